@@ -1,0 +1,1 @@
+// The desktop backend over Raylib-cs.

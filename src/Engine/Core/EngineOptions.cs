@@ -1,0 +1,17 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>How an engine runtime is set up.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The wall clock; the system clock when null.</summary>
+    public IClock? Clock { get; init; }
+
+    /// <summary>The folder holding the shipped resources.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The per-user data folder: saves, logs, screenshots.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Repeatable runs: fixed frame time and deterministic physics.</summary>
+    public bool Deterministic { get; init; }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Reflection;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>Delayed calls by method name and timed sequences, run at one point of the frame.</summary>
+public sealed class Scheduler
+{
+    private sealed class DelayedCall
+    {
+        public required Behaviour Target;
+        public required string Method;
+        public required float Due;
+        public required long Order;
+        public bool Cancelled;
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    private readonly EngineRuntime runtime;
+    private readonly List<DelayedCall> calls = new();
+    private readonly List<Coroutine> routines = new();
+    private readonly List<DelayedCall> dueBuffer = new();
+    private long order;
+
+    internal Scheduler(EngineRuntime runtime) => this.runtime = runtime;
+
+    public int PendingCallCount => calls.Count(c => !c.Cancelled);
+
+    internal void Invoke(Behaviour target, string methodName, float delay)
+    {
+        calls.Add(new DelayedCall
+        {
+            Target = target,
+            Method = methodName,
+            Due = runtime.Time.Elapsed + Math.Max(0f, delay),
+            Order = order++,
+        });
+    }
+
+    internal void CancelInvoke(Behaviour target, string? methodName)
+    {
+        foreach (var c in calls)
+            if (c.Target == target && (methodName == null || c.Method == methodName)) c.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour target, string methodName)
+        => calls.Any(c => !c.Cancelled && c.Target == target && c.Method == methodName);
+
+    internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner);
+        co.stack.Push(routine);
+        routines.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void StopCoroutine(Coroutine co) => co.IsDone = true;
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var co in routines)
+            if (co.Owner == owner) co.IsDone = true;
+    }
+
+    internal void Forget(Behaviour owner)
+    {
+        StopAll(owner);
+        CancelInvoke(owner, null);
+    }
+
+    /// <summary>Runs the delayed calls that are due, then advances every waiting sequence once.</summary>
+    internal void Run()
+    {
+        float now = runtime.Time.Elapsed;
+        dueBuffer.Clear();
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Due <= now) dueBuffer.Add(c);
+        if (dueBuffer.Count > 0)
+        {
+            dueBuffer.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+            foreach (var c in dueBuffer)
+            {
+                if (c.Cancelled) continue;
+                c.Cancelled = true;
+                if (c.Target.IsDestroyed) continue;
+                Call(c.Target, c.Method);
+            }
+        }
+        calls.RemoveAll(c => c.Cancelled);
+
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = routines[i];
+            if (co.IsDone) continue;
+            if (co.Owner.IsDestroyed) { co.IsDone = true; continue; }
+            if (co.waitingFor is { IsDone: false }) continue;
+            if (runtime.Time.Elapsed < co.resumeScaled || runtime.Time.UnscaledElapsed < co.resumeUnscaled) continue;
+            Advance(co);
+        }
+        routines.RemoveAll(c => c.IsDone);
+    }
+
+    private void Call(Behaviour target, string methodName)
+    {
+        var type = target.GetType();
+        MethodInfo? method;
+        lock (methodCache)
+        {
+            if (!methodCache.TryGetValue((type, methodName), out method))
+            {
+                method = FindMethod(type, methodName);
+                methodCache[(type, methodName)] = method;
+            }
+        }
+        if (method == null)
+        {
+            runtime.Log.Error($"Trying to call {type.Name}.{methodName}, which does not exist or takes parameters.");
+            return;
+        }
+        try { method.Invoke(target, null); }
+        catch (TargetInvocationException e) { runtime.ReportException(target, e.InnerException ?? e); }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null) return m;
+        }
+        return null;
+    }
+
+    private void Advance(Coroutine co)
+    {
+        co.waitingFor = null;
+        co.resumeScaled = float.NegativeInfinity;
+        co.resumeUnscaled = float.NegativeInfinity;
+        while (co.stack.Count > 0)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                runtime.ReportException(co.Owner, e);
+                co.IsDone = true;
+                return;
+            }
+            if (!moved) { co.stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitForSeconds w:
+                    co.resumeScaled = runtime.Time.Elapsed + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.resumeUnscaled = runtime.Time.UnscaledElapsed + w.Seconds;
+                    return;
+                case Coroutine other:
+                    co.waitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                default:
+                    return;
+            }
+        }
+        co.IsDone = true;
+    }
+}

@@ -1,0 +1,22 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// Common base of scene objects and components. A destroyed object counts as none:
+/// test with <see cref="Live.IsLive"/> rather than against null.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>True once the object has been destroyed (at the end of the frame, or at once).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public abstract string Name { get; set; }
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
+
+/// <summary>The one liveness test: null and destroyed objects are both "none".</summary>
+public static class Live
+{
+    public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj)
+        => obj is { IsDestroyed: false };
+}

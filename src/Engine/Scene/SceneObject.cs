@@ -1,0 +1,151 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// A node of the scene graph: name, tag, layer, own active flag, a transform and components.
+/// An object created with <c>new</c> is detached (a template): it runs no lifecycle until it is
+/// placed in a scene, by <see cref="EngineRuntime.Instantiate(SceneObject, Transform?, bool)"/>,
+/// <see cref="EngineRuntime.AddToScene"/> or by parenting it under an object that is in one.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new(2);
+    private bool activeSelf = true;
+    private string name;
+
+    public SceneObject(string name = "SceneObject")
+    {
+        this.name = name;
+        Transform = new Transform { SceneObject = this };
+        components.Add(Transform);
+        ActiveInHierarchy = true;
+    }
+
+    public override string Name { get => name; set => name = value; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Layer index, 0 to 31 (see <see cref="Layers"/>).</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null while it is a template or after destruction.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public EngineRuntime? Runtime => Scene?.Runtime;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Own flag and every ancestor's flag are set.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>Kept across scene loads.</summary>
+    public bool KeepOnSceneLoad { get; set; }
+
+    internal bool destroyPending;
+    internal long serial;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        Lifecycle.RefreshActivation(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Adds an already constructed component (its fields may be set before adding).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"\"{name}\" is destroyed.");
+        component.SceneObject = this;
+        components.Add(component);
+        Lifecycle.OnComponentAdded(this, component);
+        return component;
+    }
+
+    internal void AddComponentRaw(Component component)
+    {
+        component.SceneObject = this;
+        components.Add(component);
+    }
+
+    internal void RemoveComponentRaw(Component component) => components.Remove(component);
+
+    internal void RefreshComponentState(Component component) => Lifecycle.RefreshComponent(this, component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Depth-first from this object; inactive objects are skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>This object or the nearest ancestor carrying a <typeparamref name="T"/>.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

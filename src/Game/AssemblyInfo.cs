@@ -1,0 +1,1 @@
+// The game itself, on the engine layer.

@@ -1,0 +1,2 @@
+// Picture builder command line; filled in with the builder.
+return 0;
