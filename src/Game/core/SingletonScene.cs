@@ -56,6 +56,7 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         var runtime = EngineRuntime.Current
             ?? throw new InvalidOperationException($"{typeof(T).Name}.Instant: no engine is running.");
         var all = runtime.FindObjectsOfType<T>();
+        if (all.Count == 0) all = NotYetCreated(runtime);
         if (all.Count == 0)
             throw new ArgumentOutOfRangeException(nameof(Instant), $"The scene holds no {typeof(T).Name}.");
         for (int i = 0; i < all.Count - 1; i++)
@@ -64,5 +65,20 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
             runtime.Destroy(all[i].SceneObject);
         }
         return all[^1];
+    }
+
+    // The root initialises managers during its own creation step, which may run before the managers'
+    // creation steps (the engine lists a behaviour only from its creation step on): look for them in
+    // the scene graph itself.
+    private static List<T> NotYetCreated(EngineRuntime runtime)
+    {
+        var found = new List<T>();
+        foreach (var obj in runtime.ActiveScene.AllObjects())
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+            foreach (var c in obj.GetComponents<T>())
+                if (c.Enabled) found.Add(c);
+        }
+        return found;
     }
 }
