@@ -77,7 +77,7 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         {
             if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
             foreach (var c in obj.GetComponents<T>())
-                if (c.Enabled) found.Add(c);
+                found.Add(c);
         }
         return found;
     }
