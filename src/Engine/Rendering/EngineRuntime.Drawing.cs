@@ -9,6 +9,9 @@ public sealed partial class EngineRuntime
     /// <summary>The snapshot of what to draw, rebuilt every frame after the late steps while a renderer is set.</summary>
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Screenshots of the window; null when nothing is drawn (headless runs).</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
+
     /// <summary>Builds the draw list every frame even without a renderer (tests that look at it).</summary>
     public bool AlwaysBuildDrawList { get; set; }
 
