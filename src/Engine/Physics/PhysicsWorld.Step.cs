@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld
         }
         if (link.Driven)
         {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Static;
             link.Driven = false;
         }

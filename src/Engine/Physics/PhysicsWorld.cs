@@ -365,9 +365,9 @@ public sealed partial class PhysicsWorld : IDisposable
             // The object's own collider goes back to being fixed, in place.
             var body = link.Body;
             link.Owner = null;
-            body.MotionType = MotionType.Static;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
             link.Driven = false;
             link.HasTarget = false;
             link.Teleport = false;
