@@ -105,4 +105,17 @@ public sealed class OzoToolsTests
         Assert.Equal("Rocket", mapCopy.monsterList[0].mCfg!.mName);
         Assert.Null(OzoTools.DeepCopyByXml<GunCfg>(null));
     }
+
+    [Fact]
+    public void A_texture_copy_has_its_own_pixels()
+    {
+        var source = Sprite.Solid("s", 2, 3, new Color(1, 0, 0, 1));
+        var copy = TextureExtrend.TextureToTexture2D(source)!;
+        Assert.Equal((2, 3), (copy.Width, copy.Height));
+        Assert.Equal(source.Pixels, copy.Pixels);
+        copy.Pixels![0] = 7;
+        Assert.Equal(255, source.Pixels![0]);
+        Assert.Null(TextureExtrend.TextureToTexture2D(null));
+        Assert.Null(TextureExtrend.TextureToTexture2D(new Sprite("file", "x.png", 4, 4)));
+    }
 }
