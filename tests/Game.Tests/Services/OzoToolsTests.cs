@@ -62,6 +62,19 @@ public sealed class OzoToolsTests
     }
 
     [Fact]
+    public void ChangeScal_tweens_every_descendant_but_not_the_parent()
+    {
+        using var w = VoxelVolley.Game.Tests.Core.ShellWorld.Temp();
+        var t = Tree(("", "a"), ("a", "b"), ("", "c"));
+        w.Runtime.AddToScene(t);
+        OzoTools.ChangeScal(t.Transform, 2f);
+        w.Host.RunFrames(12); // 0.2 s
+
+        Assert.Equal(Vector3.One, t.Transform.LocalScale);
+        Assert.All(new[] { "a", "a/b", "c" }, p => Assert.Equal(new Vector3(2f), t.Transform.Find(p)!.LocalScale));
+    }
+
+    [Fact]
     public void Bezier_points_match_the_quadratic_formula()
     {
         var s = new Vector3(0, 0, 0);
