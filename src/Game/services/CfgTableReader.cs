@@ -26,7 +26,7 @@ internal static class CfgTableReader
         XmlResolver = null,
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
-        IgnoreWhitespace = true,
+        IgnoreWhitespace = false, // text fields keep their text unchanged, blanks included
         MaxCharactersInDocument = 64L * 1024 * 1024,
     };
 

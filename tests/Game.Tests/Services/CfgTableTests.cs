@@ -54,7 +54,7 @@ public sealed class CfgTableTests
                    "<flySpeed>12.5</flySpeed><hp>-4</hp><ad> 7 </ad><ap>2</ap><money>300</money>" +
                    "<bulletEffectPath>Effect/HitLarge</bulletEffectPath><bulletType>Nuke</bulletType>" +
                    "<bulletColor>FF000080</bulletColor><unknown>x</unknown>") +
-            Gun(4, "<bulletType>nuke</bulletType>")));
+            Gun(4, "<bulletType>nuke</bulletType><mName>  </mName>")));
         var res = w.StartResSvc();
 
         var g = res.GetGunCfgData(3)!;
@@ -69,6 +69,7 @@ public sealed class CfgTableTests
 
         var lower = res.GetGunCfgData(4)!;
         Assert.Equal(BulletType.Pistol, lower.bulletType);
+        Assert.Equal("  ", lower.mName);
         Assert.Equal(default, lower.bulletColor);
         Assert.Equal(2, res.GunCfgCount);
     }
