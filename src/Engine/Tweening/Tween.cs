@@ -1,0 +1,137 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// One running tween. Its start value is taken on its first step (so a tween made now starts from
+/// wherever the value is when tweens next run); it advances on scaled time unless
+/// <see cref="SetUnscaled"/> says otherwise, and ends silently when its owner is destroyed.
+/// </summary>
+public sealed class Tween
+{
+    private readonly Func<Action<float>> bind;
+    private Action<float>? apply;
+    private Action? onComplete;
+    private float elapsed;
+    private int loops = 1;
+    private int loopsDone;
+    private LoopType loopType = LoopType.Restart;
+    private Ease ease = Ease.Default;
+    private float delay;
+
+    internal Tween(TweenSystem system, EngineObject? owner, float duration, Func<Action<float>> bind)
+    {
+        System = system;
+        Owner = owner;
+        Duration = Math.Max(0f, duration);
+        this.bind = bind;
+    }
+
+    internal TweenSystem System { get; }
+
+    /// <summary>The object whose destruction ends this tween; <see cref="TweenSystem.Kill(EngineObject)"/> stops it.</summary>
+    public EngineObject? Owner { get; }
+
+    public float Duration { get; }
+
+    /// <summary>Not yet completed nor killed.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    public bool Unscaled { get; private set; }
+
+    public Tween SetEase(Ease value)
+    {
+        ease = value;
+        return this;
+    }
+
+    /// <summary>Repeats <paramref name="count"/> times in all (-1: forever).</summary>
+    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    {
+        loops = count == 0 ? 1 : count;
+        loopType = type;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        delay = Math.Max(0f, seconds);
+        return this;
+    }
+
+    /// <summary>Runs on unscaled time, so it moves while the game is paused.</summary>
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        Unscaled = unscaled;
+        return this;
+    }
+
+    /// <summary>Called once when the tween reaches its end (never for endless loops, never when killed).</summary>
+    public Tween OnComplete(Action action)
+    {
+        onComplete += action;
+        return this;
+    }
+
+    /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete)
+        {
+            apply ??= bind();
+            apply(EndProgress());
+            Finish();
+            return;
+        }
+        IsActive = false;
+    }
+
+    private float EndProgress() => loopType == LoopType.Yoyo && loops > 0 && loops % 2 == 0 ? 0f : 1f;
+
+    /// <summary>Advances by <paramref name="dt"/> seconds; false once the tween is over.</summary>
+    internal bool Step(float dt)
+    {
+        if (!IsActive) return false;
+        if (Owner != null && Owner.IsDestroyed)
+        {
+            IsActive = false;
+            return false;
+        }
+        if (delay > 0f)
+        {
+            delay -= dt;
+            if (delay > 0f) return true;
+            dt = -delay;
+            delay = 0f;
+        }
+        apply ??= bind();
+        elapsed += dt;
+        while (true)
+        {
+            if (Duration <= 0f || elapsed >= Duration)
+            {
+                bool backwards = loopType == LoopType.Yoyo && loopsDone % 2 == 1;
+                apply(backwards ? 0f : 1f);
+                loopsDone++;
+                if (loops > 0 && loopsDone >= loops)
+                {
+                    Finish();
+                    return false;
+                }
+                if (Duration <= 0f) return true; // an endless zero-length loop waits for the next frame
+                elapsed -= Duration;
+                continue;
+            }
+            // Running back plays the same curve in reverse time.
+            float linear = elapsed / Duration;
+            bool reverse = loopType == LoopType.Yoyo && loopsDone % 2 == 1;
+            apply(Easing.Evaluate(ease, reverse ? 1f - linear : linear));
+            return true;
+        }
+    }
+
+    private void Finish()
+    {
+        IsActive = false;
+        onComplete?.Invoke();
+    }
+}

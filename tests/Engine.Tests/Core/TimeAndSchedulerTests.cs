@@ -1,0 +1,79 @@
+using System.Collections;
+
+namespace VoxelVolley.Engine.Tests.Core;
+
+public sealed class TimeAndSchedulerTests
+{
+    private sealed class Timed : Behaviour
+    {
+        public int Calls;
+        public List<float> Marks = new();
+        public int FixedSteps;
+        private void Ping() => Calls++;
+        protected internal override void FixedUpdate() => FixedSteps++;
+
+        public IEnumerator Sequence()
+        {
+            Marks.Add(Runtime!.Time.Elapsed);
+            yield return new WaitForSeconds(0.5f);
+            Marks.Add(Runtime!.Time.Elapsed);
+            yield return null;
+            Marks.Add(Runtime!.Time.Elapsed);
+        }
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_scaled_time_physics_steps_and_waits_but_not_the_wall_clock()
+    {
+        var clock = new ManualClock(1000);
+        var rt = new EngineRuntime(new EngineOptions { Clock = clock });
+        var host = new HeadlessHost(rt, 0.1f);
+        var b = rt.CreateObject("t").AddComponent<Timed>();
+        b.Invoke("Ping", 0.25f);
+        b.StartCoroutine(b.Sequence());
+        host.RunFrames(1);
+        Assert.Equal(5, b.FixedSteps);
+
+        rt.Time.TimeScale = 0f;
+        host.RunFrames(10);
+        Assert.Equal(0, b.Calls);
+        Assert.Single(b.Marks);
+        Assert.Equal(5, b.FixedSteps);
+        Assert.Equal(0.1f, rt.Time.Elapsed, 4);
+        Assert.Equal(1.1f, rt.Time.UnscaledElapsed, 4);
+        Assert.Equal(1000 + 1100, clock.NowMilliseconds, 3);
+
+        rt.Time.TimeScale = 1f;
+        host.RunFrames(6);
+        Assert.Equal(1, b.Calls);
+        Assert.Equal(3, b.Marks.Count);
+        Assert.True(b.Marks[1] >= 0.5f);
+    }
+
+    [Fact]
+    public void Cancelled_and_destroyed_delayed_calls_never_run()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var a = rt.CreateObject("a").AddComponent<Timed>();
+        var b = rt.CreateObject("b").AddComponent<Timed>();
+        a.Invoke("Ping", 0.2f);
+        Assert.True(a.IsInvoking("Ping"));
+        a.CancelInvoke();
+        b.Invoke("Ping", 0.2f);
+        b.StartCoroutine(b.Sequence());
+        rt.Destroy(b.SceneObject);
+        host.RunFrames(10);
+        Assert.Equal(0, a.Calls);
+        Assert.Equal(0, b.Calls);
+        Assert.Single(b.Marks);
+    }
+
+    [Fact]
+    public void A_long_stall_is_cut_to_the_maximum_frame_time()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        rt.RunFrame(5f);
+        Assert.Equal(rt.Time.MaxDeltaTime, rt.Time.DeltaTime);
+    }
+}
