@@ -19,6 +19,12 @@ public sealed partial class PixelPiece : Behaviour
     /// <summary>Uniform local scale of each cube.</summary>
     [CNName("物体大小")] public float scale = 1f;
 
+    /// <summary>
+    /// Base material: shared by the cubes made while authoring; in the game, the template copied and
+    /// coloured for each new colour.
+    /// </summary>
+    [CNName("材质球")] public Material? material;
+
     /// <summary>The piece's colour, set by the picture builder.</summary>
     public Color color = Color.White;
 
@@ -48,15 +54,15 @@ public sealed partial class PixelPiece : Behaviour
         }
     }
 
+    /// <summary>A cube primitive: a unit cube mesh with a renderer (and the piece's material, when set).</summary>
     private SceneObject CreateCube()
     {
         var cube = new SceneObject("Cube");
-        DressCreatedCube(cube);
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Cube;
+        if (material != null) renderer.SharedMaterial = material;
         return cube;
     }
-
-    /// <summary>Gives a freshly made cube its mesh, renderer, collider and material.</summary>
-    partial void DressCreatedCube(SceneObject cube);
 
     private void DeleteChildren()
     {

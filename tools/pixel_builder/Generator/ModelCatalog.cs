@@ -36,15 +36,12 @@ public static class ModelCatalog
     public static GenModel Heart()
     {
         var c = new PixelCanvas(14, 13);
-        c.Fill((x, y) =>
-        {
-            float X = (x - 7f) / 5.6f, Y = (6.6f - y) / 5.6f;
-            float a = X * X + Y * Y - 1;
-            return a * a * a - X * X * Y * Y * Y <= 0;
-        }, C(0xE8283C));
+        c.Circle(4f, 4.4f, 3.7f, C(0xE8283C));
+        c.Circle(10f, 4.4f, 3.7f, C(0xE8283C));
+        c.Polygon(C(0xE8283C), V(0.45f, 5.6f), V(13.55f, 5.6f), V(7f, 12.9f));
         c.Shade((x, y) => x + y > 13.5f, C(0xB81530));
         c.InnerOutline(C(0x7A0A1E));
-        c.Ellipse(4.2f, 3.6f, 1.6f, 1.1f, C(0xFF8A9A));
+        c.Ellipse(3.8f, 4f, 1.6f, 1.2f, C(0xFF8A9A));
         c[3, 3] = C(0xFFFFFF);
         return Flat("Heart", c);
     }
@@ -105,12 +102,14 @@ public static class ModelCatalog
 
     public static GenModel StarEmblem()
     {
-        var c = new PixelCanvas(15, 15);
-        c.Polygon(C(0xFFD21F), StarPoints(7.5f, 8f, 7.6f, 3.3f, 5));
-        c.Shade((x, y) => x > 7.5f, C(0xFFB300));
+        var c = new PixelCanvas(17, 17);
+        c.Polygon(C(0xFFD21F), StarPoints(8.5f, 9.2f, 8.9f, 4.3f, 5));
+        c.Shade((x, y) => x > 8.5f, C(0xFFB300));
         c.InnerOutline(C(0xE06A00));
-        c[6, 7] = C(0x3A2A00);
-        c[8, 7] = C(0x3A2A00);
+        c[7, 8] = C(0x3A2A00);
+        c[10, 8] = C(0x3A2A00);
+        c[8, 11] = C(0xE06A00);
+        c[9, 11] = C(0xE06A00);
         var model = new GenModel("StarEmblem");
         float pixel = PixelFor(c);
         var node = new GenNode("Star") { Texture = c.ToImage("Star", Zoom) };
@@ -153,20 +152,21 @@ public static class ModelCatalog
             float v = y / h;
             float wave = 0.05f * MathF.Sin(x / w * MathF.PI * 2 * 9);
             float d = MathF.Min(v, 1 - v);
-            return d < 0.29f + wave;
+            return d < 0.17f + wave;
         }, C(0xFF6FB5));
         uint[] sprinkles = [C(0xFFFFFF), C(0xFFE14D), C(0x4DD2FF), C(0x7CFF6B), C(0x9B5CFF)];
-        for (int i = 0; i < 160; i++)
+        for (int i = 0; i < 220; i++)
         {
             int x = rng.Next(w), y = rng.Next(h);
-            if (MathF.Min(y, h - y) / (float)h > 0.22f) continue;
+            if (MathF.Min(y, h - y) / (float)h > 0.12f) continue;
             uint col = sprinkles[rng.Next(sprinkles.Length)];
-            tex[x, y] = col;
-            tex[x + 1, y] = col;
+            for (int dx = 0; dx < 3; dx++)
+            for (int dy = 0; dy < 2; dy++)
+                tex[(x + dx) % w, (y + dy) % h] = col;
         }
         var model = new GenModel("Donut", binary: true);
         var node = new GenNode("Donut") { Texture = tex.ToImage("Donut", 2) };
-        ShapeMeshes.Torus(node, 1.55f, 0.72f, 48, 20);
+        ShapeMeshes.Torus(node, 1.55f, 0.72f, 32, 14);
         model.Nodes.Add(node);
         return model;
     }
@@ -220,7 +220,7 @@ public static class ModelCatalog
         var model = new GenModel("ShieldEmblem");
         float pixel = PixelFor(c);
         var node = new GenNode("Shield") { Texture = c.ToImage("Shield", Zoom) };
-        ShapeMeshes.Extrude(node, c, pixel, pixel * 2f);
+        ShapeMeshes.Extrude(node, c, pixel, pixel * 1.5f);
         model.Nodes.Add(node);
         return model;
     }
@@ -252,7 +252,7 @@ public static class ModelCatalog
     {
         const int w = 96, h = 48;
         var tex = new PixelCanvas(w, h);
-        uint[] panels = [C(0xFF3B3B), C(0xFFFFFF), C(0x2F7BFF), C(0xFFD21F), C(0x25C26E), C(0xFFFFFF)];
+        uint[] panels = [C(0xFF3B3B), C(0xFFFFFF), C(0x2F7BFF), C(0xFFD21F), C(0x25C26E), C(0xFFFFFF), C(0xFF8C1A), C(0xFFFFFF)];
         tex.Fill((x, y) => true, 0);
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
@@ -261,7 +261,7 @@ public static class ModelCatalog
         tex.Fill((x, y) => y < h * 0.05f || y > h * 0.95f, C(0xFFD21F));
         var model = new GenModel("BeachBall");
         var node = new GenNode("Ball") { Texture = tex.ToImage("Ball", 2) };
-        ShapeMeshes.Sphere(node, 2.2f, 28, 56);
+        ShapeMeshes.Sphere(node, 2.2f, 24, 48);
         model.Nodes.Add(node);
         return model;
     }

@@ -89,7 +89,10 @@ public static class ShapeMeshes
     private static bool OnOutline(PixelCanvas c, int x, int y)
         => c.Filled(x, y) && (!c.Filled(x - 1, y) || !c.Filled(x + 1, y) || !c.Filled(x, y - 1) || !c.Filled(x, y + 1));
 
-    /// <summary>A latitude-longitude sphere; u runs around the equator, v from the top pole down.</summary>
+    /// <summary>
+    /// A latitude-longitude sphere; u runs around the equator starting at the back (so the texture seam
+    /// is out of sight), v from the top pole down.
+    /// </summary>
     public static void Sphere(GenNode node, float radius, int rings, int segments)
     {
         int start = node.Positions.Count;
@@ -100,7 +103,7 @@ public static class ShapeMeshes
             for (int s = 0; s <= segments; s++)
             {
                 float u = (float)s / segments;
-                float phi = u * 2 * MathF.PI;
+                float phi = u * 2 * MathF.PI + MathF.PI;
                 var p = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * radius;
                 node.AddVertex(p, new Vector2(u, v));
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SharpGLTF.Schema2;
 using StbImageSharp;
 using VoxelVolley.Engine;
+using GltfImage = SharpGLTF.Schema2.Image;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 
 namespace VoxelVolley.PixelBuilder;
@@ -112,7 +113,7 @@ public static class GltfModelReader
             return result;
         }
 
-        private ModelTexture ReadImage(Image image)
+        private ModelTexture ReadImage(GltfImage image)
         {
             if (textures.TryGetValue(image.LogicalIndex, out var known)) return known;
             var name = image.Name ?? $"Image{image.LogicalIndex}";

@@ -14,9 +14,12 @@ public static class PicturePreview
 {
     public const float ViewAcross = 6f;
 
-    public static byte[] RenderPng(SceneObject root, int size = 640)
+    public const int Size = 640;
+
+    public static byte[] RenderPng(SceneObject root, int size = Size) => Png(Render(root, size), size);
+
+    public static byte[] Png(byte[] rgba, int size)
     {
-        var rgba = Render(root, size);
         using var ms = new MemoryStream();
         new ImageWriter().WritePng(rgba, size, size, ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
@@ -52,9 +55,10 @@ public static class PicturePreview
                 if (x >= 0 && x < size) Set(rgb, size, x, y, new Color(0.3f, 0.3f, 0.34f));
         }
 
-        float zMin = float.PositiveInfinity, zMax = float.NegativeInfinity;
-        foreach (var c in cubes) { zMin = MathF.Min(zMin, c.Pos.Z); zMax = MathF.Max(zMax, c.Pos.Z); }
-        float zRange = MathF.Max(zMax - zMin, 1e-3f);
+        float zMin = float.PositiveInfinity;
+        foreach (var c in cubes) zMin = MathF.Min(zMin, c.Pos.Z);
+        // Depth darkens over a fixed depth, so a flat picture keeps its colours.
+        const float zRange = 4.6f;
 
         foreach (var (pos, half, col) in cubes)
         {
@@ -63,7 +67,7 @@ public static class PicturePreview
             float hp = MathF.Max(half * ppu, 0.5f);
             int x0 = (int)MathF.Floor(sx - hp), x1 = (int)MathF.Ceiling(sx + hp);
             int y0 = (int)MathF.Floor(sy - hp), y1 = (int)MathF.Ceiling(sy + hp);
-            float shade = 1f - 0.35f * (pos.Z - zMin) / zRange;
+            float shade = 1f - 0.35f * MathF.Min((pos.Z - zMin) / zRange, 1f);
             float zFront = pos.Z - half;
             bool edges = x1 - x0 >= 4;
             for (int y = Math.Max(y0, 0); y < Math.Min(y1, size); y++)
@@ -91,6 +95,30 @@ public static class PicturePreview
             bytes[i * 4 + 3] = 255;
         }
         return bytes;
+    }
+
+    /// <summary>Tiles square RGBA drawings, each shrunk by half, into one sheet of <paramref name="columns"/> columns.</summary>
+    public static byte[] ContactSheetPng(IReadOnlyList<byte[]> drawings, int size, int columns)
+    {
+        int tile = size / 2;
+        int rows = (drawings.Count + columns - 1) / columns;
+        int w = tile * columns, h = tile * Math.Max(rows, 1);
+        var sheet = new byte[w * h * 4];
+        for (int d = 0; d < drawings.Count; d++)
+        {
+            int ox = d % columns * tile, oy = d / columns * tile;
+            for (int y = 0; y < tile; y++)
+            for (int x = 0; x < tile; x++)
+            for (int ch = 0; ch < 4; ch++)
+            {
+                int sum = 0;
+                for (int k = 0; k < 4; k++) sum += drawings[d][((y * 2 + k / 2) * size + x * 2 + k % 2) * 4 + ch];
+                sheet[((oy + y) * w + ox + x) * 4 + ch] = (byte)((sum + 2) / 4);
+            }
+        }
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(sheet, w, h, ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
     }
 
     private static void Set(float[] rgb, int size, int x, int y, Color c)
