@@ -58,7 +58,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Raylib.EndDrawing();
     }
 
-    private void Draw3D(DrawList list)
+    internal InstancedPainter Painter => painter;
+    internal GpuMeshes Meshes => meshes;
+
+    /// <summary>Starts 3D drawing through the list's camera, with its light on our shader.</summary>
+    internal void Begin3D(DrawList list)
     {
         var cam = list.Camera;
         var eye = Handedness.ToRightHanded(cam.Position);
@@ -66,6 +70,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
         Raylib.BeginMode3D(camera);
         painter.SetScene(list.Light, cam.Position);
+    }
+
+    private void Draw3D(DrawList list)
+    {
+        Begin3D(list);
+        var eye = Handedness.ToRightHanded(list.Camera.Position);
+        var cam = list.Camera;
         int calls = 0;
         foreach (var b in list.Batches)
         {
