@@ -13,6 +13,7 @@ public static class ImageCheck
             output.WriteLine($"{path}: no such file.");
             return 2;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var img = Raylib.LoadImage(path);
         if (img.Width <= 0 || img.Height <= 0)
         {

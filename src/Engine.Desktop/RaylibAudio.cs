@@ -19,14 +19,29 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     public RaylibAudio(GameLog log)
     {
         this.log = log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Ready = Raylib.IsAudioDeviceReady();
+        if (SoundSystemPresent())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Ready = Raylib.IsAudioDeviceReady();
+        }
         log.Info(Ready ? "Audio: playing through the default sound device." : "Audio: no sound device is available; the game runs silently.");
     }
 
     public bool Ready { get; private set; }
+
+    // On Linux the sound library probes ALSA and prints a page of errors when there is no sound card
+    // (a virtual screen has none); skip the probe when neither a card nor a sound server is there.
+    private static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtimeDir)
+            && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
+    }
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {

@@ -29,7 +29,7 @@ public static class DemoScene
         BuildHeart(rt, picture.Transform, palette);
 
         var floorMat = new Material("Floor") { Color = new Color(0.42f, 0.74f, 0.45f) };
-        Primitive(rt, "Floor", PrimitiveMesh.Plane, floorMat, new Vector3(0, -0.5f, 4), new Vector3(2, 1, 2));
+        Primitive(rt, "Floor", PrimitiveMesh.Plane, floorMat, new Vector3(0, -0.5f, 4), new Vector3(6, 1, 6));
         var ringMat = new Material("Ring") { Color = new Color(0.98f, 0.82f, 0.3f) };
         var ring = Primitive(rt, "Collector", PrimitiveMesh.Cylinder, ringMat, new Vector3(0, -0.2f, 0), new Vector3(3.2f, 0.12f, 3.2f));
         ring.AddComponent<DemoSpinner>();
