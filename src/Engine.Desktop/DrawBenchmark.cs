@@ -30,25 +30,33 @@ public static class DrawBenchmark
         var renderer = new RaylibRenderer(rt);
         output.WriteLine($"Draw benchmark, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, antialias {(antialias ? "4x" : "off")}, {GlInfo.Describe()}");
         output.WriteLine($"median ms per frame over {Measured} frames; ratio = DrawCube time / this time");
-        output.WriteLine($"{"cubes",7} {"faces sent",10} | {"ours",7} {"ratio",6} | {"turning",7} {"ratio",6} | {"whole",7} {"ratio",6} | {"DrawCube",8}");
+        double empty = Measure(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); });
+        output.WriteLine($"an empty frame (clear and swap): {empty:0.00} ms");
+        output.WriteLine($"{"cubes",7} {"faces/quads",12} | {"ours",7} {"ratio",6} | {"turning",7} {"ratio",6} | {"whole",7} {"ratio",6} | {"DrawCube",8} | {"list only",9} {"turn list",9}");
         try
         {
             foreach (int n in counts)
             {
                 var picture = BuildPicture(rt, n);
                 double ours = Measure(() => { rt.RebuildDrawList(); renderer.Render(rt); });
-                int faces = rt.DrawList.CubeFaceCount;
+                int faces = rt.DrawList.CubeFaceCount, quads = rt.DrawList.CubeQuadCount;
                 double turning = Measure(() =>
                 {
                     picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f) * picture.Transform.LocalRotation;
                     rt.RebuildDrawList();
                     renderer.Render(rt);
                 });
+                double listOnly = Measure(() => rt.RebuildDrawList());
+                double turnList = Measure(() =>
+                {
+                    picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f) * picture.Transform.LocalRotation;
+                    rt.RebuildDrawList();
+                });
                 picture.Transform.LocalRotation = Quaternion.Identity;
                 rt.RebuildDrawList();
                 double whole = Measure(() => DrawWhole(rt, renderer));
                 double drawCube = Measure(() => DrawCubes(rt));
-                output.WriteLine($"{n,7} {faces,10} | {ours,7:0.00} {drawCube / ours,5:0.0}x | {turning,7:0.00} {drawCube / turning,5:0.0}x | {whole,7:0.00} {drawCube / whole,5:0.0}x | {drawCube,8:0.00}");
+                output.WriteLine($"{n,7} {faces,6}/{quads,-5} | {ours,7:0.00} {drawCube / ours,5:0.0}x | {turning,7:0.00} {drawCube / turning,5:0.0}x | {whole,7:0.00} {drawCube / whole,5:0.0}x | {drawCube,8:0.00} | {listOnly,9:0.00} {turnList,9:0.00}");
                 rt.DestroyImmediate(picture);
             }
         }

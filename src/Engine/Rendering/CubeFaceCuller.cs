@@ -7,6 +7,8 @@ namespace VoxelVolley.Engine;
 /// the same size and orientation sits right against it (it can never be seen), or when it faces away
 /// from the camera this frame. Which faces neighbours hide is kept between frames and worked out again
 /// only around cubes that moved, appeared or went away, so a still picture costs one pass of face tests.
+/// A cube that moves is loose: it hides nothing and shows every face towards the camera until it has
+/// kept still for <see cref="SettleFrames"/> frames (falling cubes cost no neighbour work).
 /// </summary>
 internal sealed class CubeFaceCuller
 {
@@ -18,6 +20,8 @@ internal sealed class CubeFaceCuller
         public byte Hidden;
         public bool Dirty = true;
         public long SeenFrame;
+        public long ChangedFrame;
+        public bool Loose;
         public Matrix4x4 World;
 
         // Cubes with a face hidden by this one: worked out again when this one moves or goes.
@@ -32,6 +36,8 @@ internal sealed class CubeFaceCuller
     private readonly List<long> dirtyCells = new();
     private long frame;
 
+    public const int SettleFrames = 10;
+
     public int TrackedCount => entries.Count;
 
     /// <summary>Starts a frame: call <see cref="Update"/> for every cube, then <see cref="Finish"/>.</summary>
@@ -44,25 +50,36 @@ internal sealed class CubeFaceCuller
     /// <summary>Notes a cube's current placement; <paramref name="occludes"/> is false for blended cubes.</summary>
     public void Update(MeshRenderer r, bool occludes)
     {
+        bool fresh = false;
         if (!entries.TryGetValue(r, out var e))
         {
             e = new Entry();
             entries[r] = e;
+            fresh = true;
         }
         e.SeenFrame = frame;
         var t = r.Transform;
-        if (e.Version == t.Version && e.InGrid == occludes) return;
-        e.Version = t.Version;
-        if (e.InGrid) RemoveFromGrid(r, e);
-        e.World = t.LocalToWorldMatrix;
-        e.Key = KeyOf(e.World.Translation);
-        e.Dirty = true;
-        if (occludes)
+        if (e.Version != t.Version)
         {
+            e.Version = t.Version;
+            if (e.InGrid) RemoveFromGrid(r, e);
+            e.World = t.LocalToWorldMatrix;
+            e.Key = KeyOf(e.World.Translation);
+            e.Dirty = true;
+            e.Loose = !fresh;
+            e.ChangedFrame = frame;
+        }
+        bool wantGrid = occludes && (!e.Loose || frame - e.ChangedFrame >= SettleFrames);
+        if (wantGrid == e.InGrid) return;
+        if (e.InGrid) RemoveFromGrid(r, e);
+        else
+        {
+            e.Loose = false;
             grid[e.Key] = r;
             e.InGrid = true;
             MarkNeighbours(e);
         }
+        e.Dirty = true;
     }
 
     /// <summary>Forgets cubes not seen this frame and recomputes the hidden faces where anything changed.</summary>
@@ -86,6 +103,40 @@ internal sealed class CubeFaceCuller
 
     /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z).</summary>
     public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.Hidden : (byte)0;
+
+    /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
+    public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
+
+    /// <summary>Hands the faces of <paramref name="r"/> that can be seen from <paramref name="eye"/> to <paramref name="merger"/>; returns how many.</summary>
+    public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
+    {
+        if (!entries.TryGetValue(r, out var e)) return 0;
+        var w = e.World;
+        var ax = new Vector3(w.M11, w.M12, w.M13);
+        var ay = new Vector3(w.M21, w.M22, w.M23);
+        var az = new Vector3(w.M31, w.M32, w.M33);
+        var c = w.Translation;
+        int added = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            if ((e.Hidden & (1 << f)) != 0) continue;
+            var (axis, u, v) = (f >> 1) switch
+            {
+                0 => (ax, az, ay),
+                1 => (ay, ax, az),
+                _ => (az, ax, ay),
+            };
+            if ((f & 1) != 0) axis = -axis;
+            var centre = c + axis * 0.5f;
+            float len = axis.Length();
+            if (len < 1e-12f) continue;
+            var n = axis / len;
+            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            merger.Add(r.SharedMaterial, f, n, u, v, centre);
+            added++;
+        }
+        return added;
+    }
 
     public Matrix4x4 WorldOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.World : r.Transform.LocalToWorldMatrix;
 
