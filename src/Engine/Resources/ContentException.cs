@@ -1,0 +1,9 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>Broken content: the message names the file and the place in it.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string message) : base(message) { }
+
+    public ContentException(string message, Exception inner) : base(message, inner) { }
+}

@@ -1,0 +1,150 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// Loads shipped resources by path under the content root, without extension: text (<c>string</c>),
+/// templates (<see cref="SceneObject"/>, a detached tree built from a JSON document, cached per path)
+/// and whatever kinds are added with <see cref="RegisterLoader{T}"/>. A path that is absolute or leaves
+/// the content root is refused with an error line naming it; a missing resource yields null.
+/// </summary>
+public sealed class ResourceStore
+{
+    private sealed class Loader(string[] extensions, Func<ResourceRequest, object?> load, bool cache)
+    {
+        public readonly string[] Extensions = extensions;
+        public readonly Func<ResourceRequest, object?> Load = load;
+        public readonly bool Cache = cache;
+    }
+
+    /// <summary>Extensions tried, in order, for text resources.</summary>
+    public static readonly string[] TextExtensions = [".txt", ".xml", ".json", ".csv"];
+
+    private readonly Dictionary<Type, Loader> loaders = new();
+    private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly GameLog log;
+
+    public ResourceStore(string? contentRoot, GameLog log)
+    {
+        ContentRoot = contentRoot == null ? null : System.IO.Path.GetFullPath(contentRoot);
+        this.log = log;
+        RegisterLoader<string>(static r => r.ReadAllText(), TextExtensions, cache: false);
+    }
+
+    /// <summary>The full path of the content folder, or null when none was found.</summary>
+    public string? ContentRoot { get; }
+
+    public GameLog Log => log;
+
+    /// <summary>
+    /// Adds (or replaces) the loader of resources of type <typeparamref name="T"/>: the first file
+    /// <c>path + extension</c> that exists, in the order of <paramref name="extensions"/>, is handed to
+    /// <paramref name="load"/>. With <paramref name="cache"/> a loaded resource is kept and shared per path.
+    /// A loader signals broken content by throwing; the store logs the error and yields null.
+    /// </summary>
+    public void RegisterLoader<T>(Func<ResourceRequest, T?> load, string[] extensions, bool cache = true) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        if (extensions.Length == 0) throw new ArgumentException("A loader needs at least one file extension.", nameof(extensions));
+        loaders[typeof(T)] = new Loader(extensions.ToArray(), r => load(r), cache);
+        foreach (var key in this.cache.Keys.Where(k => k.Item1 == typeof(T)).ToList()) this.cache.Remove(key);
+    }
+
+    public bool HasLoader<T>() => loaders.ContainsKey(typeof(T));
+
+    /// <summary>The resource of type <typeparamref name="T"/> at <paramref name="path"/>, or null.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        if (!loaders.TryGetValue(typeof(T), out var loader))
+        {
+            log.Error($"No loader for {typeof(T).Name} resources; cannot load \"{path}\".");
+            return null;
+        }
+        if (!TryNormalize(path, out var normal)) return null;
+        if (loader.Cache && cache.TryGetValue((typeof(T), normal), out var hit)) return (T)hit;
+        var file = FindFile(normal, loader.Extensions);
+        if (file == null) return null;
+        object? result;
+        try
+        {
+            result = loader.Load(new ResourceRequest(this, normal, file));
+        }
+        catch (ContentException e)
+        {
+            log.Error(e.Message);
+            return null;
+        }
+        catch (Exception e)
+        {
+            // A faulty loader or unreadable file must not take the game down: report and yield nothing.
+            log.Error($"{DisplayPath(file)}: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+        if (result is not T typed) return null;
+        if (loader.Cache) cache[(typeof(T), normal)] = typed;
+        return typed;
+    }
+
+    /// <summary>Text at <paramref name="path"/> (".txt", ".xml", ".json" or ".csv"), or null.</summary>
+    public string? LoadText(string path) => Load<string>(path);
+
+    /// <summary>Whether a resource of type <typeparamref name="T"/> exists at <paramref name="path"/> (no error for a refused path).</summary>
+    public bool Exists<T>(string path)
+    {
+        if (ContentRoot == null || !loaders.TryGetValue(typeof(T), out var loader)) return false;
+        if (!ResourcePaths.TryNormalize(path, out var normal, out _)) return false;
+        foreach (var ext in loader.Extensions)
+        {
+            var full = ResourcePaths.Resolve(ContentRoot, normal, ext, out _);
+            if (full != null && File.Exists(full)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The full path of the first existing file <c>path + extension</c>, or null (refused paths are logged as errors).
+    /// </summary>
+    public string? FindFile(string path, IReadOnlyList<string> extensions)
+    {
+        if (ContentRoot == null)
+        {
+            log.Error($"No \"{ContentRoots.FolderName}\" folder was found; cannot load \"{path}\".");
+            return null;
+        }
+        foreach (var ext in extensions)
+        {
+            var full = ResourcePaths.Resolve(ContentRoot, path, ext, out var reason);
+            if (full == null)
+            {
+                Refuse(path, reason);
+                return null;
+            }
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Forgets cached resources (all, or those of one path).</summary>
+    public void ClearCache(string? path = null)
+    {
+        if (path == null) { cache.Clear(); return; }
+        if (!ResourcePaths.TryNormalize(path, out var normal, out _)) return;
+        foreach (var key in cache.Keys.Where(k => k.Item2 == normal).ToList()) cache.Remove(key);
+    }
+
+    /// <summary>A file path as shown in messages: relative to the folder above the content root ("content/Gun/Level1.json").</summary>
+    public string DisplayPath(string filePath)
+    {
+        if (ContentRoot == null) return filePath;
+        var above = System.IO.Path.GetDirectoryName(ContentRoot) ?? ContentRoot;
+        var rel = System.IO.Path.GetRelativePath(above, filePath);
+        return rel.StartsWith("..", StringComparison.Ordinal) ? filePath : rel.Replace('\\', '/');
+    }
+
+    private bool TryNormalize(string path, out string normal)
+    {
+        if (ResourcePaths.TryNormalize(path, out normal, out var reason)) return true;
+        Refuse(path, reason);
+        return false;
+    }
+
+    private void Refuse(string path, string reason) => log.Error($"Resource path \"{path}\" refused: {reason}.");
+}
