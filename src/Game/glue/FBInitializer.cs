@@ -5,7 +5,7 @@ namespace VoxelVolley.Game;
 /// <summary>Starts the social/attribution SDK and reports app activations.</summary>
 public sealed class FBInitializer : Behaviour
 {
-    protected internal override void Awake() => InitializeFacebook();
+    protected override void Awake() => InitializeFacebook();
 
     private void InitializeFacebook()
     {

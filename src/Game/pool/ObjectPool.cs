@@ -16,7 +16,7 @@ public sealed class ObjectPool : Behaviour
     private readonly Queue<SceneObject> poolQueue = new();
     private readonly List<SceneObject> spawnPoolList = new();
 
-    protected internal override void Awake() => AddPoolObjectNumberTo(initialQuantity);
+    protected override void Awake() => AddPoolObjectNumberTo(initialQuantity);
 
     /// <summary>Sets the label; the template is loaded by the label's path through the resource service.</summary>
     public void Init(ObjectPoolLabel label)
@@ -34,10 +34,7 @@ public sealed class ObjectPool : Behaviour
     private SceneObject? ResourcesLoad()
     {
         var path = objectPoolLabel.Path;
-        if (string.IsNullOrEmpty(path)) return null;
-        return ResSvc.Instance.IsLive()
-            ? ResSvc.Instance.LoadTemplate(path, true)
-            : Engine.Resources.Load<SceneObject>(path);
+        return string.IsNullOrEmpty(path) ? null : Engine.Resources.Load<SceneObject>(path);
     }
 
     /// <summary>Makes <paramref name="quantity"/> new idle copies; the cap does not apply.</summary>
