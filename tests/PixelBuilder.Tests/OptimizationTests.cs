@@ -24,13 +24,15 @@ public class OptimizationTests
     }
 
     [Theory]
-    [InlineData(1, 400, 0.05f, 1f)]
-    [InlineData(2, 600, 0.3f, 2f)]
-    [InlineData(3, 500, 0f, 1f)]
-    [InlineData(4, 800, 0.1f, 0.5f)]
-    [InlineData(5, 300, 1.5f, 3f)]
-    [InlineData(6, 200, -1f, 1f)]
-    public void Grid_pass_agrees_with_the_pairwise_oracle_on_random_clouds(int seed, int count, float threshold, float spread)
+    [InlineData(1, 400, 0.05f, 1f, 0f)]
+    [InlineData(2, 600, 0.3f, 2f, 0f)]
+    [InlineData(3, 500, 0f, 1f, 0f)]
+    [InlineData(4, 800, 0.1f, 0.5f, 0f)]
+    [InlineData(5, 300, 1.5f, 3f, 0f)]
+    [InlineData(6, 200, -1f, 1f, 0f)]
+    [InlineData(7, 400, 0.05f, 1f, 100000f)]
+    [InlineData(8, 300, 0.2f, 1f, float.PositiveInfinity)]
+    public void Grid_pass_agrees_with_the_pairwise_oracle_on_random_clouds(int seed, int count, float threshold, float spread, float farPoint)
     {
         var rng = new Random(seed);
         var points = new List<Vector3>();
@@ -42,6 +44,8 @@ public class OptimizationTests
             else if (roll < 0.4) points.Add(new Vector3(rng.Next(-5, 5), rng.Next(-5, 5), 0) * MathF.Max(threshold, 0.25f));
             else points.Add(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * spread * 4);
         }
+        // One point far away (or at infinity) changes how the grid has to be laid out.
+        if (farPoint != 0) points.Insert(count / 2, new Vector3(farPoint, 0, 0));
         Assert.Equal(PairwiseOracle(points, threshold), ProximityPass.Survivors(points, threshold));
     }
 

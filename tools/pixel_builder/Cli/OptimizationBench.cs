@@ -20,16 +20,24 @@ public static class OptimizationBench
         ProximityPass.Survivors(wp, 0.05f);
         Pairwise(wp, 0.05f);
 
-        var t = Stopwatch.StartNew();
-        var fastPieces = ProximityPass.Survivors(pieces, MergeDistance);
-        var keptCubes = CubesOf(pieces, cubes, fastPieces);
-        var fastCubes = ProximityPass.Survivors(keptCubes, HideDistance);
-        double fast = t.Elapsed.TotalMilliseconds;
+        // Best of three runs each, the same work on the same cloud.
+        bool[] fastPieces = [], fastCubes = [], slowPieces = [], slowCubes = [];
+        Vector3[] keptCubes = [];
+        double fast = double.MaxValue, slow = double.MaxValue;
+        var t = new Stopwatch();
+        for (int run = 0; run < 3; run++)
+        {
+            t.Restart();
+            fastPieces = ProximityPass.Survivors(pieces, MergeDistance);
+            keptCubes = CubesOf(pieces, cubes, fastPieces);
+            fastCubes = ProximityPass.Survivors(keptCubes, HideDistance);
+            fast = Math.Min(fast, t.Elapsed.TotalMilliseconds);
 
-        t.Restart();
-        var slowPieces = Pairwise(pieces, MergeDistance);
-        var slowCubes = Pairwise(CubesOf(pieces, cubes, slowPieces), HideDistance);
-        double slow = t.Elapsed.TotalMilliseconds;
+            t.Restart();
+            slowPieces = Pairwise(pieces, MergeDistance);
+            slowCubes = Pairwise(CubesOf(pieces, cubes, slowPieces), HideDistance);
+            slow = Math.Min(slow, t.Elapsed.TotalMilliseconds);
+        }
 
         bool same = fastPieces.AsSpan().SequenceEqual(slowPieces) && fastCubes.AsSpan().SequenceEqual(slowCubes);
         output.WriteLine($"merge: {fastPieces.Count(k => k)} pieces kept; hide: {fastCubes.Count(k => !k)} of {keptCubes.Length} cubes hidden; passes agree: {same}");
