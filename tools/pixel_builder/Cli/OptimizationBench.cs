@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using VoxelVolley.Engine;
 
 namespace VoxelVolley.PixelBuilder;
 
@@ -10,7 +9,7 @@ namespace VoxelVolley.PixelBuilder;
 /// </summary>
 public static class OptimizationBench
 {
-    public static int Run(TextWriter output, int count, string manifestPath, EngineRuntime engine)
+    public static int Run(TextWriter output, int count, string manifestPath, string contentRoot)
     {
         var (pieces, cubes) = Cloud(count, seed: 1);
         output.WriteLine($"cloud: {pieces.Length} pieces, {cubes.Length} cubes (8 per piece)");
@@ -44,7 +43,8 @@ public static class OptimizationBench
         output.WriteLine($"grid passes {fast:F1} ms, pairwise passes {slow:F1} ms, ratio {slow / fast:F1}x");
 
         t.Restart();
-        int failures = new Rebuild(TextWriter.Null, engine).Run(manifestPath, Path.Combine(Path.GetTempPath(), "voxel-volley-bench-content"));
+        // Builds are repeatable, so rebuilding in place rewrites the same bytes.
+        int failures = new Rebuild(TextWriter.Null).Run(manifestPath, contentRoot);
         output.WriteLine($"whole rebuild of every level picture: {t.Elapsed.TotalSeconds:F2} s ({failures} refused or failed)");
         return same && failures == 0 ? 0 : 1;
     }
