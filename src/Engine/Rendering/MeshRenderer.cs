@@ -1,0 +1,18 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// Draws a primitive mesh at the object's world placement with a shared material. <see cref="Material"/>
+/// and <see cref="SharedMaterial"/> are the same object: changing its colour changes every renderer that
+/// holds it. A renderer without a material draws in white.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public PrimitiveMesh Mesh = PrimitiveMesh.Cube;
+    public Material? SharedMaterial;
+
+    public Material? Material
+    {
+        get => SharedMaterial;
+        set => SharedMaterial = value;
+    }
+}

@@ -1,0 +1,6 @@
+namespace VoxelVolley.Game;
+
+/// <summary>The level is won.</summary>
+public class GameVectoryEvent : GameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace VoxelVolley.Game;
+
+/// <summary>Move on to the next level.</summary>
+public class GoNextSceneEvent : GameEvent
+{
+}

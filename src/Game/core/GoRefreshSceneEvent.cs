@@ -1,0 +1,6 @@
+namespace VoxelVolley.Game;
+
+/// <summary>Restart the current level.</summary>
+public class GoRefreshSceneEvent : GameEvent
+{
+}

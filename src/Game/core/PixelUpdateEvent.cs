@@ -1,0 +1,14 @@
+namespace VoxelVolley.Game;
+
+/// <summary>A collected cube was counted: coins earned and the two bars' new fills.</summary>
+public class PixelUpdateEvent : GameEvent
+{
+    /// <summary>Coins earned by this update.</summary>
+    public int addMoney;
+
+    /// <summary>New fill of the upgrade-progress bar (normally 0 to 1).</summary>
+    public float levelSliderValue;
+
+    /// <summary>New fill of the level-progress bar.</summary>
+    public float sceneSliderValue;
+}
