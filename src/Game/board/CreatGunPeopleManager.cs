@@ -127,7 +127,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     private GunPlayerControll? CreateIn(int level, BoxArea boxArea)
     {
         string path = PathDefine.GunPlayerTemplate + level;
-        var res = resSvc ?? ResSvc.Instance;
+        var res = resSvc ?? ResSvc.Instance ?? throw new InvalidOperationException("CreatGunPeopleManager: ResSvc is not started.");
         var obj = res.LoadTemplate(path, boxArea.Transform, false, false);
         if (obj == null)
         {

@@ -18,8 +18,8 @@ public class Controll : Behaviour
     /// <summary>The aiming centre given to <see cref="Inite"/>.</summary>
     public Transform? target;
 
-    /// <summary>The bullet template: the <see cref="Bullet"/> on the muzzle node's first child.</summary>
-    public Bullet? bullet;
+    /// <summary>The bullet template: the muzzle node's first child (inactive; every shot copies it).</summary>
+    public SceneObject? bullet;
 
     /// <summary>The muzzle node "bullet_pos"; its children are the launch points of a multi-barrel gun.</summary>
     public Transform? bulletPos;
@@ -43,8 +43,6 @@ public class Controll : Behaviour
 
     private float rotaTime;
 
-    private Vector3 endlep;
-
     private bool isZhen;
 
     private static int pixelMask;
@@ -57,6 +55,9 @@ public class Controll : Behaviour
 
     /// <summary>Shots fired so far.</summary>
     public int ShotCount { get; private set; }
+
+    /// <summary>Bullets launched so far (a multi-barrel shot launches several).</summary>
+    public int BulletsFired { get; private set; }
 
     /// <summary>The sweep direction: true raises the pitch.</summary>
     public bool IsZhen { get => isZhen; set => isZhen = value; }
@@ -71,12 +72,7 @@ public class Controll : Behaviour
             Log.Error($"Gun \"{SceneObject.Name}\" (level {level}): no \"{Constants.BulletPos}\" with a bullet template under it.");
             return;
         }
-        bullet = bulletPos.GetChild(0).SceneObject.GetComponent<Bullet>();
-        if (bullet == null)
-        {
-            Log.Error($"Gun \"{SceneObject.Name}\" (level {level}): the first child of \"{Constants.BulletPos}\" carries no Bullet.");
-            return;
-        }
+        bullet = bulletPos.GetChild(0).SceneObject;
         var record = ResSvc.Instance?.GetGunCfgData(level);
         if (record == null)
         {
@@ -84,6 +80,7 @@ public class Controll : Behaviour
             return;
         }
         playeData = OzoTools.DeepCopyByXml(record);
+        if (playeData == null) return;
         startShootTime = playeData.atkTime;
         Transform.LocalPosition = Vector3.Zero;
         RotationSet();
@@ -106,9 +103,11 @@ public class Controll : Behaviour
         Transform.WorldEulerAngles = new Vector3(0f, 0f, to.Y >= 0f ? angle : -angle);
     }
 
-    protected override void Update()
+    protected override void Update() => Step(Engine.Time.DeltaTime);
+
+    /// <summary>One frame of the gun: the sweep and the firing timer, for <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
     {
-        float dt = Engine.Time.DeltaTime;
         atkTimer += dt;
         rotaTime += dt;
         if (rotaTime > 1f)
@@ -189,12 +188,10 @@ public class Controll : Behaviour
 
     private void Fire(Vector3 start)
     {
-        var copy = ResSvc.Instance!.CopyTemplate(bullet!.SceneObject, (Transform?)null, false);
-        var shot = copy.GetComponent<Bullet>();
-        if (shot == null) return;
-        shot.Inite(start, target?.SceneObject, playeData!);
+        var copy = ResSvc.Instance!.CopyTemplate(bullet!, (Transform?)null, false);
+        BulletsFired++;
+        copy.Transform.Position = start;
         copy.Transform.Rotation = Transform.LookRotation(bulletPos!.Forward, Vector3.UnitY);
-        shot.Fly();
     }
 
     public void AddAtk()

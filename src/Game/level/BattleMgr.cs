@@ -85,12 +85,12 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
     {
         int id = Engine.Prefs.GetInt(SceneKey, 1);
         sceneLevel = id;
-        var res = resSvc ?? ResSvc.Instance;
-        int mapId = MapIdFor(id, res.MapCount);
+        var res = resSvc ?? ResSvc.Instance ?? throw new InvalidOperationException("BattleMgr: ResSvc is not started.");
+        int mapId = MapIdFor(id, res.MapCfgCount);
         mapData = mapId > 0 ? res.GetMapCfgData(mapId) : null;
         if (mapData == null)
         {
-            Log.Error($"BattleMgr: no map record for level {id} (\"ResCfgs/map\" has {res.MapCount} records); no picture placed.");
+            Log.Error($"BattleMgr: no map record for level {id} (\"ResCfgs/map\" has {res.MapCfgCount} records); no picture placed.");
             return;
         }
         currentPixel = res.LoadTemplate(mapData.sceneName, posNode, false, false);

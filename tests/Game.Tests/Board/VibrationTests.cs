@@ -78,3 +78,45 @@ public sealed class VibrationTests
         Assert.Equal(expected, VibratorManager.IsiPadOriPod());
     }
 }
+
+public sealed class VibratorButtonTests
+{
+    private static (BoardWorld w, VibratorBtnUI btn, Image img, Sprite on, Sprite off) Make(string model = "Desktop")
+    {
+        var w = new BoardWorld();
+        w.Haptics.DeviceModel = model;
+        var on = new Sprite("shake_On", null, 4, 4);
+        var off = new Sprite("shake_Off", null, 4, 4);
+        var obj = new SceneObject("VibratorBtn");
+        obj.AddComponent<Image>();
+        obj.AddComponent<Button>();
+        var btn = obj.AddComponent(new VibratorBtnUI { vibratorOnSprite = on, vibratorOffSprite = off });
+        w.Rt.AddToScene(obj);
+        w.Host.RunFrame();
+        return (w, btn, obj.GetComponent<Image>()!, on, off);
+    }
+
+    [Fact]
+    public void The_button_shows_the_setting_at_once_and_a_click_flips_it_with_a_tick_only_when_turned_on()
+    {
+        var (w, btn, img, on, off) = Make();
+        using var _ = w;
+        Assert.Same(on, img.Sprite);
+        btn.btn!.OnClick.Invoke();
+        Assert.Same(off, img.Sprite);
+        Assert.Equal(0, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 1));
+        Assert.Empty(w.Haptics.Played);
+        btn.btn.OnClick.Invoke();
+        Assert.Same(on, img.Sprite);
+        Assert.Equal(new[] { HapticPattern.Selection }, w.Haptics.Played);
+    }
+
+    [Fact]
+    public void On_a_tablet_the_button_hides_itself()
+    {
+        var (w, btn, _, _, _) = Make("iPad8,1");
+        using var _w = w;
+        Assert.False(btn.SceneObject.ActiveSelf);
+        Assert.Equal(0, btn.btn!.OnClick.ListenerCount);
+    }
+}

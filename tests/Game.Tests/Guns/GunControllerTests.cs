@@ -47,17 +47,16 @@ public sealed class GunControllerTests
         using var w = new BoardWorld();
         var rocket = w.Place(12, 0);
         Assert.Equal("Rocket", rocket.PlayeData!.mName);
-        int before = w.Rt.FindObjectsOfType<Bullet>().Count;
         rocket.Shoot();
-        var bullets = w.Rt.FindObjectsOfType<Bullet>();
-        Assert.Equal(3, bullets.Count - before);
+        Assert.Equal(3, rocket.BulletsFired);
+        var copies = w.Rt.ActiveScene.RootObjects.Where(o => o.Name == "bullet").ToList();
+        Assert.Equal(3, copies.Count);
         var forward = rocket.bulletPos!.Forward;
-        Assert.All(bullets, b => Assert.True(Vector3.Dot(b.Transform.Forward, forward) > 0.999f));
+        Assert.All(copies, b => Assert.True(Vector3.Dot(b.Transform.Forward, forward) > 0.999f));
 
         var single = w.Place(3, 1);
-        before = w.Rt.FindObjectsOfType<Bullet>().Count;
         single.Shoot();
-        Assert.Equal(1, w.Rt.FindObjectsOfType<Bullet>().Count - before);
+        Assert.Equal(1, single.BulletsFired);
     }
 
     [Theory]
