@@ -67,14 +67,16 @@ public sealed class DragMergeTests
         w.Release(w.ScreenOf(w.Slots[1]));
         Assert.True(w.Drag.IsWalking);
 
+        // Watch every path step: where it leaves the held gun.
         var visited = new List<Vector3>();
-        var last = held.Transform.Position;
-        int frames = 0;
-        while (w.Drag.IsWalking && frames++ < 400)
+        var step = w.Drag.pathGame!;
+        w.Drag.pathGame = () =>
         {
-            w.Host.RunFrame();
-            if (held.IsLive() && held.Transform.Position != last) visited.Add(last = held.Transform.Position);
-        }
+            step();
+            if (w.Drag.IsWalking) visited.Add(held.Transform.Position);
+        };
+        int frames = 0;
+        while (w.Drag.IsWalking && frames++ < 400) w.Host.RunFrame();
         Assert.False(w.Drag.IsWalking);
         Assert.Equal(30, visited.Count); // 90, 93, ..., 177
         float lastDeg = MathF.Atan2(visited[^1].Y, visited[^1].X) * 180f / MathF.PI;
@@ -87,7 +89,7 @@ public sealed class DragMergeTests
         var fresh = w.Slots[1].gun;
         Assert.NotNull(fresh);
         Assert.Equal(4, fresh!.level);
-        Assert.Equal(Vector3.Zero, fresh.Transform.LocalScale); // grows from nothing
+        Assert.InRange(fresh.Transform.LocalScale.X, 0f, 0.9f); // grows from nothing, the first tween step already taken
 
         bool overshot = false;
         for (int f = 0; f < 30; f++)

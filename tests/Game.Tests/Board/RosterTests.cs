@@ -74,18 +74,30 @@ public sealed class RosterTests
     }
 
     [Fact]
-    public void Markers_pulse_from_their_own_scale_towards_008_while_hidden_and_shown()
+    public void Markers_pulse_between_their_own_scale_and_008_whether_hidden_or_shown()
     {
         using var w = new BoardWorld();
         var marker = w.Slots[0].tipSprite!.Transform;
-        float start = marker.LocalScale.X;
-        w.Host.RunSeconds(0.25f);
-        float mid = marker.LocalScale.X;
-        Assert.InRange(mid, BoxArea.PulseScale, start - 0.001f);
-        w.Roster.ShowAllSprites();
-        w.Host.RunSeconds(0.5f);
-        Assert.NotEqual(mid, marker.LocalScale.X, 3);
-        Assert.InRange(marker.LocalScale.X, BoxArea.PulseScale - 1e-4f, start + 1e-4f);
+        float own = marker.LocalScale.X;
+        float min = own, max = 0f;
+        int turns = 0;
+        float previous = own, direction = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            if (f == 40) w.Roster.ShowAllSprites();
+            if (f == 80) w.Roster.HideAllSprites();
+            w.Host.RunFrame();
+            float s = marker.LocalScale.X;
+            min = MathF.Min(min, s);
+            max = MathF.Max(max, s);
+            float d = MathF.Sign(s - previous);
+            if (d != 0f && direction != 0f && d != direction) turns++;
+            if (d != 0f) direction = d;
+            previous = s;
+        }
+        Assert.Equal(BoxArea.PulseScale, min, 3);
+        Assert.Equal(own, max, 3);
+        Assert.InRange(turns, 3, 4); // 2 s of a 0.5 s yo-yo
     }
 
     [Fact]
