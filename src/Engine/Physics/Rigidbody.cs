@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// Makes its object (and the colliders on it and below it) a simulated body. Added to an object whose
+/// collider was fixed, it takes that collider over in place: the object keeps its pose until the next
+/// physics step. After every step a dynamic body writes its pose back to the transform; a kinematic
+/// body instead follows its transform (tweens, scripts), pushing what it meets, and its triggers
+/// report what they pass through. Field changes take effect at the next physics step.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    public float Mass = 1f;
+    public bool UseGravity = true;
+    public bool IsKinematic;
+
+    /// <summary>Sweeps fast motion so that thin colliders are not passed through (costs more).</summary>
+    public bool ContinuousDetection;
+
+    internal PhysicsBody? link;
+    internal int index = -1;
+    internal float appliedMass = float.NaN;
+    internal bool appliedGravity;
+    internal bool appliedKinematic;
+    internal bool appliedContinuous;
+    internal bool wakeRequested;
+
+    private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
+
+    /// <summary>Linear velocity in world units per second.</summary>
+    public Vector3 Velocity
+    {
+        get => link != null ? link.Body.Velocity : Vector3.Zero;
+        set
+        {
+            if (link == null) return;
+            link.Body.Velocity = value;
+            wakeRequested = true;
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second, world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => link != null ? link.Body.AngularVelocity : Vector3.Zero;
+        set
+        {
+            if (link == null) return;
+            link.Body.AngularVelocity = value;
+            wakeRequested = true;
+        }
+    }
+
+    /// <summary>The body's position as the simulation holds it.</summary>
+    public Vector3 Position => link != null ? link.Body.Position : Transform.Position;
+
+    /// <summary>Adds a force (or an impulse, or a velocity change, see <see cref="ForceMode"/>).</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (link == null || IsKinematic) return;
+        var b = link.Body;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                b.Force += (Jitter2.LinearMath.JVector)force;
+                break;
+            case ForceMode.Acceleration:
+                b.Force += (Jitter2.LinearMath.JVector)(force * b.Mass);
+                break;
+            case ForceMode.Impulse:
+                b.Velocity += (Jitter2.LinearMath.JVector)(force / b.Mass);
+                break;
+            case ForceMode.VelocityChange:
+                b.Velocity += (Jitter2.LinearMath.JVector)force;
+                break;
+        }
+        wakeRequested = true;
+        b.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// An explosion at <paramref name="explosionPosition"/>: pushes the body away from the centre,
+    /// lowered by <paramref name="upwardsModifier"/> (which lifts the push), with
+    /// <paramref name="explosionForce"/> falling off linearly to nothing at
+    /// <paramref name="explosionRadius"/>. Centred on the body itself with an upward modifier, the push
+    /// is straight up at full strength: with <see cref="ForceMode.VelocityChange"/> the body gains
+    /// exactly <paramref name="explosionForce"/> units per second upward.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
+        float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (link == null || IsKinematic) return;
+        var bodyPos = Position;
+        float distance = Vector3.Distance(bodyPos, explosionPosition);
+        if (explosionRadius > 0f && distance > explosionRadius) return;
+        float falloff = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        var from = explosionPosition - Vector3.UnitY * upwardsModifier;
+        var dir = bodyPos - from;
+        dir = dir.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(dir);
+        AddForce(dir * (explosionForce * falloff), mode);
+    }
+
+    /// <summary>Wakes the body now; it is simulated from the next step.</summary>
+    public void WakeUp()
+    {
+        if (link == null) return;
+        wakeRequested = true;
+        link.Body.SetActivationState(true);
+    }
+
+    /// <summary>Puts the body (and what rests on it) to sleep now: still, and not simulated until woken.</summary>
+    public void Sleep()
+    {
+        if (link == null) return;
+        wakeRequested = false;
+        World?.SleepNow(link);
+    }
+
+    /// <summary>True while the body sleeps (a body woken this frame counts as awake).</summary>
+    public bool IsSleeping() => link != null && !wakeRequested && !link.Body.IsActive;
+
+    protected internal override void OnEnable() => Runtime?.Physics.AddRigidbody(this);
+
+    protected internal override void OnDisable() => Runtime?.Physics.RemoveRigidbody(this);
+
+    protected internal override void OnCopied()
+    {
+        link = null;
+        index = -1;
+        appliedMass = float.NaN;
+        wakeRequested = false;
+    }
+}
