@@ -15,6 +15,8 @@ import scene  # noqa: E402
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
+# Without the other teams' templates (bullets, collector, UI): for trying the board on its own.
+STANDALONE = os.environ.get("BOARD_CONTENT_STANDALONE") == "1"
 
 # The loop team's bullet template for each bullet kind of the gun table.
 BULLETS = {
@@ -92,8 +94,11 @@ def gun(level):
 
     muzzle_z = front + bl - 0.05
     bx0, by0 = barrels[0]
-    muzzle_children = [{"instance": BULLETS[KINDS[level - 1]], "name": "Bullet", "active": False,
-                        "position": r3((bx0, by0, 0))}]
+    if STANDALONE:
+        muzzle_children = [{"name": "Bullet", "active": False, "position": r3((bx0, by0, 0))}]
+    else:
+        muzzle_children = [{"instance": BULLETS[KINDS[level - 1]], "name": "Bullet", "active": False,
+                            "position": r3((bx0, by0, 0))}]
     if name == "Rocket":
         for i, (bx, by) in enumerate(barrels[1:], start=1):
             muzzle_children.append({"name": f"Tube{i}", "position": r3((bx, by, 0))})
@@ -123,7 +128,7 @@ def gun(level):
 def main():
     for level in range(1, 13):
         gun(level)
-    scene.write(CONTENT, write_json, material)
+    scene.write(CONTENT, write_json, material, STANDALONE)
     print("wrote content/Gun/Level1..12.json, their materials and content/Scenes/Game.json")
 
 

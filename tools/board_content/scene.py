@@ -52,7 +52,7 @@ def slot(index, angle):
     }
 
 
-def write(content, write_json, material):
+def write(content, write_json, material, standalone=False):
     material("Board/Materials/Tip", "7CFFB2", unlit=True)
     material("Board/Materials/TipDot", "FFFFFF", unlit=True)
     material("Board/Materials/Pad", "3B4A6B")
@@ -91,11 +91,11 @@ def write(content, write_json, material):
         "name": "Managers",
         "children": [
             {"name": "CreatGunPeopleManager", "components": [{"type": "CreatGunPeopleManager", "fields": {
-                "centerTrans": {"ref": "Board/Center", "component": "Transform"},
-                "circleTrans": {"ref": "Board/Ring", "component": "Transform"},
+                "centerTrans": {"ref": "Board/Center"},
+                "circleTrans": {"ref": "Board/Ring"},
                 "BoxAreaList": box_refs}}]},
             {"name": "BattleMgr", "components": [{"type": "BattleMgr", "fields": {
-                "posNode": {"ref": "PixelPos", "component": "Transform"}}}]},
+                "posNode": {"ref": "PixelPos"}}}]},
             {"name": "DragManager", "components": [{"type": "DragManager", "fields": {
                 "produceEffect": {"ref": "Board/ProduceEffect", "component": "ParticleEffect"}}}]},
         ],
@@ -110,7 +110,10 @@ def write(content, write_json, material):
         managers,
         board,
         {"name": "PixelPos", "position": r3(PICTURE_PLACE)},
-        {"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE)},
-        {"instance": "UI/UIRoot", "name": "[UI]"},
     ]
+    if standalone:
+        roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
+    else:
+        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE)})
+        roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
     write_json(f"{content}/Scenes/Game.json", {"roots": roots})

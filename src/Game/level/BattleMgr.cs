@@ -67,13 +67,15 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
 
     public int AddGunLevel => addGunLevel;
 
+    /// <summary>The current upgrade threshold.</summary>
+    public int Every => every;
+
     public override void InitManager()
     {
         base.InitManager();
         LoadNextResoures();
         LoadData();
-        EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
-        EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
+        // The next-level and restart handlers (BattleMgr.Progress.cs) are subscribed here once they exist.
     }
 
     /// <summary>
