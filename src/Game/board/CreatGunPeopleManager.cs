@@ -38,6 +38,9 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// <summary>Guns bought, read by the price queries (scene value).</summary>
     public int hadBuyAnimalNumber;
 
+    /// <summary>The coin fly panel (scene value), used by <see cref="CoinCollet"/>.</summary>
+    public CoinTweenPanel? coinTweenPanel;
+
     private static int gunMask;
 
     public int Money => money;
@@ -206,6 +209,14 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     public void PromoteSpeed()
     {
         foreach (var gun in allPlayers) gun.AddSpeed();
+    }
+
+    /// <summary>Shows the coin fly panel and adds <paramref name="receivedCoin"/> to its arrival callbacks; <paramref name="addValue"/> is not read.</summary>
+    public void CoinCollet(int addValue, Action<int> receivedCoin)
+    {
+        if (!coinTweenPanel.IsLive()) return;
+        coinTweenPanel.SceneObject.SetActive(true);
+        coinTweenPanel.onReceivedCoin += receivedCoin;
     }
 
     /// <summary>Coins of a collected cube; stored at once so they survive closing the game.</summary>

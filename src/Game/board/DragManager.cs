@@ -65,7 +65,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         var input = Engine.Input;
         if (input.PointerDown && !isPath && BattleMgr.Instant.gameState == GameState.Merge)
         {
-            if (Engine.Ui.IsPointerOverUi(input.PointerPosition)) return;
+            if (QuorKit.IsPointerOverUIObject(input.PointerPosition, out _)) return;
             var slot = SlotUnder(input.PointerPosition);
             if (slot != null && slot.gun.IsLive())
             {

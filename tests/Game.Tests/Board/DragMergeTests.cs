@@ -260,4 +260,31 @@ public sealed class DragMergeTests
         Assert.Empty(w.Roster.allPlayers);
         Assert.All(w.Slots, s => Assert.Null(s.gun));
     }
+
+    [Fact]
+    public void A_press_over_the_interface_holds_nothing()
+    {
+        using var w = MergeWorld();
+        w.Place(5, 0);
+        w.Place(5, 1);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var panel = new SceneObject("Panel");
+        var rect = panel.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        panel.AddComponent<Image>();
+        panel.Transform.SetParent(canvas.Transform, false);
+        w.Rt.AddToScene(canvas);
+
+        w.Press(w.ScreenOf(w.Slots[0]));
+        Assert.Null(w.Drag.HeldGun);
+        w.Release(w.ScreenOf(w.Slots[1]));
+        Assert.False(w.Drag.IsWalking);
+
+        panel.SetActive(false);
+        w.Press(w.ScreenOf(w.Slots[0]));
+        Assert.NotNull(w.Drag.HeldGun);
+    }
 }
