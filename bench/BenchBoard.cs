@@ -16,8 +16,9 @@ internal sealed class BenchBoard
     public string PicturePath = "";
     public int CubeCount;
 
-    /// <summary>Where the game scene puts the picture's parent, relative to the ring's centre.</summary>
-    public static readonly Vector3 PicturePlace = new(0f, 2.6f, 9f);
+    /// <summary>Where the game scene puts the picture's parent, relative to the ring's centre, and its scale.</summary>
+    public static readonly Vector3 PicturePlace = new(0f, 4.4f, 14f);
+    public const float PictureScale = 1.6f;
 
     public static BenchBoard Create(int slots)
     {
@@ -35,7 +36,7 @@ internal sealed class BenchBoard
 
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 2.6f, -10.5f);
+        cam.Transform.Position = new Vector3(0, 2.5f, -9.5f);
         cam.AddComponent<Camera>();
 
         var center = rt.CreateObject("Center");
@@ -54,6 +55,7 @@ internal sealed class BenchBoard
         }
         var posNode = rt.CreateObject("PixelPos");
         posNode.Transform.Position = PicturePlace;
+        posNode.Transform.LocalScale = new Vector3(PictureScale);
 
         var (level, path, cubes) = LargestPicture(rt, res);
         board.PicturePath = path;

@@ -8,11 +8,15 @@ import math
 
 SLOTS = 8
 RADIUS = 2.1
-# Where the picture's parent stands, relative to the ring's centre (world units).
-PICTURE_PLACE = (0.0, 2.6, 9.0)
-COLLECTOR_PLACE = (0.0, -1.2, 9.0)
-CAMERA_PLACE = (0.0, 2.3, -10.5)
-CAMERA_PITCH = 4.0
+# Where the picture's parent stands, relative to the ring's centre (world units), and its scale.
+# Pictures are about 4.5 x 3.5 units, flat, centred on their root. Guns at radius 2.1 sweep their aim
+# +-25 degrees along the rim, so at depth 14 they reach a band from about 2.1 to 6.9 units off the
+# ring's axis: the picture stands in that band, above the ring, no wider than the collector (radius 4.5).
+PICTURE_PLACE = (0.0, 4.4, 14.0)
+PICTURE_SCALE = 1.6
+COLLECTOR_PLACE = (0.0, 0.3, 14.0)
+CAMERA_PLACE = (0.0, 2.5, -9.5)
+CAMERA_PITCH = 0.0
 
 
 def r3(v):
@@ -109,7 +113,7 @@ def write(content, write_json, material, standalone=False):
         {"name": "GameRoot", "components": [{"type": "GameRoot"}, {"type": "ResSvc"}, {"type": "AudioSvc"}, {"type": "TimeSvc"}]},
         managers,
         board,
-        {"name": "PixelPos", "position": r3(PICTURE_PLACE)},
+        {"name": "PixelPos", "position": r3(PICTURE_PLACE), "scale": [PICTURE_SCALE] * 3},
     ]
     if standalone:
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
