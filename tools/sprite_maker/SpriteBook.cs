@@ -3,7 +3,7 @@ namespace VoxelVolley.SpriteMaker;
 /// <summary>Every sprite of the game: resource name under "Sprite/", size, and how it is drawn.</summary>
 public static class SpriteBook
 {
-    public sealed record Entry(string Name, int Width, int Height, Action<Canvas> Draw);
+    public sealed record Entry(string Name, int Width, int Height, Action<PixelCanvas> Draw);
 
     public static IReadOnlyList<Entry> All { get; } = Build();
 
