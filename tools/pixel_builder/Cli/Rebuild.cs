@@ -33,32 +33,10 @@ public sealed class Rebuild(TextWriter output)
         foreach (var spec in manifest.Pictures)
         {
             if (onlyLevel != null && spec.Level != onlyLevel) continue;
-            try
-            {
-                var modelPath = Path.Combine(manifest.Folder, spec.Model);
-                var model = GltfModelReader.Load(modelPath);
-                var name = spec.Output[(spec.Output.LastIndexOf('/') + 1)..];
-                var (root, report) = PictureBuild.Build(name, model, pieces[spec.Piece], spec, engine);
-                Print(spec, report);
-                var preview = Path.Combine(manifest.Folder, "previews", name + ".png");
-                Directory.CreateDirectory(Path.GetDirectoryName(preview)!);
-                var drawing = PicturePreview.Render(root, PicturePreview.Size);
-                drawings.Add(drawing);
-                File.WriteAllBytes(preview, PicturePreview.Png(drawing, PicturePreview.Size));
-                if (report.Refused)
-                {
-                    output.WriteLine($"  REFUSED: {report.RefusalReason}");
-                    failures++;
-                    continue;
-                }
-                var written = documents.WritePicture(root, spec, manifest.PieceNamed(spec.Piece, $"level {spec.Level}"), report);
-                output.WriteLine($"  wrote {Path.GetRelativePath(contentRoot, written)} ({new FileInfo(written).Length / 1024.0:F0} KiB), preview {Path.GetRelativePath(manifest.Folder, preview)}");
-            }
-            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ContentException or IOException)
-            {
-                output.WriteLine($"level {spec.Level}: FAILED: {e.Message}");
-                failures++;
-            }
+            var modelPath = Path.Combine(manifest.Folder, spec.Model);
+            var preview = Path.Combine(manifest.Folder, "previews", NameOf(spec) + ".png");
+            var piecePath = manifest.PieceNamed(spec.Piece, $"level {spec.Level}").ResourcePath;
+            if (!BuildOne(spec, modelPath, pieces[spec.Piece], piecePath, preview, documents, drawings)) failures++;
         }
         if (onlyLevel == null && drawings.Count > 0)
         {
@@ -69,9 +47,44 @@ public sealed class Rebuild(TextWriter output)
         return failures;
     }
 
+    /// <summary>Builds one picture, writes its preview and, unless refused, its document; false when refused or failed.</summary>
+    public bool BuildOne(PictureSpec spec, string modelPath, SceneObject pieceTemplate, string piecePath, string previewPath,
+        PictureDocuments documents, List<byte[]>? drawings = null)
+    {
+        try
+        {
+            documents.FileOf(spec.Output);
+            var model = GltfModelReader.Load(modelPath);
+            var (root, report) = PictureBuild.Build(NameOf(spec), model, pieceTemplate, spec, documents.Engine);
+            Print(spec, report);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(previewPath))!);
+            var drawing = PicturePreview.Render(root, PicturePreview.Size);
+            drawings?.Add(drawing);
+            File.WriteAllBytes(previewPath, PicturePreview.Png(drawing, PicturePreview.Size));
+            if (report.Refused)
+            {
+                output.WriteLine($"  REFUSED: {report.RefusalReason}");
+                return false;
+            }
+            var written = documents.WritePicture(root, spec, piecePath, report);
+            output.WriteLine($"  wrote {written} ({new FileInfo(written).Length / 1024.0:F0} KiB), preview {previewPath}");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ContentException or IOException)
+        {
+            output.WriteLine($"{Label(spec)}: FAILED: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The picture root's name: the last part of its resource path.</summary>
+    public static string NameOf(PictureSpec spec) => spec.Output[(spec.Output.LastIndexOf('/') + 1)..];
+
+    private static string Label(PictureSpec spec) => spec.Level > 0 ? $"level {spec.Level}" : spec.Output;
+
     public void Print(PictureSpec spec, PictureReport r)
     {
-        output.WriteLine($"level {spec.Level} -> {spec.Output}  ({spec.Model}, piece {spec.Piece})");
+        output.WriteLine($"{Label(spec)} -> {spec.Output}  ({spec.Model}, piece {spec.Piece})");
         output.WriteLine($"  active objects {r.ActiveObjects} (root included), active cubes {r.ActiveCubes}, " +
                          $"target {r.Target} (60 %), target / active cubes {r.TargetShare:F3}");
     }
