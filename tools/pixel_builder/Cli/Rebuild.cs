@@ -14,11 +14,15 @@ public sealed class Rebuild(TextWriter output)
         return engine;
     }
 
-    /// <summary>Rebuilds every picture of the manifest (or only <paramref name="onlyLevel"/>); returns the number refused or failed.</summary>
-    public int Run(string manifestPath, string contentRoot, int? onlyLevel = null)
+    /// <summary>
+    /// Rebuilds every picture of the manifest (or only <paramref name="onlyLevel"/>), previews into
+    /// <paramref name="previewFolder"/> (default: "previews" beside the manifest); returns the number refused or failed.
+    /// </summary>
+    public int Run(string manifestPath, string contentRoot, int? onlyLevel = null, string? previewFolder = null)
     {
         var clock = Stopwatch.StartNew();
         var manifest = BuildManifest.Load(manifestPath);
+        previewFolder ??= Path.Combine(manifest.Folder, "previews");
         var engine = EngineFor(contentRoot, output);
         var documents = new PictureDocuments(engine);
         var pieces = new Dictionary<string, SceneObject>();
@@ -34,13 +38,13 @@ public sealed class Rebuild(TextWriter output)
         {
             if (onlyLevel != null && spec.Level != onlyLevel) continue;
             var modelPath = Path.Combine(manifest.Folder, spec.Model);
-            var preview = Path.Combine(manifest.Folder, "previews", NameOf(spec) + ".png");
+            var preview = Path.Combine(previewFolder, NameOf(spec) + ".png");
             var piecePath = manifest.PieceNamed(spec.Piece, $"level {spec.Level}").ResourcePath;
             if (!BuildOne(spec, modelPath, pieces[spec.Piece], piecePath, preview, documents, drawings)) failures++;
         }
         if (onlyLevel == null && drawings.Count > 0)
         {
-            var sheet = Path.Combine(manifest.Folder, "previews", "all-levels.png");
+            var sheet = Path.Combine(previewFolder, "all-levels.png");
             File.WriteAllBytes(sheet, PicturePreview.ContactSheetPng(drawings, PicturePreview.Size, 4));
         }
         output.WriteLine($"rebuilt in {clock.Elapsed.TotalSeconds:F2} s; {failures} refused or failed");
