@@ -113,7 +113,7 @@ public static class ModelCatalog
         var model = new GenModel("StarEmblem");
         float pixel = PixelFor(c);
         var node = new GenNode("Star") { Texture = c.ToImage("Star", Zoom) };
-        ShapeMeshes.Extrude(node, c, pixel, pixel * 1.5f);
+        ShapeMeshes.Extrude(node, c, pixel, pixel * 4f);
         model.Nodes.Add(node);
         return model;
     }
