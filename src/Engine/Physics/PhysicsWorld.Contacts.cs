@@ -188,6 +188,7 @@ public sealed partial class PhysicsWorld
         foreach (var e in delivering)
         {
             if (!Present(e.A) || !Present(e.B)) continue;
+            if (!Listens(e.A) && !Listens(e.B)) continue;
             if (e.Trigger)
             {
                 Deliver(e.A, e.B, null);
@@ -195,11 +196,27 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
-                if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
+                if (Listens(e.A)) Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
+                if (Present(e.A) && Present(e.B) && Listens(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
             }
         }
         delivering.Clear();
+    }
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) could take the callback.</summary>
+    private static bool Listens(Collider c)
+    {
+        if (HasBehaviour(c.SceneObject)) return true;
+        var rbObject = c.AttachedRigidbody?.SceneObject;
+        return rbObject != null && rbObject != c.SceneObject && HasBehaviour(rbObject);
+    }
+
+    private static bool HasBehaviour(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour) return true;
+        return false;
     }
 
     private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;

@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
     internal bool appliedGravity;
     internal bool appliedKinematic;
     internal bool appliedContinuous;
-    internal bool wakeRequested;
+    internal int wakeStep = -1;
 
     private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
 
@@ -36,7 +36,7 @@ public sealed class Rigidbody : Component
         {
             if (link == null) return;
             link.Body.Velocity = value;
-            wakeRequested = true;
+            wakeStep = World?.StepCount ?? -1;
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class Rigidbody : Component
         {
             if (link == null) return;
             link.Body.AngularVelocity = value;
-            wakeRequested = true;
+            wakeStep = World?.StepCount ?? -1;
         }
     }
 
@@ -58,7 +58,9 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force (or an impulse, or a velocity change, see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (link == null || IsKinematic) return;
+        if (link == null) return;
+        World?.Refresh(this);
+        if (IsKinematic) return;
         var b = link.Body;
         switch (mode)
         {
@@ -75,7 +77,7 @@ public sealed class Rigidbody : Component
                 b.Velocity += (Jitter2.LinearMath.JVector)force;
                 break;
         }
-        wakeRequested = true;
+        wakeStep = World?.StepCount ?? -1;
         b.SetActivationState(true);
     }
 
@@ -105,7 +107,8 @@ public sealed class Rigidbody : Component
     public void WakeUp()
     {
         if (link == null) return;
-        wakeRequested = true;
+        World?.Refresh(this);
+        wakeStep = World?.StepCount ?? -1;
         link.Body.SetActivationState(true);
     }
 
@@ -113,12 +116,12 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (link == null) return;
-        wakeRequested = false;
+        wakeStep = -1;
         World?.SleepNow(link);
     }
 
     /// <summary>True while the body sleeps (a body woken this frame counts as awake).</summary>
-    public bool IsSleeping() => link != null && !wakeRequested && !link.Body.IsActive;
+    public bool IsSleeping() => link != null && wakeStep != World?.StepCount && !link.Body.IsActive;
 
     protected internal override void OnEnable() => Runtime?.Physics.AddRigidbody(this);
 
@@ -129,6 +132,6 @@ public sealed class Rigidbody : Component
         link = null;
         index = -1;
         appliedMass = float.NaN;
-        wakeRequested = false;
+        wakeStep = -1;
     }
 }
