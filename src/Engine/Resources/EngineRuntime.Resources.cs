@@ -10,5 +10,7 @@ public sealed partial class EngineRuntime
     partial void InitResources()
     {
         resources = new ResourceStore(ContentRoots.Find(Options.ContentRoot), Log);
+        resources.RegisterLoader(TemplateDocument.LoadFromRequest, [TemplateDocument.Extension]);
+        SceneBuilder = SceneDocuments.Build;
     }
 }

@@ -20,6 +20,8 @@ public sealed class ResourceStore
 
     private readonly Dictionary<Type, Loader> loaders = new();
     private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly HashSet<(Type, string)> loading = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, string> origins = new();
     private readonly GameLog log;
 
     public ResourceStore(string? contentRoot, GameLog log)
@@ -50,37 +52,76 @@ public sealed class ResourceStore
 
     public bool HasLoader<T>() => loaders.ContainsKey(typeof(T));
 
-    /// <summary>The resource of type <typeparamref name="T"/> at <paramref name="path"/>, or null.</summary>
-    public T? Load<T>(string path) where T : class
+    public bool HasLoader(Type type) => loaders.ContainsKey(type);
+
+    /// <summary>The resource of type <typeparamref name="T"/> at <paramref name="path"/>, or null (broken content is logged).</summary>
+    public T? Load<T>(string path) where T : class => (T?)Load(typeof(T), path);
+
+    /// <summary>The resource of <paramref name="type"/> at <paramref name="path"/>, or null (broken content is logged).</summary>
+    public object? Load(Type type, string path)
     {
-        if (!loaders.TryGetValue(typeof(T), out var loader))
-        {
-            log.Error($"No loader for {typeof(T).Name} resources; cannot load \"{path}\".");
-            return null;
-        }
-        if (!TryNormalize(path, out var normal)) return null;
-        if (loader.Cache && cache.TryGetValue((typeof(T), normal), out var hit)) return (T)hit;
-        var file = FindFile(normal, loader.Extensions);
-        if (file == null) return null;
-        object? result;
         try
         {
-            result = loader.Load(new ResourceRequest(this, normal, file));
+            return LoadOrThrow(type, path);
         }
         catch (ContentException e)
         {
             log.Error(e.Message);
             return null;
         }
+    }
+
+    /// <summary>The resource path an object was loaded from, or null when it did not come from this store.</summary>
+    public string? PathOf(object resource) => origins.TryGetValue(resource, out var path) ? path : null;
+
+    /// <summary>
+    /// Like <see cref="Load(Type, string)"/>, but broken content, refused paths and unknown kinds throw a
+    /// <see cref="ContentException"/> (documents use this to report where the bad reference stands).
+    /// A missing resource still yields null.
+    /// </summary>
+    public object? LoadOrThrow(Type type, string path)
+    {
+        if (!loaders.TryGetValue(type, out var loader))
+            throw new ContentException($"No loader for {type.Name} resources; cannot load \"{path}\".");
+        if (!ResourcePaths.TryNormalize(path, out var normal, out var reason))
+            throw new ContentException(RefusedMessage(path, reason));
+        if (loader.Cache && cache.TryGetValue((type, normal), out var hit)) return hit;
+        if (ContentRoot == null)
+            throw new ContentException($"No \"{ContentRoots.FolderName}\" folder was found; cannot load \"{path}\".");
+        string? file = null;
+        foreach (var ext in loader.Extensions)
+        {
+            var full = ResourcePaths.Resolve(ContentRoot, normal, ext, out reason)
+                ?? throw new ContentException(RefusedMessage(path, reason));
+            if (File.Exists(full)) { file = full; break; }
+        }
+        if (file == null) return null;
+        if (!loading.Add((type, normal)))
+            throw new ContentException($"{DisplayPath(file)}: it contains itself (through its instances).");
+        object? result;
+        try
+        {
+            result = loader.Load(new ResourceRequest(this, normal, file));
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
         catch (Exception e)
         {
             // A faulty loader or unreadable file must not take the game down: report and yield nothing.
-            log.Error($"{DisplayPath(file)}: {e.GetType().Name}: {e.Message}");
-            return null;
+            throw new ContentException($"{DisplayPath(file)}: {e.GetType().Name}: {e.Message}", e);
         }
-        if (result is not T typed) return null;
-        if (loader.Cache) cache[(typeof(T), normal)] = typed;
-        return typed;
+        finally
+        {
+            loading.Remove((type, normal));
+        }
+        if (result == null) return null;
+        if (!type.IsInstanceOfType(result))
+            throw new ContentException($"{DisplayPath(file)}: the {type.Name} loader returned a {result.GetType().Name}.");
+        if (loader.Cache) cache[(type, normal)] = result;
+        origins.AddOrUpdate(result, normal);
+        return result;
     }
 
     /// <summary>Text at <paramref name="path"/> (".txt", ".xml", ".json" or ".csv"), or null.</summary>
@@ -139,12 +180,7 @@ public sealed class ResourceStore
         return rel.StartsWith("..", StringComparison.Ordinal) ? filePath : rel.Replace('\\', '/');
     }
 
-    private bool TryNormalize(string path, out string normal)
-    {
-        if (ResourcePaths.TryNormalize(path, out normal, out var reason)) return true;
-        Refuse(path, reason);
-        return false;
-    }
+    private void Refuse(string path, string reason) => log.Error(RefusedMessage(path, reason));
 
-    private void Refuse(string path, string reason) => log.Error($"Resource path \"{path}\" refused: {reason}.");
+    private static string RefusedMessage(string path, string reason) => $"Resource path \"{path}\" refused: {reason}.";
 }

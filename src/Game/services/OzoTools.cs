@@ -56,6 +56,17 @@ public static class OzoTools
     /// <inheritdoc cref="FindChild(Transform, string)"/>
     public static SceneObject? FindChild(SceneObject parent, string name) => FindChild(parent.Transform, name)?.SceneObject;
 
+    /// <summary>Tweens every descendant of <paramref name="parent"/> (not the parent itself) to a uniform scale over 0.1 s.</summary>
+    public static void ChangeScal(Transform parent, float scale)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].TweenScale(new Vector3(scale, scale, scale), 0.1f);
+            ChangeScal(children[i], scale);
+        }
+    }
+
     /// <summary>Adds the number of all descendants of <paramref name="parent"/> to <paramref name="result"/> and returns it.</summary>
     public static int GetChildCount(Transform parent, ref int result)
     {

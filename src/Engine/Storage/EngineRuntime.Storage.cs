@@ -1,0 +1,13 @@
+namespace VoxelVolley.Engine;
+
+public sealed partial class EngineRuntime
+{
+    private string? dataDirectory;
+    private KeyValueStore? prefs;
+
+    /// <summary>The per-user data folder (see <see cref="DataFolders"/>); not created until something is written.</summary>
+    public string DataDirectory => dataDirectory ??= DataFolders.Resolve(Options.DataDirectory);
+
+    /// <summary>The persistent key-value store, in the data folder; opened on first use.</summary>
+    public KeyValueStore Prefs => prefs ??= new KeyValueStore(DataFolders.PrefsFile(DataDirectory), Log);
+}
