@@ -70,18 +70,7 @@ public sealed partial class PhysicsWorld
             if (!link.Driven) drivenFixed.RemoveAt(i);
             else if (link.Colliders[0].state.Trigger) sweepers.Add(link);
         }
-
-        // Field changes of colliders that stay put are picked up a slice per step.
-        int slice = Math.Min(count, Math.Max(32, count / 32));
-        for (int k = 0; k < slice; k++)
-        {
-            if (fieldScan >= fixedCount) fieldScan = 0;
-            var c = entries[fieldScan++].Link.Colliders[0];
-            if (FieldsChanged(c)) RebuildShape(c);
-        }
     }
-
-    private int fieldScan;
 
     private void MoveFixed(PhysicsBody link, Vector3 p, Quaternion q, float dt, bool forStep)
     {
@@ -148,30 +137,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly List<Rigidbody> changedBodies = new();
-    private int bodyScan;
-
     private void SyncRigidbodies(float dt, bool forStep)
     {
-        if (forStep)
-        {
-            // Field changes: every awake and every kinematic body, and a slice of the sleeping ones per step.
-            var changed = changedBodies;
-            foreach (var body in world.RigidBodies.Active)
-                if (body.Tag is PhysicsBody { Owner: { } owner } && NeedsRefresh(owner)) changed.Add(owner);
-            foreach (var rb in kinematic)
-                if (NeedsRefresh(rb)) changed.Add(rb);
-            int slice = Math.Min(bodyCount, Math.Max(32, bodyCount / 32));
-            for (int k = 0; k < slice; k++)
-            {
-                if (bodyScan >= bodyCount) bodyScan = 0;
-                var rb = bodyEntries[bodyScan++].Rigidbody;
-                if (NeedsRefresh(rb)) changed.Add(rb);
-            }
-            foreach (var rb in changed) Refresh(rb);
-            changed.Clear();
-        }
-
         // Dynamic bodies moved by code jump to their transforms.
         var entries = bodyEntries;
         for (int i = 0; i < bodyCount; i++)
@@ -188,15 +155,6 @@ public sealed partial class PhysicsWorld
             if (!body.IsActive) body.SetActivationState(true);
         }
         if (forStep) DriveKinematic(dt);
-    }
-
-    private static bool NeedsRefresh(Rigidbody rb)
-    {
-        if (SettingsChanged(rb)) return true;
-        var colliders = rb.link!.Colliders;
-        for (int i = 0; i < colliders.Count; i++)
-            if (FieldsChanged(colliders[i])) return true;
-        return false;
     }
 
     /// <summary>Kinematic bodies are carried by velocity to where their transforms now are.</summary>

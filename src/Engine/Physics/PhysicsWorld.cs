@@ -229,7 +229,12 @@ public sealed partial class PhysicsWorld : IDisposable
         ForgetContacts(c);
     }
 
-    /// <summary>True when the collider's fields no longer match its shape.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.body != null && !inStep) RebuildShape(c);
+    }
+
+    /// <summary>True when the collider's settings no longer match its shape.</summary>
     private static bool FieldsChanged(Collider c)
     {
         ref var s = ref c.state;
@@ -455,13 +460,11 @@ public sealed partial class PhysicsWorld : IDisposable
         => rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
            || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass);
 
-    /// <summary>Applies changed fields of one body now (before waking it or pushing it).</summary>
+    /// <summary>Applies changed settings of one body now.</summary>
     internal void Refresh(Rigidbody rb)
     {
         if (rb.link == null || inStep) return;
         if (SettingsChanged(rb)) ApplySettings(rb, false);
-        foreach (var c in rb.link.Colliders)
-            if (FieldsChanged(c)) RebuildShape(c);
     }
 
     private static void UpdateMass(Rigidbody rb)

@@ -7,16 +7,51 @@ namespace VoxelVolley.Engine;
 /// collider was fixed, it takes that collider over in place: the object keeps its pose until the next
 /// physics step. After every step a dynamic body writes its pose back to the transform; a kinematic
 /// body instead follows its transform (tweens, scripts), pushing what it meets, and its triggers
-/// report what they pass through. Field changes take effect at the next physics step.
+/// report what they pass through. Settings take effect at once.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public float Mass = 1f;
-    public bool UseGravity = true;
-    public bool IsKinematic;
+    private float mass = 1f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool continuousDetection;
+
+    [SceneField]
+    public float Mass
+    {
+        get => mass;
+        set => Set(ref mass, value);
+    }
+
+    [SceneField]
+    public bool UseGravity
+    {
+        get => useGravity;
+        set => Set(ref useGravity, value);
+    }
+
+    /// <summary>Follows its transform instead of being simulated (bullets on tweens).</summary>
+    [SceneField]
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set => Set(ref isKinematic, value);
+    }
 
     /// <summary>Sweeps fast motion so that thin colliders are not passed through (costs more).</summary>
-    public bool ContinuousDetection;
+    [SceneField]
+    public bool ContinuousDetection
+    {
+        get => continuousDetection;
+        set => Set(ref continuousDetection, value);
+    }
+
+    private void Set<T>(ref T slot, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(slot, value)) return;
+        slot = value;
+        if (link != null) World?.Refresh(this);
+    }
 
     internal PhysicsBody? link;
     internal int index = -1;
