@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
         contactFilter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = contactFilter;
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         InitQueries();
     }
 
@@ -113,7 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.body != null || c.IsDestroyed) return;
-        if (c.physicsSerial == 0) c.physicsSerial = ++serials;
+        c.physicsSerial = ++serials; // a fresh identity: contacts from an earlier stay do not carry over
         var owner = FindOwner(c, null);
         if (owner?.link != null)
         {
@@ -141,7 +142,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             UpdateMass(link.Owner);
         }
-        ForgetContacts(c);
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
@@ -226,7 +226,6 @@ public sealed partial class PhysicsWorld : IDisposable
         if (old != null) link.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (link.Owner != null) UpdateMass(link.Owner);
-        ForgetContacts(c);
     }
 
     internal void ColliderChanged(Collider c)
@@ -363,6 +362,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.index = bodyCount++;
         rb.appliedMass = float.NaN;
         ApplySettings(rb, true);
+        if (!rb.IsKinematic) link.Body.SetActivationState(true);
         Subscribe(link);
     }
 

@@ -14,7 +14,7 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;
-    private bool continuousDetection;
+    private bool continuousDetection = true;
 
     [SceneField]
     public float Mass
@@ -38,7 +38,10 @@ public sealed class Rigidbody : Component
         set => Set(ref isKinematic, value);
     }
 
-    /// <summary>Sweeps fast motion so that thin colliders are not passed through (costs more).</summary>
+    /// <summary>
+    /// Catches fast motion before it passes through thin colliders (on by default: a small cube falling
+    /// a few units otherwise drops through a collector 0.2 thick). Slow pairs cost nothing extra.
+    /// </summary>
     [SceneField]
     public bool ContinuousDetection
     {
