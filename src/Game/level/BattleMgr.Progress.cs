@@ -70,7 +70,7 @@ public sealed partial class BattleMgr
         GameOverDestroy();
         LoadData();
         Runtime.Time.TimeScale = 1f;
-        UIManage.Instant.gameSucceeUI.SetWndState(true);
+        UIManage.Instant.gameSucceeUI?.SetWndState(true);
     }
 
     /// <summary>Removes the picture (end of frame) and every gun.</summary>
@@ -90,7 +90,7 @@ public sealed partial class BattleMgr
         LoadData();
         LoadNextResoures();
         Engine.Time.TimeScale = 1f;
-        UIManage.Instant.gameMainUI.SetWndState(true);
+        UIManage.Instant.gameMainUI?.SetWndState(true);
     }
 
     /// <summary>The tap shot: in free play a press on the picture fires a bullet at the cube under it.</summary>

@@ -16,6 +16,8 @@ public sealed partial class PixelPiece
     public const float TrailEndWidth = 0.001f;
     public const float TrailTime = 0.1f;
 
+    private static readonly int PixelLayer = Layers.Register("Pixel");
+
     protected override void Awake() => Dress();
 
     /// <summary>Dresses the active cubes; runs once, when the piece is created in a running scene.</summary>
@@ -59,6 +61,9 @@ public sealed partial class PixelPiece
                 Time = TrailTime,
             });
             obj.Tag = CubeTag;
+            // Ray casts (guns' sweep, bullets, the tap shot) find cubes on the "Pixel" layer; a piece
+            // template that left its cubes on another layer would make a picture nothing can aim at.
+            obj.Layer = PixelLayer;
             trail.Enabled = false;
             obj.AddComponent<CubeControll>();
         }
