@@ -1,8 +1,16 @@
-using VoxelVolley.Engine;
+using VoxelVolley;
 
-// Composition root; the command line and the desktop window are wired as the backend lands.
-var runtime = new EngineRuntime();
-runtime.Log.AddSink(new ConsoleLogSink(Console.Out));
-var host = new HeadlessHost(runtime);
-host.RunFrames(1);
-return 0;
+LaunchOptions? options;
+try
+{
+    options = CommandLine.Parse(args, out var parsed);
+    // --help and --version print and stop.
+    if (parsed.Action != null) return parsed.Invoke();
+}
+catch (OptionsError e)
+{
+    Console.Error.WriteLine("voxelvolley: " + e.Message);
+    Console.Error.WriteLine("Try 'voxelvolley --help' for the options.");
+    return CommandLine.BadOptions;
+}
+return Launcher.Run(options!);

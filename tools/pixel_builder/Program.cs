@@ -27,7 +27,7 @@ var rebuild = new Command("rebuild", "Rebuilds every level picture of the manife
 rebuild.Options.Add(manifestOption);
 rebuild.Options.Add(contentOption);
 rebuild.Options.Add(levelOption);
-rebuild.SetAction(parse => Run(engine => new Rebuild(Console.Out, engine).Run(
+rebuild.SetAction(parse => Run(() => new Rebuild(Console.Out).Run(
     parse.GetValue(manifestOption) ?? RepoPaths.Manifest, parse.GetValue(contentOption) ?? RepoPaths.Content, parse.GetValue(levelOption)) == 0 ? 0 : 1));
 root.Subcommands.Add(rebuild);
 
@@ -35,21 +35,18 @@ var countOption = new Option<int>("--count") { Description = "Pieces to optimise
 var bench = new Command("bench", "Times the grid-based merge and hide passes against the pairwise passes, and a full rebuild.");
 bench.Options.Add(countOption);
 bench.Options.Add(manifestOption);
-bench.SetAction(parse => Run(engine => OptimizationBench.Run(Console.Out, parse.GetValue(countOption), parse.GetValue(manifestOption) ?? RepoPaths.Manifest, engine)));
+bench.SetAction(parse => Run(() => OptimizationBench.Run(Console.Out, parse.GetValue(countOption), parse.GetValue(manifestOption) ?? RepoPaths.Manifest, RepoPaths.Content)));
 root.Subcommands.Add(bench);
 
 return root.Parse(args).Invoke();
 
-static int Run(Func<EngineRuntime, int> action)
+static int Run(Func<int> action)
 {
-    var engine = new EngineRuntime();
-    engine.Log.AddSink(new ConsoleLogSink(Console.Out));
-    // The builder's own log line is printed as it is written, ahead of the counts.
     try
     {
-        return action(engine);
+        return action();
     }
-    catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FileNotFoundException or DirectoryNotFoundException)
+    catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or ContentException)
     {
         Console.Error.WriteLine(e.Message);
         return 1;

@@ -12,10 +12,10 @@ for (int i = 0; i < args.Length; i++)
 }
 string outDir = rest.Count > 0 ? rest[0] : FindContentSprites();
 Directory.CreateDirectory(outDir);
-var drawn = new List<Canvas>();
+var drawn = new List<PixelCanvas>();
 foreach (var e in SpriteBook.All)
 {
-    var canvas = new Canvas(e.Width, e.Height);
+    var canvas = new PixelCanvas(e.Width, e.Height);
     e.Draw(canvas);
     drawn.Add(canvas);
     string path = Path.Combine(outDir, e.Name + ".png");
@@ -24,7 +24,7 @@ foreach (var e in SpriteBook.All)
 }
 if (sheetPath != null)
 {
-    var sheet = new Canvas(1400, 1900);
+    var sheet = new PixelCanvas(1400, 1900);
     sheet.Fill((_, _) => -1f, Rgba.Hex("#4a78b8"));
     int x = 10, y = 10, rowHeight = 0;
     foreach (var c in drawn.OrderBy(d => d.Width * d.Height))

@@ -109,17 +109,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SweepTriggers()
     {
-        sweepers.Clear();
-        for (int i = 0; i < rigidbodies.Count; i++)
-        {
-            var link = rigidbodies[i].link!;
-            if (rigidbodies[i].appliedKinematic && link.HasTrigger) sweepers.Add(link);
-        }
-        for (int i = 0; i < fixedBodies.Count; i++)
-        {
-            var link = fixedBodies[i];
-            if (link.Driven && link.Colliders[0].state.Trigger) sweepers.Add(link);
-        }
         if (sweepers.Count == 0) return;
         sweepPre ??= SweepAccepts;
         foreach (var link in sweepers)
@@ -146,6 +135,7 @@ public sealed partial class PhysicsWorld
         }
         sweepSelf = null;
         sweepFound.Clear();
+        sweepers.Clear();
     }
 
     private bool SweepAccepts(IDynamicTreeProxy proxy)

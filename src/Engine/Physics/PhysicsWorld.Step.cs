@@ -54,7 +54,11 @@ public sealed partial class PhysicsWorld
             if (version == c.state.Version)
             {
                 if (FieldsChanged(c)) RebuildShape(c);
-                if (forStep && link.Driven) Rest(link);
+                if (forStep && link.Driven)
+                {
+                    Rest(link);
+                    if (link.Driven && c.state.Trigger) sweepers.Add(link);
+                }
                 continue;
             }
             if (!forStep && link.Driven) continue; // moving colliders are carried by the step
@@ -62,6 +66,7 @@ public sealed partial class PhysicsWorld
             if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
             c.state.Version = version;
             MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+            if (forStep && link.Driven && c.state.Trigger) sweepers.Add(link);
         }
     }
 
@@ -149,6 +154,7 @@ public sealed partial class PhysicsWorld
             if (rb.appliedKinematic)
             {
                 if (!forStep) continue;
+                if (link.HasTrigger) sweepers.Add(link);
                 if (version == link.WrittenVersion && !link.Teleport)
                 {
                     Rest(link);

@@ -74,6 +74,29 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_falling_through_a_fixed_trigger_zone_is_reported_once_to_both_and_not_slowed()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Runtime.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2), IsTrigger = true });
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var twin = f.Runtime.CreateObject("twin");
+        twin.Transform.Position = new Vector3(5, 0, 0);
+        twin.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2) });
+        var cube = f.Box("cube", new Vector3(0, 2, 0), 0.2f);
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        var cubeLog = cube.SceneObject.AddComponent<TriggerLog>();
+        var other = f.Box("other", new Vector3(5, 2, 0), 0.2f).SceneObject.AddComponent<Rigidbody>();
+
+        f.Steps(60);
+        Assert.Equal(new[] { "cube" }, zoneLog.Entered);
+        Assert.Equal(new[] { "zone" }, cubeLog.Entered);
+        // Through the zone and still falling, where its twin lands on the solid block.
+        Assert.True(cube.Transform.Position.Y < -2f, $"at {cube.Transform.Position}");
+        Assert.InRange(other.Position.Y, 0.3f, 0.4f);
+    }
+
+    [Fact]
     public void A_falling_box_reports_one_collision_begin_on_a_spinning_collector_and_comes_to_rest_on_it()
     {
         var f = new PhysicsFixture();

@@ -4,19 +4,28 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.PixelBuilder;
 
 /// <summary>Builds pieces and pictures from the manifest, writes documents and previews, prints the figures.</summary>
-public sealed class Rebuild(TextWriter output, EngineRuntime engine)
+public sealed class Rebuild(TextWriter output)
 {
+    /// <summary>An engine over the content folder, its log printed as it is written.</summary>
+    public static EngineRuntime EngineFor(string contentRoot, TextWriter output)
+    {
+        var engine = new EngineRuntime(new EngineOptions { ContentRoot = contentRoot });
+        engine.Log.AddSink(new ConsoleLogSink(output));
+        return engine;
+    }
+
     /// <summary>Rebuilds every picture of the manifest (or only <paramref name="onlyLevel"/>); returns the number refused or failed.</summary>
     public int Run(string manifestPath, string contentRoot, int? onlyLevel = null)
     {
         var clock = Stopwatch.StartNew();
         var manifest = BuildManifest.Load(manifestPath);
+        var engine = EngineFor(contentRoot, output);
+        var documents = new PictureDocuments(engine);
         var pieces = new Dictionary<string, SceneObject>();
         foreach (var spec in manifest.Pieces)
         {
-            var template = PictureBuild.MakePieceTemplate(spec, PictureDocuments.PieceMaterial(spec));
-            PictureDocuments.WritePiece(template, spec, contentRoot);
-            pieces[spec.Name] = template;
+            var template = PictureBuild.MakePieceTemplate(spec, documents.PieceMaterial(spec));
+            pieces[spec.Name] = documents.WritePiece(template, spec);
         }
 
         int failures = 0;
@@ -42,10 +51,10 @@ public sealed class Rebuild(TextWriter output, EngineRuntime engine)
                     failures++;
                     continue;
                 }
-                var written = PictureDocuments.WritePicture(root, spec, manifest.PieceNamed(spec.Piece, $"level {spec.Level}"), contentRoot);
+                var written = documents.WritePicture(root, spec, manifest.PieceNamed(spec.Piece, $"level {spec.Level}"), report);
                 output.WriteLine($"  wrote {Path.GetRelativePath(contentRoot, written)} ({new FileInfo(written).Length / 1024.0:F0} KiB), preview {Path.GetRelativePath(manifest.Folder, preview)}");
             }
-            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or FileNotFoundException or IOException)
+            catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ContentException or IOException)
             {
                 output.WriteLine($"level {spec.Level}: FAILED: {e.Message}");
                 failures++;
