@@ -54,13 +54,14 @@ public sealed partial class PixelPiece : Behaviour
         }
     }
 
-    /// <summary>A cube primitive: a unit cube mesh with a renderer (and the piece's material, when set).</summary>
+    /// <summary>A cube primitive: a unit cube mesh with a renderer and a box collider, and the piece's material when set.</summary>
     private SceneObject CreateCube()
     {
         var cube = new SceneObject("Cube");
         var renderer = cube.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cube;
         if (material != null) renderer.SharedMaterial = material;
+        cube.AddComponent<BoxCollider>();
         return cube;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VoxelVolley.Engine.Tests.Support;
 
 namespace VoxelVolley.Engine.Tests.Physics;
 
@@ -74,6 +75,29 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_falling_through_a_fixed_trigger_zone_is_reported_once_to_both_and_not_slowed()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Runtime.CreateObject("zone");
+        zone.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2), IsTrigger = true });
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var twin = f.Runtime.CreateObject("twin");
+        twin.Transform.Position = new Vector3(5, 0, 0);
+        twin.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2) });
+        var cube = f.Box("cube", new Vector3(0, 2, 0), 0.2f);
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        var cubeLog = cube.SceneObject.AddComponent<TriggerLog>();
+        var other = f.Box("other", new Vector3(5, 2, 0), 0.2f).SceneObject.AddComponent<Rigidbody>();
+
+        f.Steps(60);
+        Assert.Equal(new[] { "cube" }, zoneLog.Entered);
+        Assert.Equal(new[] { "zone" }, cubeLog.Entered);
+        // Through the zone and still falling, where its twin lands on the solid block.
+        Assert.True(cube.Transform.Position.Y < -2f, $"at {cube.Transform.Position}");
+        Assert.InRange(other.Position.Y, 0.3f, 0.4f);
+    }
+
+    [Fact]
     public void A_falling_box_reports_one_collision_begin_on_a_spinning_collector_and_comes_to_rest_on_it()
     {
         var f = new PhysicsFixture();
@@ -108,6 +132,39 @@ public sealed class ContactTests
         Assert.InRange(new Vector2(p.X, p.Z).Length(), 1.1f, 1.3f);
         float carried = MathF.Atan2(-p.Z, p.X) * 180f / MathF.PI;
         Assert.InRange(carried, 20f, 120f);
+    }
+
+    [Fact]
+    public void A_bullet_template_document_carries_its_trigger_and_kinematic_body()
+    {
+        using var content = new TempContent();
+        content.Write("Bullet/Test.json", """
+            {"name": "Bullet", "components": [
+              {"type": "CapsuleCollider", "fields": {"Radius": 0.2, "Height": 0.6, "Direction": 2, "IsTrigger": true}},
+              {"type": "Rigidbody", "fields": {"IsKinematic": true, "UseGravity": false}}]}
+            """);
+        var (rt, log) = content.NewRuntime();
+        var template = rt.Resources.Load<SceneObject>("Bullet/Test");
+        Assert.NotNull(template);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var box = new SceneObject("cube");
+        box.Transform.Position = new Vector3(0, 0, 2);
+        box.AddComponent(new BoxCollider { Size = new Vector3(0.1f) });
+        var boxLog = box.AddComponent<TriggerLog>();
+        rt.AddToScene(box);
+        var bullet = rt.Instantiate(template);
+        var capsule = bullet.GetComponent<CapsuleCollider>()!;
+        Assert.True(capsule.IsTrigger);
+        Assert.Equal(0.2f, capsule.Radius);
+        Assert.True(bullet.GetComponent<Rigidbody>()!.IsKinematic);
+        var host = new HeadlessHost(rt, 0.02f);
+        host.RunFrame();
+        for (int i = 0; i < 20; i++)
+        {
+            bullet.Transform.Position += new Vector3(0, 0, 0.25f);
+            host.RunFrame();
+        }
+        Assert.Equal(new[] { "Bullet" }, boxLog.Entered);
     }
 
     [Fact]

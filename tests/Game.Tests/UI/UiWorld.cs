@@ -11,9 +11,11 @@ internal sealed class UiWorld
 {
     private readonly Queue<Action<InputState>> pendingInput = new();
 
-    public UiWorld(float frameTime = 1f / 60f)
+    public UiWorld(float frameTime = 1f / 60f, string? contentRoot = null)
     {
-        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        // A throw-away data folder: nothing a test stores reaches the player's own store.
+        DataDirectory = Path.Combine(Path.GetTempPath(), "vv-ui-" + Guid.NewGuid().ToString("N"));
+        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = contentRoot, DataDirectory = DataDirectory });
         Runtime.InputSource = new QueuedInput(pendingInput);
         Host = new HeadlessHost(Runtime, frameTime);
         Log = new MemoryLogSink();
@@ -25,6 +27,7 @@ internal sealed class UiWorld
     }
 
     public EngineRuntime Runtime { get; }
+    public string DataDirectory { get; }
     public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
     public MemoryLogSink Log { get; }

@@ -24,51 +24,67 @@ public static class ProximityPass
             return keep;
         }
 
-        // Slightly wider cells than the threshold, so rounding never puts a match two cells away.
-        double cell = Math.Max(threshold, 1e-6) * 1.001;
-        var grid = new Dictionary<(long, long, long), List<int>>();
+        // Cells a little over twice the threshold: a match then lies in the point's own cell or in the
+        // next one on the side of the cell the point is nearer to, eight cells in all. Wide enough, too,
+        // that the farthest point still has a cell number that fits in 21 bits.
+        double extent = 0;
+        foreach (var p in points) extent = Math.Max(extent, Math.Max(Math.Abs(p.X), Math.Max(Math.Abs(p.Y), Math.Abs(p.Z))));
+        double cell = Math.Max(Math.Max(threshold * 2.002, extent / (1 << 18)), 1e-30);
+        var keys = new long[points.Count];
+        var sides = new byte[points.Count];
+        for (int k = 0; k < points.Count; k++)
+        {
+            // Coordinates too far out (or not numbers) for packed cells: fall back to the pairwise rule.
+            if (!TryCell(points[k], cell, out keys[k], out sides[k])) return PairwiseFallback(points, threshold);
+        }
+
+        // Kept elements per cell, as chains through next[]: head[cell] is the latest kept in it.
+        var head = new Dictionary<long, int>(points.Count / 2 + 1);
+        var next = new int[points.Count];
         for (int k = 0; k < points.Count; k++)
         {
             var p = points[k];
-            if (!TryCell(p, cell, out var key))
-            {
-                // Coordinates too large (or not numbers) for a grid: fall back to the pairwise rule.
-                return PairwiseFallback(points, threshold);
-            }
-            if (!HasKeptNeighbour(grid, points, key, p, threshold))
-            {
-                keep[k] = true;
-                if (!grid.TryGetValue(key, out var list)) grid[key] = list = new List<int>(2);
-                list.Add(k);
-            }
+            if (HasKeptNeighbour(head, next, points, keys[k], sides[k], p, threshold)) continue;
+            keep[k] = true;
+            next[k] = head.TryGetValue(keys[k], out var first) ? first : -1;
+            head[keys[k]] = k;
         }
         return keep;
     }
 
-    private static bool HasKeptNeighbour(Dictionary<(long, long, long), List<int>> grid, IReadOnlyList<Vector3> points,
-        (long X, long Y, long Z) key, Vector3 p, float threshold)
+    private const int Bits = 21;
+    private const long Bias = 1L << (Bits - 1);
+
+    private static bool HasKeptNeighbour(Dictionary<long, int> head, int[] next, IReadOnlyList<Vector3> points,
+        long key, byte side, Vector3 p, float threshold)
     {
-        for (long dx = -1; dx <= 1; dx++)
-        for (long dy = -1; dy <= 1; dy++)
-        for (long dz = -1; dz <= 1; dz++)
+        // side holds, per axis, 1 when the point lies in the upper half of its cell.
+        long sx = (side & 4) != 0 ? 1 : -1, sy = (side & 2) != 0 ? 1 : -1, sz = (side & 1) != 0 ? 1 : -1;
+        for (int n = 0; n < 8; n++)
         {
-            if (!grid.TryGetValue((key.X + dx, key.Y + dy, key.Z + dz), out var list)) continue;
-            foreach (var i in list)
+            long dx = (n & 4) != 0 ? sx : 0, dy = (n & 2) != 0 ? sy : 0, dz = (n & 1) != 0 ? sz : 0;
+            long neighbour = key + (dx << (2 * Bits)) + (dy << Bits) + dz;
+            if (!head.TryGetValue(neighbour, out var i)) continue;
+            for (; i >= 0; i = next[i])
                 if (Within(points[i], p, threshold)) return true;
         }
         return false;
     }
 
-    private static bool TryCell(Vector3 p, double cell, out (long, long, long) key)
+    /// <summary>Packs the cell of <paramref name="p"/> into one number, 21 bits per axis, kept one cell away from the edges so neighbours never wrap.</summary>
+    private static bool TryCell(Vector3 p, double cell, out long key, out byte side)
     {
-        const double limit = 1e15;
-        double x = Math.Floor(p.X / cell), y = Math.Floor(p.Y / cell), z = Math.Floor(p.Z / cell);
+        const double limit = Bias - 2;
+        double fx = p.X / cell, fy = p.Y / cell, fz = p.Z / cell;
+        double x = Math.Floor(fx), y = Math.Floor(fy), z = Math.Floor(fz);
         if (!(Math.Abs(x) < limit && Math.Abs(y) < limit && Math.Abs(z) < limit))
         {
-            key = default;
+            key = 0;
+            side = 0;
             return false;
         }
-        key = ((long)x, (long)y, (long)z);
+        side = (byte)((fx - x >= 0.5 ? 4 : 0) | (fy - y >= 0.5 ? 2 : 0) | (fz - z >= 0.5 ? 1 : 0));
+        key = (((long)x + Bias) << (2 * Bits)) | (((long)y + Bias) << Bits) | ((long)z + Bias);
         return true;
     }
 

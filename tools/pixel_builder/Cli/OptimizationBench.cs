@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using VoxelVolley.Engine;
 
 namespace VoxelVolley.PixelBuilder;
 
@@ -10,7 +9,7 @@ namespace VoxelVolley.PixelBuilder;
 /// </summary>
 public static class OptimizationBench
 {
-    public static int Run(TextWriter output, int count, string manifestPath, EngineRuntime engine)
+    public static int Run(TextWriter output, int count, string manifestPath, string contentRoot)
     {
         var (pieces, cubes) = Cloud(count, seed: 1);
         output.WriteLine($"cloud: {pieces.Length} pieces, {cubes.Length} cubes (8 per piece)");
@@ -20,24 +19,44 @@ public static class OptimizationBench
         ProximityPass.Survivors(wp, 0.05f);
         Pairwise(wp, 0.05f);
 
-        var t = Stopwatch.StartNew();
-        var fastPieces = ProximityPass.Survivors(pieces, MergeDistance);
-        var keptCubes = CubesOf(pieces, cubes, fastPieces);
-        var fastCubes = ProximityPass.Survivors(keptCubes, HideDistance);
-        double fast = t.Elapsed.TotalMilliseconds;
+        // Best of three runs each, the same work on the same cloud.
+        bool[] fastPieces = [], fastCubes = [], slowPieces = [], slowCubes = [];
+        Vector3[] keptCubes = [];
+        double fast = double.MaxValue, slow = double.MaxValue;
+        var t = new Stopwatch();
+        for (int run = 0; run < 3; run++)
+        {
+            t.Restart();
+            fastPieces = ProximityPass.Survivors(pieces, MergeDistance);
+            keptCubes = CubesOf(pieces, cubes, fastPieces);
+            fastCubes = ProximityPass.Survivors(keptCubes, HideDistance);
+            fast = Math.Min(fast, t.Elapsed.TotalMilliseconds);
 
-        t.Restart();
-        var slowPieces = Pairwise(pieces, MergeDistance);
-        var slowCubes = Pairwise(CubesOf(pieces, cubes, slowPieces), HideDistance);
-        double slow = t.Elapsed.TotalMilliseconds;
+            t.Restart();
+            slowPieces = Pairwise(pieces, MergeDistance);
+            slowCubes = Pairwise(CubesOf(pieces, cubes, slowPieces), HideDistance);
+            slow = Math.Min(slow, t.Elapsed.TotalMilliseconds);
+        }
 
         bool same = fastPieces.AsSpan().SequenceEqual(slowPieces) && fastCubes.AsSpan().SequenceEqual(slowCubes);
         output.WriteLine($"merge: {fastPieces.Count(k => k)} pieces kept; hide: {fastCubes.Count(k => !k)} of {keptCubes.Length} cubes hidden; passes agree: {same}");
         output.WriteLine($"grid passes {fast:F1} ms, pairwise passes {slow:F1} ms, ratio {slow / fast:F1}x");
 
         t.Restart();
-        int failures = new Rebuild(TextWriter.Null, engine).Run(manifestPath, Path.Combine(Path.GetTempPath(), "voxel-volley-bench-content"));
+        // Builds are repeatable, so rebuilding in place rewrites the same bytes.
+        int failures = new Rebuild(TextWriter.Null).Run(manifestPath, contentRoot);
         output.WriteLine($"whole rebuild of every level picture: {t.Elapsed.TotalSeconds:F2} s ({failures} refused or failed)");
+
+        // Loading the largest picture as the game does: parse the document, expand the piece instances.
+        var manifest = BuildManifest.Load(manifestPath);
+        var largest = manifest.Pictures.OrderByDescending(p => p.Level).First().Output;
+        var engine = new VoxelVolley.Engine.EngineRuntime(new VoxelVolley.Engine.EngineOptions { ContentRoot = contentRoot });
+        engine.Resources.Load<VoxelVolley.Engine.SceneObject>(manifest.Pieces[0].ResourcePath);
+        var file = Path.Combine(contentRoot, largest + ".json");
+        var json = File.ReadAllText(file);
+        t.Restart();
+        var picture = VoxelVolley.Engine.TemplateDocument.Parse(json, file, engine.Resources);
+        output.WriteLine($"loading {largest} ({new FileInfo(file).Length / 1024} KiB, {PictureBuild.CountActive(picture)} active objects): {t.Elapsed.TotalMilliseconds:F0} ms");
         return same && failures == 0 ? 0 : 1;
     }
 
