@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly FontSet fonts;
     private readonly UiPainter ui;
     private readonly Queue<string> captures = new();
+    private bool reportedFailure;
     private readonly Dictionary<Material, Sprite?> materialTextures = new(ReferenceEqualityComparer.Instance);
 
     public RaylibRenderer(EngineRuntime runtime)
@@ -50,12 +51,24 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     {
         var list = rt.DrawList;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(InstancedPainter.ToRl(list.Camera.Background));
-        if (list.HasCamera) Draw3D(list);
-        ui.Draw(list.Ui);
-        Rlgl.DrawRenderBatchActive();
-        while (captures.Count > 0) SaveScreen(captures.Dequeue());
-        Raylib.EndDrawing();
+        try
+        {
+            Raylib.ClearBackground(InstancedPainter.ToRl(list.Camera.Background));
+            if (list.HasCamera) Draw3D(list);
+            ui.Draw(list.Ui);
+            Rlgl.DrawRenderBatchActive();
+            while (captures.Count > 0) SaveScreen(captures.Dequeue());
+        }
+        catch (Exception e)
+        {
+            // One bad frame must not take the window down; say it once, keep drawing the next frames.
+            if (!reportedFailure) runtime.Log.Error($"Drawing a frame failed: {e}");
+            reportedFailure = true;
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     internal InstancedPainter Painter => painter;
