@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly EngineRuntime runtime;
     private readonly GpuMeshes meshes;
     private readonly InstancedPainter painter;
+    private readonly PlacedFacePainter placed;
     private readonly TextureCache textures;
     private readonly FontSet fonts;
     private readonly UiPainter ui;
@@ -27,11 +28,16 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         this.runtime = runtime;
         meshes = new GpuMeshes();
         painter = new InstancedPainter();
+        placed = new PlacedFacePainter();
+        if (!placed.IsValid) runtime.Log.Error("The face shader did not compile; cube faces fall back to instancing.");
         if (!painter.IsValid) runtime.Log.Error("The instancing shader did not compile; meshes will not be drawn.");
         textures = new TextureCache(runtime.Log);
         fonts = new FontSet(runtime.Log);
         ui = new UiPainter(textures, fonts);
     }
+
+    /// <summary>Cube-face batches at least this big are drawn as one placed mesh instead of instances.</summary>
+    public int PlacedFaceThreshold { get; set; } = 48;
 
     /// <summary>Draw calls of the last frame's 3D part (one per batch).</summary>
     public int LastBatchCalls { get; private set; }
@@ -83,6 +89,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
         Raylib.BeginMode3D(camera);
         painter.SetScene(list.Light, cam.Position);
+        placed.BeginFrame(list.Light, cam.Position);
     }
 
     private void Draw3D(DrawList list)
@@ -100,7 +107,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             {
                 // Faces were chosen to face the camera already; no culling needed on top.
                 Rlgl.DisableBackfaceCulling();
-                painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
+                if (tex == null && placed.IsValid && b.Matrices.Count >= PlacedFaceThreshold)
+                    placed.Draw(b.Material, b.Matrices, b.Color, b.Material?.Unlit ?? false);
+                else
+                    painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
                 Rlgl.EnableBackfaceCulling();
             }
             else
@@ -112,6 +122,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             calls++;
         }
         LastBatchCalls = calls;
+        placed.Trim();
         DrawTrails(list, eye);
         DrawBillboards(list, cam);
         Raylib.EndMode3D();
@@ -225,6 +236,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         textures.Dispose();
         fonts.Dispose();
         painter.Dispose();
+        placed.Dispose();
         meshes.Dispose();
     }
 }

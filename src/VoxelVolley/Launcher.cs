@@ -42,6 +42,7 @@ public static class Launcher
             MaxFrames = o.Frames,
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
+            Stats = o.Stats,
             Script = script,
         });
         host.Open();

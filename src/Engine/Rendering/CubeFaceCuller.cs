@@ -22,6 +22,7 @@ internal sealed class CubeFaceCuller
         public long SeenFrame;
         public long ChangedFrame;
         public bool Loose;
+        public bool WasTouching;
         public Matrix4x4 World;
 
         // Cubes with a face hidden by this one: worked out again when this one moves or goes.
@@ -97,8 +98,13 @@ internal sealed class CubeFaceCuller
         // Faces are only ever hidden by cubes still in place, so a stale bit cannot outlive its neighbour.
         foreach (var key in dirtyCells)
             if (grid.TryGetValue(key, out var r) && entries.TryGetValue(r, out var e)) e.Dirty = true;
-        foreach (var e in entries.Values)
-            if (e.Dirty) { e.Hidden = HiddenFaces(e); e.Dirty = false; }
+        foreach (var (r, e) in entries)
+            if (e.Dirty)
+            {
+                e.Hidden = (byte)(HiddenFaces(e) | HiddenBySiblings(r, e));
+                if (e.InGrid) e.WasTouching = e.Hidden != 0;
+                e.Dirty = false;
+            }
     }
 
     /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z).</summary>
@@ -106,6 +112,13 @@ internal sealed class CubeFaceCuller
 
     /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
     public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
+
+    /// <summary>
+    /// True when the cube touches another of its shape (some face is hidden): only then can its faces
+    /// join a neighbour's. A loose cube that touched others is tried too, since a picture that moves as
+    /// a whole stays flush.
+    /// </summary>
+    public bool MayJoin(MeshRenderer r) => entries.TryGetValue(r, out var e) && (e.Hidden != 0 || (e.Loose && e.WasTouching));
 
     /// <summary>Hands the faces of <paramref name="r"/> that can be seen from <paramref name="eye"/> to <paramref name="merger"/>; returns how many.</summary>
     public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
@@ -193,6 +206,57 @@ internal sealed class CubeFaceCuller
             hidden |= (byte)(1 << f);
             oe.Dependents ??= new List<Entry>(6);
             if (!oe.Dependents.Contains(e)) oe.Dependents.Add(e);
+        }
+        return hidden;
+    }
+
+    // Cubes of one piece sit a little apart (a block of 2 x 2 x 2 at 0.9 of its spacing): a face with a
+    // sibling cube of its shape right in front of it, across a gap of at most a quarter of its size, can
+    // only be glimpsed as a sliver narrower than the gap, and is left out too.
+    private const float MaxGap = 0.25f;
+    private const int MaxSiblings = 27;
+    private readonly List<Entry> siblings = new();
+
+    private byte HiddenBySiblings(MeshRenderer r, Entry e)
+    {
+        if (!e.InGrid) return 0;
+        var parent = r.Transform.Parent;
+        if (parent == null || parent.ChildCount > MaxSiblings || parent.ChildCount < 2) return 0;
+        siblings.Clear();
+        foreach (var child in parent.Children)
+        {
+            if (ReferenceEquals(child, r.Transform)) continue;
+            var mr = child.SceneObject.GetComponent<MeshRenderer>();
+            if (mr == null || !entries.TryGetValue(mr, out var se) || !se.InGrid || !SameShape(e.World, se.World)) continue;
+            siblings.Add(se);
+        }
+        if (siblings.Count == 0) return 0;
+        var w = e.World;
+        var c = w.Translation;
+        byte hidden = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            var axis = (f >> 1) switch
+            {
+                0 => new Vector3(w.M11, w.M12, w.M13),
+                1 => new Vector3(w.M21, w.M22, w.M23),
+                _ => new Vector3(w.M31, w.M32, w.M33),
+            };
+            if ((f & 1) != 0) axis = -axis;
+            float size = axis.Length();
+            if (size < 1e-9f) continue;
+            var n = axis / size;
+            foreach (var se in siblings)
+            {
+                var d = se.World.Translation - c;
+                float along = Vector3.Dot(d, n);
+                if (along < size * 0.999f || along > size * (1f + MaxGap)) continue;
+                if ((d - n * along).LengthSquared() > size * size * 4e-4f) continue;
+                hidden |= (byte)(1 << f);
+                se.Dependents ??= new List<Entry>(6);
+                if (!se.Dependents.Contains(e)) se.Dependents.Add(e);
+                break;
+            }
         }
         return hidden;
     }

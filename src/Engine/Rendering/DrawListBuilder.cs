@@ -76,7 +76,7 @@ internal sealed class DrawListBuilder
         {
             var batch = BatchFor(PrimitiveMesh.Cube, r.SharedMaterial);
             batch.RendererCount++;
-            if (MergeFaces && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
+            if (MergeFaces && culler.MayJoin(r) && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
             {
                 faces += culler.CollectVisibleFaces(r, eye, merger);
                 continue;

@@ -121,6 +121,29 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Cubes_of_one_piece_a_little_apart_hide_the_faces_they_turn_to_each_other()
+    {
+        var rt = NewRuntime();
+        var m = new Material("m");
+        var piece = rt.CreateObject("Piece");
+        piece.Transform.LocalScale = new Vector3(0.2f);
+        for (int k = 0; k < 8; k++)
+        {
+            var r = Add(rt, PrimitiveMesh.Cube, m, new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), piece.Transform);
+            r.Transform.LocalScale = new Vector3(0.9f);
+        }
+        var list = rt.RebuildDrawList();
+        Assert.Equal(4, list.CubeFaceCount); // only the front, though the gaps stay open
+        Assert.Equal(4, list.CubeQuadCount); // and apart: nothing is joined across a gap
+        rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
+        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+
+        // Wider apart than a quarter of a cube, every face counts again.
+        foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
+        Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
+    }
+
+    [Fact]
     public void Trails_and_particles_are_gathered_with_their_fade()
     {
         var rt = NewRuntime();
