@@ -138,6 +138,13 @@ public sealed class DrawListTests
         rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
         Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
 
+        // A second block beside the first covers the side of it that faces it, and shows its own three sides.
+        var next = rt.Instantiate(piece);
+        next.Transform.Position = new Vector3(0.4f, 0, 0);
+        Assert.Equal(12 - 4 + 12, rt.RebuildDrawList().CubeFaceCount);
+        rt.DestroyImmediate(next);
+        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+
         // Wider apart than a quarter of a cube, every face counts again.
         foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
         Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
