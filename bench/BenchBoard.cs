@@ -17,8 +17,8 @@ internal sealed class BenchBoard
     public int CubeCount;
 
     /// <summary>Where the game scene puts the picture's parent, relative to the ring's centre, and its scale.</summary>
-    public static readonly Vector3 PicturePlace = new(0f, 4.4f, 14f);
-    public const float PictureScale = 1.6f;
+    public static readonly Vector3 PicturePlace = new(0f, 6.6f, 24f);
+    public const float PictureScale = 1.8f;
 
     public static BenchBoard Create(int slots)
     {
