@@ -13,10 +13,10 @@ RADIUS = 2.1
 # +-25 degrees along the rim, so at depth 24 they reach a band from 2.1 to about 11.4 units off the
 # ring's axis: every shipped picture stands inside that band, above the ring, and no wider than the
 # collector (radius 4.5) that catches its falling cubes.
-PICTURE_PLACE = (0.0, 6.6, 24.0)
+PICTURE_PLACE = (0.0, 7.0, 24.0)
 PICTURE_SCALE = 1.8
-COLLECTOR_PLACE = (0.0, 1.2, 24.0)
-CAMERA_PLACE = (0.0, 2.5, -9.5)
+COLLECTOR_PLACE = (0.0, 1.6, 24.0)
+CAMERA_PLACE = (0.0, 2.2, -10.5)
 CAMERA_PITCH = 0.0
 
 
