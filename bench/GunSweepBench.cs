@@ -1,5 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using VoxelVolley.Engine;
 using VoxelVolley.Game;
 
@@ -9,12 +12,18 @@ namespace VoxelVolley.Bench;
 /// A full board of level-12 guns sweeping over the largest shipped picture, headless. Compares the frame
 /// steps of every gun (sweep, ray search, timers; firing held back so that bullet copies do not blur
 /// the aim cost) with the bare ray casts those steps make, and reports allocations per frame.
-/// Run: dotnet run -c Release --project bench -- --filter *GunSweep*
+/// Run: dotnet run -c Release --project bench -- --filter '*GunSweep*'
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[Config(typeof(ShortInProcess))]
 public class GunSweepBench
 {
+    /// <summary>A short run inside this process (the bench project's assembly name differs from its file name).</summary>
+    private sealed class ShortInProcess : ManualConfig
+    {
+        public ShortInProcess() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+    }
+
     private const float Dt = 1f / 60f;
     private EngineRuntime rt = null!;
     private HeadlessHost host = null!;

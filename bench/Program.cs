@@ -1,6 +1,18 @@
 using BenchmarkDotNet.Running;
 using VoxelVolley.Bench;
 
-if (args.Length > 0 && args[0] == "loop-frame") return LoopFrameHarness.Run(args[1..]);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+// Harnesses that print ratios measured side by side run by name; anything else goes to BenchmarkDotNet.
+switch (args.FirstOrDefault())
+{
+    case "--quick":
+        QuickRatios.Run();
+        return 0;
+    case "physics":
+        PhysicsBench.Run();
+        return 0;
+    case "loop-frame":
+        return LoopFrameHarness.Run(args[1..]);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+}
