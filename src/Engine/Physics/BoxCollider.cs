@@ -5,7 +5,14 @@ namespace VoxelVolley.Engine;
 /// <summary>A box of <see cref="Size"/> (local units) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    [SceneField]
+    public Vector3 Size
+    {
+        get => size;
+        set => Set(ref size, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Box;
 

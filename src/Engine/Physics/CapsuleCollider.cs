@@ -8,9 +8,30 @@ namespace VoxelVolley.Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private int direction = 1;
+
+    [SceneField]
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
+
+    [SceneField]
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
+
+    [SceneField]
+    public int Direction
+    {
+        get => direction;
+        set => Set(ref direction, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Capsule;
 

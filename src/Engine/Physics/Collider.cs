@@ -5,16 +5,37 @@ namespace VoxelVolley.Engine;
 /// <summary>
 /// Base of every collider. Sizes are in the object's local units and scale with its transform.
 /// A collider without a <see cref="Rigidbody"/> on its object or an ancestor is fixed: it follows its
-/// transform (and its parents) but is never moved by the simulation. Changes to the fields take
-/// effect at the next physics step or query.
+/// transform (and its parents) but is never moved by the simulation. Changing a shape setting
+/// rebuilds the collider's shape at once.
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool isTrigger;
+    private Vector3 center;
+
     /// <summary>A trigger reports contacts but never pushes or is pushed.</summary>
-    public bool IsTrigger;
+    [SceneField]
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set => Set(ref isTrigger, value);
+    }
 
     /// <summary>Centre of the shape in the object's local units.</summary>
-    public Vector3 Center;
+    [SceneField]
+    public Vector3 Center
+    {
+        get => center;
+        set => Set(ref center, value);
+    }
+
+    /// <summary>Stores a shape setting and rebuilds the shape when the collider is in the world.</summary>
+    protected void Set<T>(ref T slot, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(slot, value)) return;
+        slot = value;
+        if (body != null) Runtime?.Physics.ColliderChanged(this);
+    }
 
     // Run-time handles, owned by the physics world.
     internal PhysicsBody? body;

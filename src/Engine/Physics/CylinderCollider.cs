@@ -5,8 +5,22 @@ namespace VoxelVolley.Engine;
 /// <summary>A cylinder of <see cref="Radius"/> and <see cref="Height"/> along the local Y axis (a turntable, a pillar).</summary>
 public sealed class CylinderCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    private float radius = 0.5f;
+    private float height = 2f;
+
+    [SceneField]
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
+
+    [SceneField]
+    public float Height
+    {
+        get => height;
+        set => Set(ref height, value);
+    }
 
     internal override ShapeKind Kind => ShapeKind.Cylinder;
 

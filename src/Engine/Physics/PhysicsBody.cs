@@ -29,9 +29,6 @@ internal sealed class PhysicsBody
     public int LastChangeStep = int.MinValue / 2;
     public int RestSteps;
 
-    /// <summary>Transform version after the last pose write-back of a dynamic body.</summary>
-    public int WrittenVersion;
-
     /// <summary>Where a moving body is sent this step (for trigger sweeps).</summary>
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;

@@ -38,6 +38,15 @@ public sealed partial class PhysicsWorld
 
     private readonly ContactFilter contactFilter;
     private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+
+    /// <summary>A solid contact that ends and begins again within this many steps is the same contact
+    /// (continuous detection touches a little early, settles, and touches again).</summary>
+    private const int RebeginSteps = 10;
+
+    /// <summary>Solid pairs in contact (ended = -1) or parted recently (the step they parted).</summary>
+    private readonly Dictionary<long, (Collider A, Collider B, int Ended)> solidPairs = new();
+    private readonly List<long> solidPrune = new();
     private readonly Lock touchGate = new();
     private readonly List<(Collider A, Collider B)> filterTouches = new();
     private Dictionary<long, (Collider A, Collider B)> touching = new();
@@ -72,6 +81,7 @@ public sealed partial class PhysicsWorld
         if (link.Subscribed || link.Removed) return;
         link.Subscribed = true;
         link.Body.BeginCollide += beginCollide;
+        link.Body.EndCollide += endCollide;
     }
 
     private void Unsubscribe(PhysicsBody link)
@@ -79,6 +89,7 @@ public sealed partial class PhysicsWorld
         if (!link.Subscribed) return;
         link.Subscribed = false;
         link.Body.BeginCollide -= beginCollide;
+        link.Body.EndCollide -= endCollide;
     }
 
     /// <summary>Called by the library on the stepping thread; only records.</summary>
@@ -88,11 +99,43 @@ public sealed partial class PhysicsWorld
         var a = FirstSolid(l1);
         var b = FirstSolid(l2);
         if (a == null || b == null) return;
-        if (!collisionKeys.Add(PairKey(a, b))) return;
         ref var data = ref arbiter.Handle.Data;
         Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
         Vector3 normal = data.Contact0.Normal;
-        events.Add(new ContactEvent(a, b, false, point, normal));
+        long key = PairKey(a, b);
+        lock (touchGate)
+        {
+            bool same = solidPairs.TryGetValue(key, out var known) && (known.Ended < 0 || stepIndex - known.Ended <= RebeginSteps);
+            solidPairs[key] = (a, b, -1);
+            if (!same && collisionKeys.Add(key)) events.Add(new ContactEvent(a, b, false, point, normal));
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
+        var a = FirstSolid(l1);
+        var b = FirstSolid(l2);
+        if (a == null || b == null) return;
+        long key = PairKey(a, b);
+        lock (touchGate)
+        {
+            if (solidPairs.ContainsKey(key)) solidPairs[key] = (a, b, stepIndex);
+        }
+    }
+
+    /// <summary>Drops pairs that parted long ago or whose colliders left the world (they never end).</summary>
+    private void PruneSolidPairs()
+    {
+        foreach (var (key, pair) in solidPairs)
+        {
+            bool stale = pair.Ended >= 0
+                ? stepIndex - pair.Ended > RebeginSteps
+                : pair.A.body == null || pair.B.body == null || PairKey(pair.A, pair.B) != key;
+            if (stale) solidPrune.Add(key);
+        }
+        foreach (var key in solidPrune) solidPairs.Remove(key);
+        solidPrune.Clear();
     }
 
     private static Collider? FirstSolid(PhysicsBody link)
@@ -153,16 +196,6 @@ public sealed partial class PhysicsWorld
         touching.TryAdd(PairKey(a, b), (a, b));
     }
 
-    /// <summary>A collider left the world: a later touch begins anew.</summary>
-    private void ForgetContacts(Collider c)
-    {
-        if (touchingBefore.Count == 0) return;
-        List<long>? gone = null;
-        foreach (var (key, pair) in touchingBefore)
-            if (pair.A == c || pair.B == c) (gone ??= new()).Add(key);
-        if (gone != null) foreach (var k in gone) touchingBefore.Remove(k);
-    }
-
     /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
     private void DispatchContacts()
     {
@@ -179,6 +212,7 @@ public sealed partial class PhysicsWorld
         (touchingBefore, touching) = (touching, touchingBefore);
         touching.Clear();
         collisionKeys.Clear();
+        if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
         if (events.Count == 0) return;
 
         delivering.Clear();
@@ -188,6 +222,7 @@ public sealed partial class PhysicsWorld
         foreach (var e in delivering)
         {
             if (!Present(e.A) || !Present(e.B)) continue;
+            if (!Listens(e.A) && !Listens(e.B)) continue;
             if (e.Trigger)
             {
                 Deliver(e.A, e.B, null);
@@ -195,11 +230,27 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
-                if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
+                if (Listens(e.A)) Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
+                if (Present(e.A) && Present(e.B) && Listens(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
             }
         }
         delivering.Clear();
+    }
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) could take the callback.</summary>
+    private static bool Listens(Collider c)
+    {
+        if (HasBehaviour(c.SceneObject)) return true;
+        var rbObject = c.AttachedRigidbody?.SceneObject;
+        return rbObject != null && rbObject != c.SceneObject && HasBehaviour(rbObject);
+    }
+
+    private static bool HasBehaviour(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour) return true;
+        return false;
     }
 
     private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;

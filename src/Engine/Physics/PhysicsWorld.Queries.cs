@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld
         {
             if (candidates[i] is not IColliderShape s || !Passes(s.Owner, layerMask)) continue;
             var shape = (Jitter2.Collision.Shapes.RigidBodyShape)candidates[i];
+            if (!float.IsPositiveInfinity(maxDistance) && EntryDistance(shape.WorldBoundingBox, ray) > maxDistance) continue;
             if (!shape.RayCast(in origin, in dir, out var normal, out float lambda)) continue;
             if (lambda > maxDistance) continue;
             results.Add(MakeHit(s.Owner, ray, normal, lambda));
@@ -113,6 +114,28 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         if (results.Count > 1) results.Sort(byDistance);
         return results.Count;
+    }
+
+    /// <summary>Where the ray enters a box (0 when it starts inside; infinity when it misses).</summary>
+    private static float EntryDistance(in JBoundingBox box, Ray ray)
+    {
+        float enter = 0f, exit = float.PositiveInfinity;
+        Vector3 min = box.Min, max = box.Max, o = ray.Origin, d = ray.Direction;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis], da = d[axis], lo = min[axis], hi = max[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < lo || oa > hi) return float.PositiveInfinity;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return float.PositiveInfinity;
+        }
+        return enter;
     }
 
     private static RaycastHit MakeHit(Collider c, Ray ray, JVector normal, float lambda)

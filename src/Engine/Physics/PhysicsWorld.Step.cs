@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         SyncFixed(dt, forStep: true);
         SyncRigidbodies(dt, forStep: true);
         SweepTriggers();
-        bool multi = AllowMultiThreading && rigidbodies.Count >= MultiThreadThreshold;
+        bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
         inStep = true;
         try
         {
@@ -44,40 +44,44 @@ public sealed partial class PhysicsWorld
 
     private void SyncFixed(float dt, bool forStep)
     {
-        var list = fixedBodies;
-        for (int i = 0; i < list.Count; i++)
+        var entries = fixedEntries;
+        int count = fixedCount;
+        for (int i = 0; i < count; i++)
         {
-            var link = list[i];
-            var c = link.Colliders[0];
-            var tr = c.Transform;
-            int version = tr.Version;
-            if (version == c.state.Version)
-            {
-                if (FieldsChanged(c)) RebuildShape(c);
-                if (forStep && link.Driven)
-                {
-                    Rest(link);
-                    if (link.Driven && c.state.Trigger) sweepers.Add(link);
-                }
-                continue;
-            }
+            ref var e = ref entries[i];
+            int version = e.Transform.Version;
+            if (version == e.Version) continue;
+            var link = e.Link;
             if (!forStep && link.Driven) continue; // moving colliders are carried by the step
+            e.Version = version;
+            var c = link.Colliders[0];
+            var tr = e.Transform;
             var scale = PhysicsMath.Abs(tr.LossyScale);
             if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
             c.state.Version = version;
             MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
-            if (forStep && link.Driven && c.state.Trigger) sweepers.Add(link);
+        }
+        if (!forStep) return;
+
+        for (int i = drivenFixed.Count - 1; i >= 0; i--)
+        {
+            var link = drivenFixed[i];
+            if (link.LastChangeStep != stepIndex) Rest(link);
+            if (!link.Driven) drivenFixed.RemoveAt(i);
+            else if (link.Colliders[0].state.Trigger) sweepers.Add(link);
         }
     }
 
     private void MoveFixed(PhysicsBody link, Vector3 p, Quaternion q, float dt, bool forStep)
     {
         var body = link.Body;
+        bool wasDriven = link.Driven;
         bool consecutive = link.Driven || link.LastChangeStep >= stepIndex - 1;
         link.LastChangeStep = stepIndex;
         if (forStep && consecutive && TryDrive(link, p, q, dt))
         {
             link.RestSteps = 0;
+            if (!wasDriven) drivenFixed.Add(link);
             return;
         }
         if (link.Driven)
@@ -86,6 +90,7 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Static;
             link.Driven = false;
+            drivenFixed.Remove(link);
         }
         link.HasTarget = false;
         body.Position = p;
@@ -134,72 +139,65 @@ public sealed partial class PhysicsWorld
 
     private void SyncRigidbodies(float dt, bool forStep)
     {
-        var list = rigidbodies;
-        for (int i = 0; i < list.Count; i++)
+        // Dynamic bodies moved by code jump to their transforms.
+        var entries = bodyEntries;
+        for (int i = 0; i < bodyCount; i++)
         {
-            var rb = list[i];
+            ref var e = ref entries[i];
+            int version = e.Transform.Version;
+            if (version == e.Version) continue;
+            var rb = e.Rigidbody;
+            if (rb.appliedKinematic) continue;
+            e.Version = version;
+            var body = rb.link!.Body;
+            body.Position = e.Transform.Position;
+            body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            if (!body.IsActive) body.SetActivationState(true);
+        }
+        if (forStep) DriveKinematic(dt);
+    }
+
+    /// <summary>Kinematic bodies are carried by velocity to where their transforms now are.</summary>
+    private void DriveKinematic(float dt)
+    {
+        foreach (var rb in kinematic)
+        {
             var link = rb.link!;
-            if (forStep)
-            {
-                if (rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
-                    || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass))
-                    ApplySettings(rb, false);
-                var colliders = link.Colliders;
-                for (int k = 0; k < colliders.Count; k++)
-                    if (FieldsChanged(colliders[k])) RebuildShape(colliders[k]);
-            }
-            var tr = rb.Transform;
+            if (link.HasTrigger) sweepers.Add(link);
+            ref var e = ref bodyEntries[rb.index];
+            var tr = e.Transform;
             int version = tr.Version;
             var body = link.Body;
-            if (rb.appliedKinematic)
+            if (version == e.Version && !link.Teleport)
             {
-                if (!forStep) continue;
-                if (link.HasTrigger) sweepers.Add(link);
-                if (version == link.WrittenVersion && !link.Teleport)
-                {
-                    Rest(link);
-                    continue;
-                }
-                link.WrittenVersion = version;
-                var p = tr.Position;
-                var q = tr.Rotation;
-                if (!link.Teleport && TryDrive(link, p, q, dt))
-                {
-                    link.RestSteps = 0;
-                    continue;
-                }
-                link.Teleport = false;
-                body.Position = p;
-                body.Orientation = PhysicsMath.ToJ(q);
-                body.Velocity = JVector.Zero;
-                body.AngularVelocity = JVector.Zero;
-                link.TargetPosition = p;
-                link.TargetRotation = q;
-                link.HasTarget = true; // an overlap test where it now stands
+                Rest(link);
                 continue;
             }
-            if (version != link.WrittenVersion)
+            e.Version = version;
+            var p = tr.Position;
+            var q = tr.Rotation;
+            if (!link.Teleport && TryDrive(link, p, q, dt))
             {
-                // Moved by code: the body jumps there and keeps its velocity.
-                body.Position = tr.Position;
-                body.Orientation = PhysicsMath.ToJ(tr.Rotation);
-                link.WrittenVersion = version;
-                if (!body.IsActive) body.SetActivationState(true);
+                link.RestSteps = 0;
+                continue;
             }
+            link.Teleport = false;
+            body.Position = p;
+            body.Orientation = PhysicsMath.ToJ(q);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            link.TargetPosition = p;
+            link.TargetRotation = q;
+            link.HasTarget = true; // an overlap test where it now stands
         }
     }
 
-    /// <summary>Dynamic bodies that moved write their pose back to their transforms.</summary>
+    /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
     private void WriteBack()
     {
-        var list = rigidbodies;
-        for (int i = 0; i < list.Count; i++)
+        foreach (var body in world.RigidBodies.Active)
         {
-            var rb = list[i];
-            rb.wakeRequested = false;
-            var link = rb.link!;
-            var body = link.Body;
-            if (rb.appliedKinematic || !body.IsActive) continue;
+            if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
             Vector3 p = body.Position;
             var q = PhysicsMath.ToQ(body.Orientation);
@@ -219,7 +217,7 @@ public sealed partial class PhysicsWorld
                 }
                 tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
             }
-            link.WrittenVersion = tr.Version;
+            bodyEntries[rb.index].Version = tr.Version;
         }
         cachedParent = null;
     }

@@ -24,8 +24,32 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private readonly EngineRuntime runtime;
     private readonly World world;
-    private readonly List<PhysicsBody> fixedBodies = new();
-    private readonly List<Rigidbody> rigidbodies = new();
+    /// <summary>Fixed colliders' bodies with the transform version last seen, packed for the per-step scan.</summary>
+    private struct FixedEntry
+    {
+        public Transform Transform;
+        public int Version;
+        public PhysicsBody Link;
+    }
+
+    private FixedEntry[] fixedEntries = new FixedEntry[64];
+    private int fixedCount;
+
+    /// <summary>Fixed bodies currently carried by velocity.</summary>
+    private readonly List<PhysicsBody> drivenFixed = new();
+    /// <summary>Rigid bodies with the transform version they last wrote (or were placed from), packed for the per-step scan.</summary>
+    private struct BodyEntry
+    {
+        public Transform Transform;
+        public int Version;
+        public Rigidbody Rigidbody;
+    }
+
+    private BodyEntry[] bodyEntries = new BodyEntry[64];
+    private int bodyCount;
+
+    /// <summary>Kinematic bodies: they follow their transforms every step.</summary>
+    private readonly List<Rigidbody> kinematic = new();
     private readonly List<Collider> scratchColliders = new();
     private long serials;
     private int stepIndex;
@@ -41,6 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
         contactFilter = new ContactFilter(this, world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = contactFilter;
         beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
         InitQueries();
     }
 
@@ -78,9 +103,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => stepIndex;
 
-    public int FixedColliderCount => fixedBodies.Count;
+    public int FixedColliderCount => fixedCount;
 
-    public int RigidbodyCount => rigidbodies.Count;
+    public int RigidbodyCount => bodyCount;
 
     public void Dispose() => world.Dispose();
 
@@ -89,7 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.body != null || c.IsDestroyed) return;
-        if (c.physicsSerial == 0) c.physicsSerial = ++serials;
+        c.physicsSerial = ++serials; // a fresh identity: contacts from an earlier stay do not carry over
         var owner = FindOwner(c, null);
         if (owner?.link != null)
         {
@@ -117,7 +142,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             UpdateMass(link.Owner);
         }
-        ForgetContacts(c);
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
@@ -141,19 +165,26 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);
         var link = new PhysicsBody(body, null) { Teleport = false };
         AttachShape(c, link);
-        link.FixedIndex = fixedBodies.Count;
-        fixedBodies.Add(link);
+        AddFixed(link, tr.Version);
+    }
+
+    private void AddFixed(PhysicsBody link, int version)
+    {
+        if (fixedCount == fixedEntries.Length) Array.Resize(ref fixedEntries, fixedCount * 2);
+        fixedEntries[fixedCount] = new FixedEntry { Transform = link.Colliders[0].Transform, Version = version, Link = link };
+        link.FixedIndex = fixedCount++;
     }
 
     private void RemoveFixed(PhysicsBody link)
     {
         int i = link.FixedIndex;
         if (i < 0) return;
-        int last = fixedBodies.Count - 1;
-        fixedBodies[i] = fixedBodies[last];
-        fixedBodies[i].FixedIndex = i;
-        fixedBodies.RemoveAt(last);
+        int last = --fixedCount;
+        fixedEntries[i] = fixedEntries[last];
+        fixedEntries[i].Link.FixedIndex = i;
+        fixedEntries[last] = default;
         link.FixedIndex = -1;
+        if (link.Driven) drivenFixed.Remove(link);
     }
 
     private void DestroyBody(PhysicsBody link)
@@ -195,10 +226,14 @@ public sealed partial class PhysicsWorld : IDisposable
         if (old != null) link.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (link.Owner != null) UpdateMass(link.Owner);
-        ForgetContacts(c);
     }
 
-    /// <summary>True when the collider's fields no longer match its shape.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.body != null && !inStep) RebuildShape(c);
+    }
+
+    /// <summary>True when the collider's settings no longer match its shape.</summary>
     private static bool FieldsChanged(Collider c)
     {
         ref var s = ref c.state;
@@ -322,11 +357,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         claimed.Clear();
 
-        rb.index = rigidbodies.Count;
-        rigidbodies.Add(rb);
+        if (bodyCount == bodyEntries.Length) Array.Resize(ref bodyEntries, bodyCount * 2);
+        bodyEntries[bodyCount] = new BodyEntry { Transform = rb.Transform, Version = rb.Transform.Version, Rigidbody = rb };
+        rb.index = bodyCount++;
         rb.appliedMass = float.NaN;
         ApplySettings(rb, true);
-        link.WrittenVersion = rb.Transform.Version;
+        if (!rb.IsKinematic) link.Body.SetActivationState(true);
         Subscribe(link);
     }
 
@@ -353,11 +389,12 @@ public sealed partial class PhysicsWorld : IDisposable
         if (link == null) return;
         rb.link = null;
         int i = rb.index;
-        int last = rigidbodies.Count - 1;
-        rigidbodies[i] = rigidbodies[last];
-        rigidbodies[i].index = i;
-        rigidbodies.RemoveAt(last);
+        int last = --bodyCount;
+        bodyEntries[i] = bodyEntries[last];
+        bodyEntries[i].Rigidbody.index = i;
+        bodyEntries[last] = default;
         rb.index = -1;
+        if (rb.appliedKinematic) kinematic.Remove(rb);
         Unsubscribe(link);
 
         if (link.Colliders.Count == 1 && link.Colliders[0].SceneObject == rb.SceneObject && !link.Colliders[0].IsDestroyed)
@@ -372,9 +409,7 @@ public sealed partial class PhysicsWorld : IDisposable
             link.HasTarget = false;
             link.Teleport = false;
             var c = link.Colliders[0];
-            c.state.Version = c.Transform.Version - 1; // re-read the pose at the next sync
-            link.FixedIndex = fixedBodies.Count;
-            fixedBodies.Add(link);
+            AddFixed(link, c.Transform.Version - 1); // re-read the pose at the next sync
             return;
         }
 
@@ -394,7 +429,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = link.Body;
         if (force || rb.IsKinematic != rb.appliedKinematic)
         {
+            if (!force && rb.appliedKinematic) kinematic.Remove(rb);
             rb.appliedKinematic = rb.IsKinematic;
+            if (rb.IsKinematic) kinematic.Add(rb);
             body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (rb.IsKinematic)
             {
@@ -416,6 +453,18 @@ public sealed partial class PhysicsWorld : IDisposable
             body.EnableCcd = rb.ContinuousDetection;
         }
         if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
+    }
+
+    /// <summary>True when the component's fields differ from what the simulation holds.</summary>
+    private static bool SettingsChanged(Rigidbody rb)
+        => rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
+           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass);
+
+    /// <summary>Applies changed settings of one body now.</summary>
+    internal void Refresh(Rigidbody rb)
+    {
+        if (rb.link == null || inStep) return;
+        if (SettingsChanged(rb)) ApplySettings(rb, false);
     }
 
     private static void UpdateMass(Rigidbody rb)

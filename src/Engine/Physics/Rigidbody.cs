@@ -7,16 +7,54 @@ namespace VoxelVolley.Engine;
 /// collider was fixed, it takes that collider over in place: the object keeps its pose until the next
 /// physics step. After every step a dynamic body writes its pose back to the transform; a kinematic
 /// body instead follows its transform (tweens, scripts), pushing what it meets, and its triggers
-/// report what they pass through. Field changes take effect at the next physics step.
+/// report what they pass through. Settings take effect at once.
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public float Mass = 1f;
-    public bool UseGravity = true;
-    public bool IsKinematic;
+    private float mass = 1f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private bool continuousDetection = true;
 
-    /// <summary>Sweeps fast motion so that thin colliders are not passed through (costs more).</summary>
-    public bool ContinuousDetection;
+    [SceneField]
+    public float Mass
+    {
+        get => mass;
+        set => Set(ref mass, value);
+    }
+
+    [SceneField]
+    public bool UseGravity
+    {
+        get => useGravity;
+        set => Set(ref useGravity, value);
+    }
+
+    /// <summary>Follows its transform instead of being simulated (bullets on tweens).</summary>
+    [SceneField]
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set => Set(ref isKinematic, value);
+    }
+
+    /// <summary>
+    /// Catches fast motion before it passes through thin colliders (on by default: a small cube falling
+    /// a few units otherwise drops through a collector 0.2 thick). Slow pairs cost nothing extra.
+    /// </summary>
+    [SceneField]
+    public bool ContinuousDetection
+    {
+        get => continuousDetection;
+        set => Set(ref continuousDetection, value);
+    }
+
+    private void Set<T>(ref T slot, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(slot, value)) return;
+        slot = value;
+        if (link != null) World?.Refresh(this);
+    }
 
     internal PhysicsBody? link;
     internal int index = -1;
@@ -24,7 +62,7 @@ public sealed class Rigidbody : Component
     internal bool appliedGravity;
     internal bool appliedKinematic;
     internal bool appliedContinuous;
-    internal bool wakeRequested;
+    internal int wakeStep = -1;
 
     private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
 
@@ -36,7 +74,7 @@ public sealed class Rigidbody : Component
         {
             if (link == null) return;
             link.Body.Velocity = value;
-            wakeRequested = true;
+            wakeStep = World?.StepCount ?? -1;
         }
     }
 
@@ -48,7 +86,7 @@ public sealed class Rigidbody : Component
         {
             if (link == null) return;
             link.Body.AngularVelocity = value;
-            wakeRequested = true;
+            wakeStep = World?.StepCount ?? -1;
         }
     }
 
@@ -58,7 +96,9 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force (or an impulse, or a velocity change, see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (link == null || IsKinematic) return;
+        if (link == null) return;
+        World?.Refresh(this);
+        if (IsKinematic) return;
         var b = link.Body;
         switch (mode)
         {
@@ -75,7 +115,7 @@ public sealed class Rigidbody : Component
                 b.Velocity += (Jitter2.LinearMath.JVector)force;
                 break;
         }
-        wakeRequested = true;
+        wakeStep = World?.StepCount ?? -1;
         b.SetActivationState(true);
     }
 
@@ -105,7 +145,8 @@ public sealed class Rigidbody : Component
     public void WakeUp()
     {
         if (link == null) return;
-        wakeRequested = true;
+        World?.Refresh(this);
+        wakeStep = World?.StepCount ?? -1;
         link.Body.SetActivationState(true);
     }
 
@@ -113,12 +154,12 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (link == null) return;
-        wakeRequested = false;
+        wakeStep = -1;
         World?.SleepNow(link);
     }
 
     /// <summary>True while the body sleeps (a body woken this frame counts as awake).</summary>
-    public bool IsSleeping() => link != null && !wakeRequested && !link.Body.IsActive;
+    public bool IsSleeping() => link != null && wakeStep != World?.StepCount && !link.Body.IsActive;
 
     protected internal override void OnEnable() => Runtime?.Physics.AddRigidbody(this);
 
@@ -129,6 +170,6 @@ public sealed class Rigidbody : Component
         link = null;
         index = -1;
         appliedMass = float.NaN;
-        wakeRequested = false;
+        wakeStep = -1;
     }
 }

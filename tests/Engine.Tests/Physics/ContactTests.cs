@@ -1,4 +1,5 @@
 using System.Numerics;
+using VoxelVolley.Engine.Tests.Support;
 
 namespace VoxelVolley.Engine.Tests.Physics;
 
@@ -131,6 +132,39 @@ public sealed class ContactTests
         Assert.InRange(new Vector2(p.X, p.Z).Length(), 1.1f, 1.3f);
         float carried = MathF.Atan2(-p.Z, p.X) * 180f / MathF.PI;
         Assert.InRange(carried, 20f, 120f);
+    }
+
+    [Fact]
+    public void A_bullet_template_document_carries_its_trigger_and_kinematic_body()
+    {
+        using var content = new TempContent();
+        content.Write("Bullet/Test.json", """
+            {"name": "Bullet", "components": [
+              {"type": "CapsuleCollider", "fields": {"Radius": 0.2, "Height": 0.6, "Direction": 2, "IsTrigger": true}},
+              {"type": "Rigidbody", "fields": {"IsKinematic": true, "UseGravity": false}}]}
+            """);
+        var (rt, log) = content.NewRuntime();
+        var template = rt.Resources.Load<SceneObject>("Bullet/Test");
+        Assert.NotNull(template);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var box = new SceneObject("cube");
+        box.Transform.Position = new Vector3(0, 0, 2);
+        box.AddComponent(new BoxCollider { Size = new Vector3(0.1f) });
+        var boxLog = box.AddComponent<TriggerLog>();
+        rt.AddToScene(box);
+        var bullet = rt.Instantiate(template);
+        var capsule = bullet.GetComponent<CapsuleCollider>()!;
+        Assert.True(capsule.IsTrigger);
+        Assert.Equal(0.2f, capsule.Radius);
+        Assert.True(bullet.GetComponent<Rigidbody>()!.IsKinematic);
+        var host = new HeadlessHost(rt, 0.02f);
+        host.RunFrame();
+        for (int i = 0; i < 20; i++)
+        {
+            bullet.Transform.Position += new Vector3(0, 0, 0.25f);
+            host.RunFrame();
+        }
+        Assert.Equal(new[] { "Bullet" }, boxLog.Entered);
     }
 
     [Fact]

@@ -83,11 +83,18 @@ public sealed class RaycastTests
         Assert.True(f.Physics.Raycast(new Ray(new Vector3(10, 5, 0), -Vector3.UnitY), out var side));
         Assert.Equal(4.75f, side.Distance, 3);
 
-        // Fields changed at run time are picked up at the next step.
+        // Settings changed at run time rebuild the shape at once; a trigger is still seen by rays.
         sphere.Radius = 1f;
-        f.Steps(1);
+        sphere.IsTrigger = true;
         Assert.True(f.Physics.Raycast(ray, out var bigger));
         Assert.Equal(10f, bigger.Distance, 3);
+
+        // Template copies carry the settings and get their own shapes.
+        var copy = f.Runtime.Instantiate(capsule);
+        copy.Transform.Position = new Vector3(20, 0, 0);
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(20, 0, -10), Vector3.UnitZ), out var copied));
+        Assert.Equal(9f, copied.Distance, 3);
+        Assert.NotSame(capsule.GetComponent<CapsuleCollider>(), copied.Collider);
     }
 
     [Fact]
