@@ -48,6 +48,11 @@ public sealed partial class PixelPiece
         if (trailMaterial == null)
             rt.Log.Error($"No object tagged \"{TrailMaterialTag}\" with a mesh renderer: the cube trails of \"{Name}\" get no material.");
 
+        // A knocked cube leaves the picture: it falls through the cubes still standing in it (on the
+        // collector it lands as usual). Without this a cube hit inside the wall rests on the fixed cube
+        // below it and never reaches the collector.
+        rt.Physics.SetFixedPassThrough(PixelLayer);
+
         float width = BattleMgr.Instant.sceneLevel == 3 ? TrailWidthLevel3 : TrailWidth;
         foreach (var r in renderers)
         {
