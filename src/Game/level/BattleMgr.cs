@@ -75,7 +75,8 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         base.InitManager();
         LoadNextResoures();
         LoadData();
-        // The next-level and restart handlers (BattleMgr.Progress.cs) are subscribed here once they exist.
+        EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
+        EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
     }
 
     /// <summary>
