@@ -25,6 +25,10 @@ internal sealed class CubeFaceCuller
         public bool WasTouching;
         public bool Touching;
         public long NearKey;
+
+        // Faces covered by a neighbour across a small gap: left out only when the camera looks at them
+        // nearly straight on (otherwise the side faces seen in the gaps would go missing).
+        public byte GapHidden;
         public Matrix4x4 World;
 
         // Cubes with a face hidden by this one: worked out again when this one moves or goes.
@@ -105,15 +109,16 @@ internal sealed class CubeFaceCuller
             if (e.Dirty)
             {
                 byte touching = HiddenFaces(e);
-                e.Hidden = (byte)(touching | HiddenAcrossGaps(e, touching));
+                e.Hidden = touching;
+                e.GapHidden = HiddenAcrossGaps(e, touching);
                 e.Touching = touching != 0;
                 if (e.InGrid) e.WasTouching = e.Touching;
                 e.Dirty = false;
             }
     }
 
-    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z).</summary>
-    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.Hidden : (byte)0;
+    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z): touching neighbours, and across small gaps.</summary>
+    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? (byte)(e.Hidden | e.GapHidden) : (byte)0;
 
     /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
     public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
@@ -149,7 +154,10 @@ internal sealed class CubeFaceCuller
             float len = axis.Length();
             if (len < 1e-12f) continue;
             var n = axis / len;
-            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            var toEye = eye - centre;
+            float facing = Vector3.Dot(n, toEye);
+            if (facing <= 0f) continue;
+            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
             merger.Add(r.SharedMaterial, f, n, u, v, centre);
             added++;
         }
@@ -182,7 +190,10 @@ internal sealed class CubeFaceCuller
             float len = axis.Length();
             if (len < 1e-12f) continue;
             var n = axis / len;
-            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            var toEye = eye - centre;
+            float facing = Vector3.Dot(n, toEye);
+            if (facing <= 0f) continue;
+            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
             into.Add(new Matrix4x4(
                 u.X, u.Y, u.Z, 0,
                 v.X, v.Y, v.Z, 0,
@@ -217,9 +228,13 @@ internal sealed class CubeFaceCuller
 
     // Picture cubes sit a little apart (blocks of 2 x 2 x 2 at 0.9 of their spacing, blocks side by
     // side): a face with a cube of its shape right in front of it, across a gap of at most a quarter of
-    // its size, can only be glimpsed as a sliver narrower than the gap, and is left out too. Such
-    // neighbours are found through a coarse grid of cells one cube across.
+    // its size, seen within 45 degrees of straight on, shows at most a sliver as narrow as the gap, and
+    // is left out too. Seen more from the side such a face fills the gap lines of the picture, so it stays.
+    // Such neighbours are found through a coarse grid of cells one cube across.
     private const float MaxGap = 0.25f;
+
+    // cos² of 45 degrees: a face seen closer than this to straight on shows at most a gap's width of itself.
+    private const float HeadOn = 0.5f;
     private readonly Dictionary<long, List<Entry>> near = new();
 
     private static long NearKey(Vector3 p, float size)
