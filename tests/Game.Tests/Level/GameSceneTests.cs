@@ -139,4 +139,21 @@ public sealed class GameSceneTests : IDisposable
         Assert.NotEmpty(cubes);
         Assert.True(share >= 0.9f, $"{reached.Count} of {cubes.Count} cubes ({share:P0}) stand in the band");
     }
+
+    [Fact]
+    public void Guns_on_the_board_knock_cubes_onto_the_collector_which_pays_for_them()
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        var battle = BattleMgr.Instant;
+        foreach (var key in new[] { Engine.Key.Digit5, Engine.Key.Digit6, Engine.Key.Digit7, Engine.Key.Digit8, Engine.Key.Digit9, Engine.Key.Digit0 })
+            Frame(new KeyPressEvent(0, key));
+        Assert.Equal(6, roster.allPlayers.Count);
+        battle.gameState = GameState.None;
+        host.RunSeconds(40f);
+        var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
+        var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
+        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {rt.FindObjectsOfType<Bullet>().Count}, t {rt.Time.Elapsed}");
+        Assert.Equal(roster.Money, rt.Prefs.GetInt("Money", 0));
+        Assert.True(roster.Money > 0);
+    }
 }
