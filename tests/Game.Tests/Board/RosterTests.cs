@@ -143,6 +143,20 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void PromoteSpeed_shortens_the_interval_of_the_guns_on_the_board_by_a_tenth_of_their_own()
+    {
+        using var w = new BoardWorld();
+        var a = w.Place(1, 0);
+        var b = w.Place(2, 1);
+        w.Roster.PromoteSpeed();
+        w.Roster.PromoteSpeed();
+        Assert.Equal(0.4f, a.PlayeData!.atkTime, 5);
+        Assert.Equal(0.4f, b.PlayeData!.atkTime, 5);
+        Assert.Equal(0.5f, w.Place(1, 2).PlayeData!.atkTime, 5);
+        Assert.Equal(0.5f, ResSvc.Instance!.GetGunCfgData(1)!.atkTime);
+    }
+
+    [Fact]
     public void RemovePlayer_and_ClearAllPlayer_empty_slots_but_leave_markers_alone()
     {
         using var w = new BoardWorld();
