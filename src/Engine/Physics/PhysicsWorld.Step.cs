@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         SyncFixed(dt, forStep: true);
         SyncRigidbodies(dt, forStep: true);
         SweepTriggers();
+        UpdateContinuousDetection();
         bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
         inStep = true;
         try
