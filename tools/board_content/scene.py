@@ -15,7 +15,9 @@ RADIUS = 2.1
 # collector (radius 4.5) that catches its falling cubes.
 PICTURE_PLACE = (0.0, 7.0, 24.0)
 PICTURE_SCALE = 1.8
-COLLECTOR_PLACE = (0.0, 1.6, 24.0)
+COLLECTOR_PLACE = (0.0, 1.2, 24.0)
+# Tipped towards the camera so the plate reads as a plate rather than a line; it spins on its own axis.
+COLLECTOR_TILT = -14.0
 CAMERA_PLACE = (0.0, 2.2, -10.5)
 CAMERA_PITCH = 0.0
 
@@ -119,6 +121,7 @@ def write(content, write_json, material, standalone=False):
     if standalone:
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
     else:
-        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE)})
+        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE),
+                      "rotation": [COLLECTOR_TILT, 0, 0]})
         roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
     write_json(f"{content}/Scenes/Game.json", {"roots": roots})
