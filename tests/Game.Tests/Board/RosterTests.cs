@@ -191,6 +191,22 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void CoinCollet_shows_the_coin_panel_and_adds_the_arrival_callback()
+    {
+        using var w = new BoardWorld();
+        var panelObj = new SceneObject("CoinTweenPanel");
+        var panel = panelObj.AddComponent<CoinTweenPanel>();
+        panelObj.SetActive(false);
+        w.Rt.AddToScene(panelObj);
+        w.Roster.coinTweenPanel = panel;
+        var got = new List<int>();
+        w.Roster.CoinCollet(99, got.Add);
+        Assert.True(panelObj.ActiveSelf);
+        panel.onReceivedCoin!(3);
+        Assert.Equal(new[] { 3 }, got);
+    }
+
+    [Fact]
     public void Price_queries_follow_the_bought_count()
     {
         using var w = new BoardWorld();
