@@ -124,4 +124,8 @@ def write(content, write_json, material, standalone=False):
         roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE),
                       "rotation": [COLLECTOR_TILT, 0, 0]})
         roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
+        # The roster's coin panel lives in the UI root. Its name "[UI]" would read as an index in an
+        # object path, so the path names the root by its place: "#i".
+        roster_fields = managers["children"][0]["components"][0]["fields"]
+        roster_fields["coinTweenPanel"] = {"ref": f"#{len(roots) - 1}/Canvas/CoinPanel", "component": "CoinTweenPanel"}
     write_json(f"{content}/Scenes/Game.json", {"roots": roots})

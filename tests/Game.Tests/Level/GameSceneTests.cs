@@ -58,6 +58,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(battle.startPixelNumber > 0);
         Assert.Equal(GameState.Select, battle.gameState);
         Assert.Equal(8, roster.BoxAreaList.Count);
+        Assert.NotNull(roster.coinTweenPanel);
+        Assert.NotNull(DragManager.Instant.produceEffect);
         var c = roster.centerTrans!.Position;
         Assert.All(roster.BoxAreaList, b => Assert.Equal(2.1f, Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Y), new(c.X, c.Y)), 3));
         Assert.All(roster.BoxAreaList, b => Assert.False(b.tipSprite!.ActiveSelf));
