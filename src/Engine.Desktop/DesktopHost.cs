@@ -45,6 +45,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        var gl = GlInfo.Describe();
+        if (options.Antialias && GlInfo.IsSoftware(gl))
+        {
+            // Multisampling on a software renderer costs more than the whole picture; open again without it.
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+            runtime.Log.Info("Software GL: drawing without multisampling.");
+        }
         open = true;
         Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game key; closing is the window's button
@@ -87,7 +97,7 @@ public sealed class DesktopHost : IDisposable
             statMs += watch.Elapsed.TotalMilliseconds;
             if (++statFrames < 120) continue;
             var d = runtime.DrawList;
-            runtime.Log.Info($"Stats: {statMs / statFrames:0.00} ms a frame over {statFrames} frames; {d.CubeCount} cubes, {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
+            runtime.Log.Info($"Stats: {statMs / statFrames:0.00} ms a frame over {statFrames} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving), {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
             statMs = 0;
             statFrames = 0;
         }

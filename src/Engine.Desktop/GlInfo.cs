@@ -13,6 +13,13 @@ internal static partial class GlInfo
     [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
     private static partial IntPtr GetStringWindows(uint name);
 
+    /// <summary>True for a renderer that draws on the CPU (Mesa's llvmpipe and softpipe, SwiftShader, Microsoft's GDI).</summary>
+    public static bool IsSoftware(string description)
+        => description.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
+        || description.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>"renderer (vendor), GL version", or what rlgl knows when the GL library cannot be asked.</summary>
     public static string Describe()
     {

@@ -47,6 +47,17 @@ internal sealed class CubeFaceCuller
 
     public int TrackedCount => entries.Count;
 
+    /// <summary>Cubes that moved within the last <see cref="SettleFrames"/> frames.</summary>
+    public int LooseCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in entries.Values) if (e.Loose) n++;
+            return n;
+        }
+    }
+
     /// <summary>Starts a frame: call <see cref="Update"/> for every cube, then <see cref="Finish"/>.</summary>
     public void Begin()
     {

@@ -89,6 +89,7 @@ internal sealed class DrawListBuilder
         list.CubeCount = cubes.Count;
         list.CubeFaceCount = faces;
         list.CubeQuadCount = quads;
+        list.LooseCubeCount = culler.LooseCount;
         list.Batches.Clear();
         foreach (var b in batches.Values)
             if (b.Matrices.Count > 0) list.Batches.Add(b);
