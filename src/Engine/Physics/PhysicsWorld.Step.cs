@@ -99,9 +99,7 @@ public sealed partial class PhysicsWorld
         }
         if (link.Driven)
         {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
             drivenFixed.Remove(link);
         }
@@ -134,7 +132,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A carried collider that did not move this step: stops, and rests after a while.</summary>
-    private static void Rest(PhysicsBody link)
+    private void Rest(PhysicsBody link)
     {
         var body = link.Body;
         if (link.HasTarget)
@@ -145,7 +143,7 @@ public sealed partial class PhysicsWorld
         }
         if (++link.RestSteps > RestStepsBeforeStatic && link.Owner == null)
         {
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
         }
     }

@@ -169,11 +169,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var tr = c.Transform;
         var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
         body.Position = tr.Position;
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);
         var link = new PhysicsBody(body, null) { Teleport = false };
         AttachShape(c, link);
+        // Made static last: a body made static before it has its shape stays in the active set for good.
+        body.MotionType = MotionType.Static;
         AddFixed(link, tr.Version);
     }
 
@@ -411,9 +412,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // The object's own collider goes back to being fixed, in place.
             var body = link.Body;
             link.Owner = null;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
             link.HasTarget = false;
             link.Teleport = false;
@@ -474,6 +473,15 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.link == null || inStep) return;
         if (SettingsChanged(rb)) ApplySettings(rb, false);
+    }
+
+    /// <summary>Stops a body and makes it fixed; put to sleep at once, else it would stay in the active set.</summary>
+    private void MakeStatic(RigidBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        world.ForceSleepIsland(body.Island);
     }
 
     private void UpdateContinuousDetection()

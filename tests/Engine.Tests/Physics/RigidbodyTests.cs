@@ -22,6 +22,7 @@ public sealed class RigidbodyTests
         var f = new PhysicsFixture();
         var cubes = Wall(f, 5, 5);
         f.Steps(2);
+        Assert.Equal(0, f.Physics.Jitter.RigidBodies.ActiveCount);
         var cube = cubes[10]; // bottom row, between two fixed neighbours and under a third
         var start = cube.Transform.Position;
         var rb = cube.SceneObject.AddComponent<Rigidbody>();
@@ -113,6 +114,8 @@ public sealed class RigidbodyTests
         Assert.Equal(1, f.Physics.FixedColliderCount);
         f.Steps(10);
         Assert.Equal(at, box.Transform.Position);
+        // Fixed again means out of the simulation's active set (it would cost every step).
+        Assert.Equal(0, f.Physics.Jitter.RigidBodies.ActiveCount);
         Assert.True(f.Physics.Raycast(new Ray(at + new Vector3(0, 0, -3), Vector3.UnitZ), out var hit));
         Assert.Same(box, hit.Collider);
     }

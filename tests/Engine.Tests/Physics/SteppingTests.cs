@@ -93,9 +93,9 @@ public sealed class SteppingTests
         foreach (var c in cubes) c.SceneObject.AddComponent<Rigidbody>();
         Assert.True(f.Physics.RigidbodyCount >= PhysicsWorld.MultiThreadThreshold);
         cubes[40].AttachedRigidbody!.AddExplosionForce(5f, cubes[40].Transform.Position, 1.5f, 1f, ForceMode.VelocityChange);
-        f.Steps(1);
+        f.Steps(2);
         Assert.True(f.Physics.ContinuousDetectionSuspended, "a crowd of awake bodies suspends continuous detection");
-        f.Steps(119);
+        f.Steps(118);
         return cubes.Select(c => c.Transform.Position).ToList();
     }
 
