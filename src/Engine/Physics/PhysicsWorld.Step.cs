@@ -163,9 +163,21 @@ public sealed partial class PhysicsWorld
             var body = rb.link!.Body;
             body.Position = e.Transform.Position;
             body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            RescaleIfNeeded(rb.link);
             if (!body.IsActive) body.SetActivationState(true);
         }
         if (forStep) DriveKinematic(dt);
+    }
+
+    /// <summary>A body's transform was changed by code: shapes follow a new scale.</summary>
+    private void RescaleIfNeeded(PhysicsBody link)
+    {
+        var colliders = link.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (PhysicsMath.Abs(c.Transform.LossyScale) != c.state.Scale) RebuildShape(c);
+        }
     }
 
     /// <summary>Kinematic bodies are carried by velocity to where their transforms now are.</summary>
@@ -185,6 +197,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             e.Version = version;
+            RescaleIfNeeded(link);
             var p = tr.Position;
             var q = tr.Rotation;
             if (!link.Teleport && TryDrive(link, p, q, dt))

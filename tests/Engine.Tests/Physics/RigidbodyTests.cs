@@ -108,6 +108,14 @@ public sealed class RigidbodyTests
         f.Steps(20);
         var at = box.Transform.Position;
         Assert.True(at.Y < 4.5f);
+        rb.UseGravity = false;
+        rb.Velocity = Vector3.Zero;
+        // Scaled by code (a shrink tween), the body's shape follows.
+        box.Transform.LocalScale = new Vector3(1f);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Ray(box.Transform.Position + new Vector3(0, 0, -3), Vector3.UnitZ), out var scaled));
+        Assert.Equal(2.5f, scaled.Distance, 2);
+        at = box.Transform.Position;
         f.Runtime.DestroyImmediate(rb);
         Assert.True(f.Errors.Length == 0, string.Join("\n", f.Errors));
         Assert.Null(box.AttachedRigidbody);
