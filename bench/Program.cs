@@ -1,5 +1,18 @@
 using BenchmarkDotNet.Running;
+using VoxelVolley.Bench;
 
-if (args is ["physics", ..]) { VoxelVolley.Bench.PhysicsBench.Run(); return; }
-
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Harnesses that print ratios measured side by side run by name; anything else goes to BenchmarkDotNet.
+switch (args.FirstOrDefault())
+{
+    case "--quick":
+        QuickRatios.Run();
+        return 0;
+    case "physics":
+        PhysicsBench.Run();
+        return 0;
+    case "loop-frame":
+        return LoopFrameHarness.Run(args[1..]);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+}

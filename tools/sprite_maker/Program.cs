@@ -1,13 +1,16 @@
 using VoxelVolley.SpriteMaker;
 
-// Draws every UI sprite into content/Sprite (or the folder given as the first argument).
-// Usage: dotnet run --project tools/sprite_maker [-- <output folder>] [--sheet <file.png>]
+// Draws every UI sprite into content/Sprite (or the folder given as the first argument), then lays out
+// the game's windows into content/UI/UIRoot.json (with the flying coin's template UI/Coin.json).
+// Usage: dotnet run --project tools/sprite_maker [-- <output folder>] [--sheet <file.png>] [--no-ui]
 // --sheet also writes all sprites side by side on a background, for a quick look.
 string? sheetPath = null;
+bool writeUi = true;
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length) sheetPath = args[++i];
+    else if (args[i] == "--no-ui") writeUi = false;
     else rest.Add(args[i]);
 }
 string outDir = rest.Count > 0 ? rest[0] : FindContentSprites();
@@ -37,6 +40,7 @@ if (sheetPath != null)
     using var file = File.Create(sheetPath);
     sheet.SavePng(file);
 }
+if (writeUi && rest.Count == 0) UiDocuments.Write(Path.GetDirectoryName(outDir)!);
 return 0;
 
 static string FindContentSprites()

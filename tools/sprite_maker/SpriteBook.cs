@@ -31,7 +31,7 @@ public static class SpriteBook
             new("bar_frame", 560, 52, c => Widgets.Bar(c, null, null)),
             new("bar_fill_level", 560, 52, c => Widgets.Bar(c, Palette.OrangeTop, Palette.OrangeBottom)),
             new("bar_fill_upgrade", 560, 52, c => Widgets.Bar(c, Palette.PurpleTop, Palette.PurpleBottom)),
-            new("pill_dark", 260, 76, c => Widgets.Pill(c, Rgba.Hex("#2b3360"), Rgba.Hex("#151a38"), 0.85f)),
+            new("pill_dark", 260, 76, c => Widgets.Pill(c, Rgba.Hex("#2b3360"), Rgba.Hex("#151a38"), 0.85f, 0.08f)),
             new("pill_blue", 176, 48, c => Widgets.Pill(c, Palette.BlueTop, Palette.BlueBottom)),
             new("tag_red", 160, 50, c => Widgets.Pill(c, Palette.RedTop, Palette.RedBottom)),
             new("level_badge", 150, 150, Widgets.LevelBadge),

@@ -122,14 +122,14 @@ public static class Widgets
     }
 
     /// <summary>A small glossy pill (captions, counters).</summary>
-    public static void Pill(PixelCanvas c, Rgba top, Rgba bottom, float opacity = 1f)
+    public static void Pill(PixelCanvas c, Rgba top, Rgba bottom, float opacity = 1f, float shineOpacity = 0.3f)
     {
         float w = c.Width, h = c.Height, ow = 3.5f;
         var pill = Sdf.Box(ow + 1, ow + 1, w - 2 * ow - 2, h - 2 * ow - 4, (h - 2 * ow) / 2);
         c.Fill(pill.Grow(ow), Palette.Ink, opacity);
         c.Fill(pill, Paints.Vertical(top, bottom, 0, h), opacity);
         var shine = Sdf.Box(h * 0.4f, ow + 4, w - h * 0.8f, (h - 2 * ow) * 0.2f, 3);
-        c.Fill(shine, Rgba.White, 0.3f * opacity);
+        c.Fill(shine, Rgba.White, shineOpacity * opacity);
     }
 
     /// <summary>The level badge: a gold rosette.</summary>

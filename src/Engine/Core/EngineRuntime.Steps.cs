@@ -56,15 +56,45 @@ public sealed partial class EngineRuntime
         startQueue.Clear();
     }
 
+    /// <summary>
+    /// Runs one step on every listed behaviour that is active and enabled. An exception thrown by a
+    /// step is logged and the walk goes on with the next behaviour.
+    /// </summary>
     private void RunStep(List<Behaviour> list, Action<Behaviour> step)
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        // Behaviours listed during this walk wait for the next one; the lists only grow between walks
+        // and shrink at the end of the frame, so the span stays valid.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int next = 0;
+        while (next < span.Length)
         {
-            var b = list[i];
-            if (!b.IsActiveAndEnabled) continue;
-            try { step(b); }
-            catch (Exception e) { ReportException(b, e); }
+            int current = next;
+            try
+            {
+                RunStepFrom(span, next, ref current, step);
+                next = span.Length;
+            }
+            catch (Exception e)
+            {
+                ReportException(span[current], e);
+                next = current + 1;
+            }
+        }
+    }
+
+    // Kept apart from the exception handler above: a loop inside a try block is compiled with its
+    // variables in memory, which costs the frame more than the steps themselves when they are small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void RunStepFrom(Span<Behaviour> span, int start, ref int current, Action<Behaviour> step)
+    {
+        for (int i = start; i < span.Length; i++)
+        {
+            var b = span[i];
+            // Set exactly while the behaviour is active and enabled in a scene (between its enable
+            // and disable steps), and cheaper to read than the flags it stands for.
+            if (!b.enableCalled) continue;
+            current = i;
+            step(b);
         }
     }
 

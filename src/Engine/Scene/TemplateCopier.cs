@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace VoxelVolley.Engine;
@@ -10,104 +11,248 @@ namespace VoxelVolley.Engine;
 /// </summary>
 internal static class TemplateCopier
 {
-    private sealed class FieldPlan(FieldInfo[] fields)
+    /// <summary>Copies one field value, remapping what points into the copied subtree.</summary>
+    private delegate object? ValueMapper(object value, Dictionary<object, object> map);
+
+    private sealed class FieldPlan(Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
     {
-        public readonly FieldInfo[] Fields = fields;
+        public readonly Func<object, object?>[] Getters = getters;
+        public readonly Action<object, object?>[] Setters = setters;
+        public readonly ValueMapper[] Mappers = mappers;
     }
 
     private static readonly Dictionary<Type, FieldPlan> plans = new();
 
+    // The source-to-copy map and the list of copied components are kept between copies: for a large
+    // template they are big enough to land on the large-object heap, and making them anew for every
+    // copy costs full collections. A copy made from inside OnCopied gets fresh ones.
+    [ThreadStatic] private static Dictionary<object, object>? pooledMap;
+    [ThreadStatic] private static List<Component>? pooledCopied;
+    private const int MaxPooledEntries = 200_000;
+
     public static SceneObject Copy(SceneObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copied = new List<Component>();
-        var root = CopyTree(template, map, copied);
-        foreach (var c in copied) Remap(c, map);
-        foreach (var c in copied) c.OnCopied();
-        return root;
+        var map = pooledMap ?? new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        var copied = pooledCopied ?? new List<Component>();
+        pooledMap = null;
+        pooledCopied = null;
+        try
+        {
+            var root = CopyTree(template, null, map, copied);
+            FieldPlan? lastPlan = null;
+            Type? lastType = null;
+            for (int i = 0; i < copied.Count; i++)
+            {
+                var c = copied[i];
+                var type = c.GetType();
+                if (type != lastType)
+                {
+                    lastType = type;
+                    lastPlan = PlanFor(type);
+                }
+                if (lastPlan!.Getters.Length > 0) Remap(c, lastPlan, map);
+            }
+            // Copied components are told only after the whole copy is consistent.
+            for (int i = 0; i < copied.Count; i++) copied[i].OnCopied();
+            return root;
+        }
+        finally
+        {
+            Release(map, copied);
+        }
     }
 
-    private static SceneObject CopyTree(SceneObject source, Dictionary<object, object> map, List<Component> copied)
+    private static void Release(Dictionary<object, object> map, List<Component> copied)
+    {
+        bool keep = map.Count <= MaxPooledEntries;
+        map.Clear();
+        copied.Clear();
+        if (keep)
+        {
+            pooledMap = map;
+            pooledCopied = copied;
+        }
+    }
+
+    /// <summary>The copy of <paramref name="source"/>; transforms are found through their objects.</summary>
+    private static bool TryMap(Dictionary<object, object> map, object source, out object mapped)
+    {
+        if (source is Transform t)
+        {
+            if (map.TryGetValue(t.SceneObject, out var so))
+            {
+                mapped = ((SceneObject)so).Transform;
+                return true;
+            }
+            mapped = source;
+            return false;
+        }
+        if (map.TryGetValue(source, out mapped!)) return true;
+        mapped = source;
+        return false;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parentCopy, Dictionary<object, object> map, List<Component> copied)
     {
         var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf) copy.SetActive(false);
         var st = source.Transform;
         copy.Transform.SetLocalRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
+        // Attached before its children exist, so marking the placement changed stays cheap.
+        parentCopy?.Transform.AttachChildRaw(copy.Transform);
         map[source] = copy;
-        map[st] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = c.ShallowCopy();
             copy.AddComponentRaw(cc);
             map[c] = cc;
             copied.Add(cc);
         }
-        foreach (var child in st.Children)
+        var children = st.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.IsDestroyed) continue;
-            var childCopy = CopyTree(child.SceneObject, map, copied);
-            copy.Transform.AttachChildRaw(childCopy.Transform);
+            var child = children[i].SceneObject;
+            if (child.IsDestroyed) continue;
+            CopyTree(child, copy, map, copied);
         }
         return copy;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    private static void Remap(Component c, FieldPlan plan, Dictionary<object, object> map)
     {
-        foreach (var f in PlanFor(c.GetType()).Fields)
+        var getters = plan.Getters;
+        for (int i = 0; i < getters.Length; i++)
         {
-            var value = f.GetValue(c);
+            var value = getters[i](c);
             if (value == null) continue;
-            var mapped = MapValue(value, map);
-            if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
+            var mapped = plan.Mappers[i](value, map);
+            if (!ReferenceEquals(mapped, value)) plan.Setters[i](c, mapped);
         }
     }
 
-    private static object MapValue(object value, Dictionary<object, object> map)
+    private static object MapAny(object value, Dictionary<object, object> map)
     {
         switch (value)
         {
             case EngineObject eo:
-                return map.TryGetValue(eo, out var m) ? m : eo;
+                return TryMap(map, eo, out var m) ? m : eo;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var item = copy.GetValue(i);
-                    if (item is EngineObject e && map.TryGetValue(e, out var mi)) copy.SetValue(mi, i);
-                }
-                return copy;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                    copy.Add(item is EngineObject e && map.TryGetValue(e, out var mi) ? mi : item);
-                return copy;
-            }
+                return CopyArray(array, map);
+            case IList when IsList(value.GetType()):
+                return MapperFor(value.GetType())(value, map)!;
             default:
                 return value;
         }
     }
 
+    private static object CopyArray(Array array, Dictionary<object, object> map)
+    {
+        var copy = (Array)array.Clone();
+        if (!MayHoldEngineObject(array.GetType().GetElementType()!)) return copy;
+        for (int i = 0; i < copy.Length; i++)
+        {
+            var item = copy.GetValue(i);
+            if (item is EngineObject e && TryMap(map, e, out var mi)) copy.SetValue(mi, i);
+        }
+        return copy;
+    }
+
+    private static List<T> CopyList<T>(object value, Dictionary<object, object> map)
+    {
+        var source = (List<T>)value;
+        var copy = new List<T>(source.Count);
+        if (!MayHoldEngineObject(typeof(T)))
+        {
+            copy.AddRange(source);
+            return copy;
+        }
+        for (int i = 0; i < source.Count; i++)
+        {
+            var item = source[i];
+            copy.Add(item is EngineObject e && TryMap(map, e, out var mi) ? (T)mi : item);
+        }
+        return copy;
+    }
+
+    private static bool MayHoldEngineObject(Type t)
+        => !t.IsValueType && t != typeof(string) && (typeof(EngineObject).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface || t.IsAssignableFrom(typeof(EngineObject)));
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static readonly MethodInfo copyListMethod = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>The value mapper for a field's declared type.</summary>
+    private static ValueMapper MapperFor(Type fieldType)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(fieldType))
+            return static (v, map) => TryMap(map, v, out var m) ? m : v;
+        if (fieldType.IsArray)
+            return static (v, map) => v is Array a ? CopyArray(a, map) : MapAny(v, map);
+        if (IsList(fieldType))
+        {
+            var typed = (Func<object, Dictionary<object, object>, object>)copyListMethod
+                .MakeGenericMethod(fieldType.GetGenericArguments()[0])
+                .CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
+            // A derived list type stored in the field is copied as the general case.
+            return (v, map) => v.GetType() == fieldType ? typed(v, map) : MapAny(v, map);
+        }
+        return static (v, map) => MapAny(v, map);
+    }
+
+    [ThreadStatic] private static Dictionary<Type, FieldPlan>? localPlans;
+
     private static FieldPlan PlanFor(Type type)
+    {
+        // Components of a template alternate between a few types: a lock-free look-up first.
+        var local = localPlans ??= new Dictionary<Type, FieldPlan>();
+        if (local.TryGetValue(type, out var known)) return known;
+        return local[type] = SharedPlanFor(type);
+    }
+
+    private static FieldPlan SharedPlanFor(Type type)
     {
         lock (plans)
         {
             if (plans.TryGetValue(type, out var plan)) return plan;
-            var fields = new List<FieldInfo>();
+            var getters = new List<Func<object, object?>>();
+            var setters = new List<Action<object, object?>>();
+            var mappers = new List<ValueMapper>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (NeedsRemap(f.FieldType)) fields.Add(f);
+                    if (!NeedsRemap(f.FieldType)) continue;
+                    getters.Add(Getter(f));
+                    setters.Add(Setter(f));
+                    mappers.Add(MapperFor(f.FieldType));
                 }
             }
-            plan = new FieldPlan(fields.ToArray());
+            plan = new FieldPlan(getters.ToArray(), setters.ToArray(), mappers.ToArray());
             plans[type] = plan;
             return plan;
         }
+    }
+
+    private static Func<object, object?> Getter(FieldInfo f)
+    {
+        var target = Expression.Parameter(typeof(object), "target");
+        var body = Expression.Convert(Expression.Field(Expression.Convert(target, f.DeclaringType!), f), typeof(object));
+        return Expression.Lambda<Func<object, object?>>(body, target).Compile();
+    }
+
+    private static Action<object, object?> Setter(FieldInfo f)
+    {
+        // Read-only fields cannot be assigned by compiled code; reflection still can.
+        if (f.IsInitOnly) return f.SetValue;
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var body = Expression.Assign(
+            Expression.Field(Expression.Convert(target, f.DeclaringType!), f),
+            Expression.Convert(value, f.FieldType));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
     }
 
     private static bool NeedsRemap(Type t)
@@ -115,7 +260,7 @@ internal static class TemplateCopier
         if (t.IsValueType || t == typeof(string)) return false;
         if (typeof(EngineObject).IsAssignableFrom(t)) return true;
         if (t.IsArray) return true;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return true;
+        if (IsList(t)) return true;
         // object-typed or interface-typed fields may hold an engine object.
         return t == typeof(object) || t.IsInterface;
     }

@@ -18,7 +18,7 @@ public static class OzoTools
     {
         rd ??= Random.Shared;
         if (max < min) (min, max) = (max, min);
-        return (int)rd.NextInt64(min, (long)max + 1);
+        return max < int.MaxValue ? rd.Next(min, max + 1) : (int)rd.NextInt64(min, (long)max + 1);
     }
 
     /// <summary>
@@ -28,7 +28,8 @@ public static class OzoTools
     public static float RDFloat(float min, float max, Random? rd = null)
     {
         rd ??= Random.Shared;
-        float r = (float)rd.NextDouble();
+        // A draw just below 1 rounds up to 1 in single precision; keep it below 1.
+        float r = MathF.Min((float)rd.NextDouble(), MathF.BitDecrement(1f));
         float span = max - min;
         if (span == 0f) return min;
         return min + r % span;

@@ -80,8 +80,8 @@ public sealed class BuildManifest
             var p = Pictures[i];
             var where = $"pictures[{i}] (level {p.Level})";
             if (string.IsNullOrWhiteSpace(p.Model)) throw new InvalidDataException($"{FilePath}: {where}: \"model\" is missing.");
-            if (string.IsNullOrWhiteSpace(p.Output) || Path.IsPathRooted(p.Output) || p.Output.Split('/').Contains(".."))
-                throw new InvalidDataException($"{FilePath}: {where}: \"output\" must be a resource path inside content/.");
+            if (!VoxelVolley.Engine.ResourcePaths.TryNormalize(p.Output, out _, out var reason))
+                throw new InvalidDataException($"{FilePath}: {where}: \"output\" must be a resource path inside content/, but {reason}.");
             if (!outputs.Add(p.Output)) throw new InvalidDataException($"{FilePath}: {where}: \"output\" {p.Output} is used twice.");
             PieceNamed(p.Piece, where);
         }

@@ -46,6 +46,17 @@ public static class OptimizationBench
         // Builds are repeatable, so rebuilding in place rewrites the same bytes.
         int failures = new Rebuild(TextWriter.Null).Run(manifestPath, contentRoot);
         output.WriteLine($"whole rebuild of every level picture: {t.Elapsed.TotalSeconds:F2} s ({failures} refused or failed)");
+
+        // Loading the largest picture as the game does: parse the document, expand the piece instances.
+        var manifest = BuildManifest.Load(manifestPath);
+        var largest = manifest.Pictures.OrderByDescending(p => p.Level).First().Output;
+        var engine = new VoxelVolley.Engine.EngineRuntime(new VoxelVolley.Engine.EngineOptions { ContentRoot = contentRoot });
+        engine.Resources.Load<VoxelVolley.Engine.SceneObject>(manifest.Pieces[0].ResourcePath);
+        var file = Path.Combine(contentRoot, largest + ".json");
+        var json = File.ReadAllText(file);
+        t.Restart();
+        var picture = VoxelVolley.Engine.TemplateDocument.Parse(json, file, engine.Resources);
+        output.WriteLine($"loading {largest} ({new FileInfo(file).Length / 1024} KiB, {PictureBuild.CountActive(picture)} active objects): {t.Elapsed.TotalMilliseconds:F0} ms");
         return same && failures == 0 ? 0 : 1;
     }
 

@@ -13,6 +13,8 @@ public sealed class PictureDocuments(EngineRuntime engine)
 {
     private static readonly UTF8Encoding Utf8 = new(false);
 
+    public EngineRuntime Engine => engine;
+
     public ResourceStore Store => engine.Resources;
 
     public Material? PieceMaterial(PieceSpec spec)
@@ -20,6 +22,16 @@ public sealed class PictureDocuments(EngineRuntime engine)
         if (spec.Material == null) return null;
         return Store.Load<Material>(spec.Material)
             ?? throw new InvalidDataException($"Piece \"{spec.Name}\": the material \"{spec.Material}\" is not in {Store.ContentRoot}.");
+    }
+
+    /// <summary>The stored piece template at <paramref name="path"/>.</summary>
+    public SceneObject LoadPiece(string path)
+    {
+        var template = Store.Load<SceneObject>(path)
+            ?? throw new InvalidDataException($"There is no piece template \"{path}\" in {Store.ContentRoot}.");
+        if (template.GetComponent<PixelPiece>() == null)
+            throw new InvalidDataException($"The template \"{path}\" has no PixelPiece on its root.");
+        return template;
     }
 
     /// <summary>Writes the template and returns it as loaded back from its document, so pictures can name it as their pieces' source.</summary>
@@ -43,9 +55,9 @@ public sealed class PictureDocuments(EngineRuntime engine)
     }
 
     /// <summary>Writes the picture and checks that its document loads back to the same four-level tree; returns the file.</summary>
-    public string WritePicture(SceneObject root, PictureSpec spec, PieceSpec piece, PictureReport report)
+    public string WritePicture(SceneObject root, PictureSpec spec, string piecePath, PictureReport report)
     {
-        var json = PictureJson(root, piece.ResourcePath);
+        var json = PictureJson(root, piecePath);
         var file = FileOf(spec.Output);
         var loaded = TemplateDocument.Parse(json, file, Store);
         int active = PictureBuild.CountActive(loaded);
@@ -58,7 +70,13 @@ public sealed class PictureDocuments(EngineRuntime engine)
         return file;
     }
 
-    private string FileOf(string resourcePath) => Path.Combine(Store.ContentRoot ?? ".", resourcePath + TemplateDocument.Extension);
+    /// <summary>The file a picture at <paramref name="resourcePath"/> is written to; refuses paths that leave the content folder.</summary>
+    public string FileOf(string resourcePath)
+    {
+        var root = Store.ContentRoot ?? throw new InvalidDataException("No content folder to write into.");
+        return ResourcePaths.Resolve(root, resourcePath, TemplateDocument.Extension, out var reason)
+            ?? throw new InvalidDataException($"The output \"{resourcePath}\" is refused: {reason}.");
+    }
 
     private void Write(string resourcePath, string json)
     {

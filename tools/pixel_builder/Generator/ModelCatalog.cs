@@ -113,7 +113,7 @@ public static class ModelCatalog
         var model = new GenModel("StarEmblem");
         float pixel = PixelFor(c);
         var node = new GenNode("Star") { Texture = c.ToImage("Star", Zoom) };
-        ShapeMeshes.Extrude(node, c, pixel, pixel * 1.5f);
+        ShapeMeshes.Extrude(node, c, pixel, pixel * 4f);
         model.Nodes.Add(node);
         return model;
     }
@@ -253,10 +253,10 @@ public static class ModelCatalog
         const int w = 96, h = 48;
         var tex = new PixelCanvas(w, h);
         uint[] panels = [C(0xFF3B3B), C(0xFFFFFF), C(0x2F7BFF), C(0xFFD21F), C(0x25C26E), C(0xFFFFFF), C(0xFF8C1A), C(0xFFFFFF)];
-        tex.Fill((x, y) => true, 0);
+        // Panel edges fall between the sphere's vertex columns, so no sample straddles two panels.
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
-            tex[x, y] = panels[x * panels.Length / w];
+            tex[x, y] = panels[(x + 7) * panels.Length / w % panels.Length];
         tex.Fill((x, y) => y < h * 0.09f || y > h * 0.91f, C(0xFFFFFF));
         tex.Fill((x, y) => y < h * 0.05f || y > h * 0.95f, C(0xFFD21F));
         var model = new GenModel("BeachBall");
