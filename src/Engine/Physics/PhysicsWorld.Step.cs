@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
         foreach (var rb in kinematic)
         {
             var link = rb.link!;
-            if (link.HasTrigger) sweepers.Add(link);
+            if (link.Colliders.Count > 0) sweepers.Add(link);
             ref var e = ref bodyEntries[rb.index];
             var tr = e.Transform;
             int version = tr.Version;

@@ -92,6 +92,17 @@ public sealed class ContactTests
         f.Steps(60);
         Assert.Equal(new[] { "cube" }, zoneLog.Entered);
         Assert.Equal(new[] { "zone" }, cubeLog.Entered);
+
+        // A solid kinematic body carried through the zone by code is reported too.
+        var carried = f.Box("carried", new Vector3(0, 3, 0), 0.2f);
+        carried.SceneObject.AddComponent(new Rigidbody { IsKinematic = true });
+        f.Steps(1);
+        for (int i = 0; i < 30; i++)
+        {
+            carried.Transform.Position -= new Vector3(0, 0.2f, 0);
+            f.Steps(1);
+        }
+        Assert.Equal(new[] { "cube", "carried" }, zoneLog.Entered);
         // Through the zone and still falling, where its twin lands on the solid block.
         Assert.True(cube.Transform.Position.Y < -2f, $"at {cube.Transform.Position}");
         Assert.InRange(other.Position.Y, 0.3f, 0.4f);
