@@ -345,7 +345,6 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Orientation = PhysicsMath.ToJ(rb.Transform.Rotation);
             link = new PhysicsBody(body, rb);
         }
-        link.Teleport = false;
         link.Driven = false;
         link.HasTarget = false;
         rb.link = link;
@@ -448,6 +447,8 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             link.Driven = false;
             link.HasTarget = false;
+            // A body that starts following its transform is placed there first, sweeping nothing on the way.
+            link.Teleport = rb.IsKinematic;
             rb.appliedMass = float.NaN;
         }
         if (force || rb.UseGravity != rb.appliedGravity)
