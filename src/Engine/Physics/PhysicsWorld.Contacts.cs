@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly ContactFilter contactFilter;
+    private ContactFilter? contactFilter;
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
 
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
                 sweepFound.Clear();
                 for (int guard = 0; guard < 64; guard++)
                 {
-                    if (!world.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
+                    if (!Sim.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
                             out var proxy, out _, out _, out _, out _)) break;
                     if (proxy is not IColliderShape hit) break;
                     sweepFound.Add(hit.Owner);

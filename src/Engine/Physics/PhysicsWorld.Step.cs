@@ -30,17 +30,18 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         stepIndex++;
+        if (sim == null) return; // nothing physical was ever made
         long t0 = Stopwatch.GetTimestamp();
         SyncFixed(dt, forStep: true);
         SyncRigidbodies(dt, forStep: true);
         SweepTriggers();
         UpdateContinuousDetection();
-        bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
+        bool multi = AllowMultiThreading && Sim.RigidBodies.ActiveCount >= MultiThreadThreshold;
         long t1 = Stopwatch.GetTimestamp();
         inStep = true;
         try
         {
-            world.Step(dt, multi);
+            Sim.Step(dt, multi);
         }
         finally
         {
@@ -219,7 +220,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
     private void WriteBack()
     {
-        foreach (var body in world.RigidBodies.Active)
+        foreach (var body in Sim.RigidBodies.Active)
         {
             if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
