@@ -4,16 +4,25 @@ namespace VoxelVolley.Engine.Tests.Physics;
 
 public sealed class SteppingTests
 {
+    /// <summary>Turns the collector about its up axis at 25 degrees per second in its frame step, as the game does.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected internal override void Update()
+            => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25f * Runtime!.Time.DeltaTime * MathF.PI / 180f);
+    }
+
     /// <summary>
-    /// A stack of loose 0.1 cubes resting on a collector that spins at 25 degrees per second, one unit
-    /// from its axis, for four seconds; returns how many cubes are still in their places.
+    /// A stack of loose 0.1 cubes resting on the spinning collector, one unit from its axis, for four
+    /// seconds; returns how many cubes are still in their places.
     /// </summary>
-    private static int StandingAfterSpin(int substeps, int height)
+    private static int StandingAfterSpin(int substeps, float frameTime, int height)
     {
         var f = new PhysicsFixture();
         f.Physics.Substeps = substeps;
+        f.Host.FrameTime = frameTime;
         var gear = f.Runtime.CreateObject("Gear");
         gear.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.2f });
+        gear.AddComponent<Spin>();
         var cubes = new List<Transform>();
         for (int i = 0; i < height; i++)
         {
@@ -21,14 +30,9 @@ public sealed class SteppingTests
             cube.SceneObject.AddComponent<Rigidbody>();
             cubes.Add(cube.Transform);
         }
-        float angle = 0f;
-        for (int step = 0; step < 200; step++)
-        {
-            angle += 25f * 0.02f;
-            gear.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-            f.Steps(1);
-        }
+        f.Host.RunSeconds(4f);
         Assert.Empty(f.Errors);
+        Assert.True(gear.Transform.LocalEulerAngles.Y > 90f, "the collector turned");
         int standing = 0;
         for (int i = 0; i < height; i++)
         {
@@ -41,13 +45,17 @@ public sealed class SteppingTests
     }
 
     // Why the world runs 4 substeps per 0.02 s step: with one, the collector's spin shakes a small
-    // stack down; with the default it stays up and rides round.
+    // stack down; with the default it stays up and rides round, at 60 frames per second or one step a frame.
     [Theory]
-    [InlineData(PhysicsWorld.DefaultSubsteps, 3)]
-    [InlineData(1, 1)]
-    public void A_small_stack_of_loose_cubes_on_the_spinning_collector_stays_up_with_the_default_substeps(int substeps, int expectedStanding)
+    [InlineData(PhysicsWorld.DefaultSubsteps, 1f / 60f, true)]
+    [InlineData(PhysicsWorld.DefaultSubsteps, 0.02f, true)]
+    [InlineData(1, 1f / 60f, false)]
+    [InlineData(1, 0.02f, false)]
+    public void A_small_stack_of_loose_cubes_on_the_spinning_collector_stays_up_with_the_default_substeps(int substeps, float frameTime, bool staysUp)
     {
-        Assert.Equal(expectedStanding, StandingAfterSpin(substeps, 3));
+        int standing = StandingAfterSpin(substeps, frameTime, 4);
+        if (staysUp) Assert.Equal(4, standing);
+        else Assert.True(standing < 4, $"{standing} of 4 still standing with {substeps} substep");
     }
 
     [Theory]
