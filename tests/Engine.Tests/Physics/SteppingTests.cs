@@ -85,6 +85,47 @@ public sealed class SteppingTests
         Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"{c.Name} fell through to {c.Position}"));
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Triggers, Collisions;
+        protected internal override void OnTriggerEnter(Collider other) => Triggers++;
+        protected internal override void OnCollisionEnter(Collision collision) => Collisions++;
+    }
+
+    [Fact]
+    public void Steady_steps_allocate_nothing()
+    {
+        var f = new PhysicsFixture();
+        for (int x = 0; x < 10; x++)
+            for (int y = 0; y < 5; y++)
+                f.Box($"w{x}_{y}", new Vector3(x * 0.1f, 1 + y * 0.1f, 0), 0.1f, "Pixel");
+        var gear = f.Runtime.CreateObject("Gear");
+        gear.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.2f });
+        gear.AddComponent<Spin>();
+        var gearCounter = gear.AddComponent<Counter>();
+        for (int i = 0; i < 10; i++) f.Box($"loose{i}", new Vector3(-1 + i * 0.2f, 0.3f, 0.5f), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        var bullet = new SceneObject("bullet");
+        bullet.AddComponent(new CapsuleCollider { Radius = 0.2f, Height = 0.6f, Direction = 2, IsTrigger = true });
+        bullet.AddComponent(new Rigidbody { IsKinematic = true });
+        var bulletCounter = bullet.AddComponent<Counter>();
+        f.Runtime.AddToScene(bullet);
+        int frame = 0;
+        void Frame()
+        {
+            frame++;
+            bullet.Transform.Position = new Vector3(frame / 20 % 10 * 0.1f, 1.2f, -1f + frame % 20 * 0.1f);
+            f.Host.RunFrame();
+        }
+        for (int i = 0; i < 200; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int triggersBefore = bulletCounter.Triggers;
+        for (int i = 0; i < 100; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bulletCounter.Triggers > triggersBefore, "the bullet kept reporting cubes");
+        Assert.Equal(10, gearCounter.Collisions);
+        Assert.Equal(0, allocated);
+    }
+
     private static List<Vector3> CollapseRun()
     {
         var f = new PhysicsFixture(deterministic: true);
