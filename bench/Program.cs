@@ -1,9 +1,18 @@
 using BenchmarkDotNet.Running;
 using VoxelVolley.Bench;
 
-if (args.Length > 0 && args[0] == "--quick")
+// Harnesses that print ratios measured side by side run by name; anything else goes to BenchmarkDotNet.
+switch (args.FirstOrDefault())
 {
-    QuickRatios.Run();
-    return;
+    case "--quick":
+        QuickRatios.Run();
+        return 0;
+    case "physics":
+        PhysicsBench.Run();
+        return 0;
+    case "loop-frame":
+        return LoopFrameHarness.Run(args[1..]);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
 }
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

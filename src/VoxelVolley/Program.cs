@@ -1,8 +1,3 @@
-using VoxelVolley.Engine;
+using VoxelVolley;
 
-// Composition root; the command line and the desktop window are wired as the backend lands.
-var runtime = new EngineRuntime();
-runtime.Log.AddSink(new ConsoleLogSink(Console.Out));
-var host = new HeadlessHost(runtime);
-host.RunFrames(1);
-return 0;
+return App.Run(args, Console.Error);

@@ -27,7 +27,7 @@ public static class GunIcons
         new(16, 60, 13, 20, 12, Tube: true, Nuke: true),
     ];
 
-    public static void Draw(Canvas c, int level)
+    public static void Draw(PixelCanvas c, int level)
     {
         float u = c.Width / 100f;
         var (top, bottom) = Palette.Tiers[level - 1];
@@ -40,7 +40,7 @@ public static class GunIcons
 
         // The gun is drawn larger on its own layer and centred on the badge.
         const float zoom = 1.1f;
-        var layer = new Canvas((int)(c.Width * zoom), (int)(c.Height * zoom));
+        var layer = new PixelCanvas((int)(c.Width * zoom), (int)(c.Height * zoom));
         float lu = layer.Width / 100f;
         DrawGun(layer, lu, guns[level - 1], bottom);
         c.Blit(layer, (int)(50 * u - 49 * lu), (int)(50 * u - 53 * lu));
@@ -53,7 +53,7 @@ public static class GunIcons
         c.Fill(PixelFont.Text(n, 78 * u, 78.5f * u, cell), Rgba.White);
     }
 
-    private static void DrawGun(Canvas c, float u, Gun g, Rgba accent)
+    private static void DrawGun(PixelCanvas c, float u, Gun g, Rgba accent)
     {
         const float cy = 46f;
         float barrelStart = g.BodyRight - 2, barrelEnd = g.BodyRight + g.BarrelLength;

@@ -3,7 +3,7 @@ namespace VoxelVolley.SpriteMaker;
 /// <summary>Every sprite of the game: resource name under "Sprite/", size, and how it is drawn.</summary>
 public static class SpriteBook
 {
-    public sealed record Entry(string Name, int Width, int Height, Action<Canvas> Draw);
+    public sealed record Entry(string Name, int Width, int Height, Action<PixelCanvas> Draw);
 
     public static IReadOnlyList<Entry> All { get; } = Build();
 
@@ -31,7 +31,8 @@ public static class SpriteBook
             new("bar_frame", 560, 52, c => Widgets.Bar(c, null, null)),
             new("bar_fill_level", 560, 52, c => Widgets.Bar(c, Palette.OrangeTop, Palette.OrangeBottom)),
             new("bar_fill_upgrade", 560, 52, c => Widgets.Bar(c, Palette.PurpleTop, Palette.PurpleBottom)),
-            new("pill_dark", 260, 76, c => Widgets.Pill(c, Rgba.Hex("#2b3360"), Rgba.Hex("#151a38"), 0.85f)),
+            new("pill_dark", 260, 76, c => Widgets.Pill(c, Rgba.Hex("#2b3360"), Rgba.Hex("#151a38"), 0.85f, 0.08f)),
+            new("pill_blue", 176, 48, c => Widgets.Pill(c, Palette.BlueTop, Palette.BlueBottom)),
             new("tag_red", 160, 50, c => Widgets.Pill(c, Palette.RedTop, Palette.RedBottom)),
             new("level_badge", 150, 150, Widgets.LevelBadge),
             new("star", 120, 120, Widgets.StarIcon),

@@ -3,14 +3,14 @@ namespace VoxelVolley.SpriteMaker;
 /// <summary>Icons of the upgrade offers and the coin, on a 100-unit grid.</summary>
 public static class UpgradeIcons
 {
-    private static void Badge(Canvas c, float u, Rgba top, Rgba bottom)
+    private static void Badge(PixelCanvas c, float u, Rgba top, Rgba bottom)
     {
         c.Sticker(Sdf.Circle(50 * u, 50 * u, 43 * u), Paints.Vertical(top, bottom, 7 * u, 93 * u), Palette.Ink, 3.5f * u, 3 * u);
         c.Fill(Sdf.Circle(50 * u, 46 * u, 30 * u), Rgba.White, 0.16f, 12 * u);
     }
 
     /// <summary>Attack: a brass bullet punching through a burst.</summary>
-    public static void Attack(Canvas c)
+    public static void Attack(PixelCanvas c)
     {
         float u = c.Width / 100f;
         Badge(c, u, Palette.RedTop, Palette.RedBottom);
@@ -27,7 +27,7 @@ public static class UpgradeIcons
     }
 
     /// <summary>Firing rate: a lightning bolt with speed lines.</summary>
-    public static void FiringRate(Canvas c)
+    public static void FiringRate(PixelCanvas c)
     {
         float u = c.Width / 100f;
         Badge(c, u, Palette.BlueTop, Palette.BlueBottom);
@@ -38,7 +38,7 @@ public static class UpgradeIcons
     }
 
     /// <summary>Earning: a stack of coins.</summary>
-    public static void Earning(Canvas c)
+    public static void Earning(PixelCanvas c)
     {
         float u = c.Width / 100f;
         Badge(c, u, Palette.GreenTop, Palette.GreenBottom);
@@ -54,13 +54,13 @@ public static class UpgradeIcons
     }
 
     /// <summary>The coin of the HUD counter and the coin bursts.</summary>
-    public static void Coin(Canvas c)
+    public static void Coin(PixelCanvas c)
     {
         float u = c.Width / 100f;
         CoinFace(c, u, 50, 50, 42);
     }
 
-    private static void CoinFace(Canvas c, float u, float cx, float cy, float r)
+    private static void CoinFace(PixelCanvas c, float u, float cx, float cy, float r)
     {
         c.Sticker(Sdf.Circle(cx * u, cy * u, r * u), Paints.Vertical(Palette.GoldTop, Palette.GoldBottom, (cy - r) * u, (cy + r) * u), Palette.Ink, r * 0.09f * u, r * 0.06f * u, 0.25f);
         c.Fill(Sdf.Ring(cx * u, cy * u, r * 0.74f * u, r * 0.06f * u), Rgba.Hex("#c27c00"), 0.7f);

@@ -4,7 +4,7 @@ namespace VoxelVolley.SpriteMaker;
 public static class Widgets
 {
     /// <summary>A wide rounded button face in two colours, with a darker lip below.</summary>
-    public static void Button(Canvas c, Rgba top, Rgba bottom)
+    public static void Button(PixelCanvas c, Rgba top, Rgba bottom)
     {
         float w = c.Width, h = c.Height, ow = h * 0.05f, lip = h * 0.08f;
         float r = (h - 2 * ow - lip) * 0.42f;
@@ -15,7 +15,7 @@ public static class Widgets
     }
 
     /// <summary>A round button with an icon drawn by <paramref name="icon"/> on a 100-unit grid.</summary>
-    public static void RoundButton(Canvas c, Rgba top, Rgba bottom, Action<Canvas, float> icon)
+    public static void RoundButton(PixelCanvas c, Rgba top, Rgba bottom, Action<PixelCanvas, float> icon)
     {
         float u = c.Width / 100f;
         c.Fill(Sdf.Circle(50 * u, 53 * u, 42 * u).Grow(3.5f * u), Palette.Ink);
@@ -24,7 +24,7 @@ public static class Widgets
         icon(c, u);
     }
 
-    public static void RestartIcon(Canvas c, float u)
+    public static void RestartIcon(PixelCanvas c, float u)
     {
         var arc = Sdf.Subtract(Sdf.Ring(50 * u, 48 * u, 22 * u, 6 * u), Sdf.Poly(50 * u, 48 * u, 90 * u, 10 * u, 90 * u, 40 * u));
         var head = Sdf.Poly(60 * u, 14 * u, 84 * u, 22 * u, 64 * u, 40 * u);
@@ -35,7 +35,7 @@ public static class Widgets
     }
 
     /// <summary>A phone; with <paramref name="on"/> vibration waves beside it, else greyed and struck through.</summary>
-    public static void PhoneIcon(Canvas c, float u, bool on)
+    public static void PhoneIcon(PixelCanvas c, float u, bool on)
     {
         var phone = Sdf.RoundRect(50 * u, 48 * u, 13 * u, 21 * u, 5 * u);
         var fill = on ? Rgba.White : Rgba.Hex("#e9edf5");
@@ -66,7 +66,7 @@ public static class Widgets
     }
 
     /// <summary>An upgrade card: a light panel with an outline and a tinted top for the icon.</summary>
-    public static void Card(Canvas c)
+    public static void Card(PixelCanvas c)
     {
         float w = c.Width, h = c.Height, ow = 5, r = 28;
         var card = Sdf.Box(ow + 2, ow + 2, w - 2 * ow - 4, h - 2 * ow - 12, r);
@@ -78,7 +78,7 @@ public static class Widgets
     }
 
     /// <summary>A big window panel with a coloured header band.</summary>
-    public static void Panel(Canvas c)
+    public static void Panel(PixelCanvas c)
     {
         float w = c.Width, h = c.Height, ow = 6, r = 44;
         var panel = Sdf.Box(ow + 4, ow + 4, w - 2 * ow - 8, h - 2 * ow - 18, r);
@@ -89,7 +89,7 @@ public static class Widgets
     }
 
     /// <summary>A title ribbon with folded ends.</summary>
-    public static void Ribbon(Canvas c, Rgba top, Rgba bottom)
+    public static void Ribbon(PixelCanvas c, Rgba top, Rgba bottom)
     {
         float w = c.Width, h = c.Height, ow = 5;
         float bandTop = h * 0.12f, bandBottom = h * 0.78f;
@@ -105,7 +105,7 @@ public static class Widgets
     }
 
     /// <summary>The dark pill behind a bar; <paramref name="fill"/> draws the bar's fill in the same frame.</summary>
-    public static void Bar(Canvas c, Rgba? top, Rgba? bottom)
+    public static void Bar(PixelCanvas c, Rgba? top, Rgba? bottom)
     {
         float w = c.Width, h = c.Height, ow = 4;
         var track = Sdf.Box(ow + 1, ow + 1, w - 2 * ow - 2, h - 2 * ow - 2, (h - 2 * ow) / 2);
@@ -122,32 +122,32 @@ public static class Widgets
     }
 
     /// <summary>A small glossy pill (captions, counters).</summary>
-    public static void Pill(Canvas c, Rgba top, Rgba bottom, float opacity = 1f)
+    public static void Pill(PixelCanvas c, Rgba top, Rgba bottom, float opacity = 1f, float shineOpacity = 0.3f)
     {
         float w = c.Width, h = c.Height, ow = 3.5f;
         var pill = Sdf.Box(ow + 1, ow + 1, w - 2 * ow - 2, h - 2 * ow - 4, (h - 2 * ow) / 2);
         c.Fill(pill.Grow(ow), Palette.Ink, opacity);
         c.Fill(pill, Paints.Vertical(top, bottom, 0, h), opacity);
         var shine = Sdf.Box(h * 0.4f, ow + 4, w - h * 0.8f, (h - 2 * ow) * 0.2f, 3);
-        c.Fill(shine, Rgba.White, 0.3f * opacity);
+        c.Fill(shine, Rgba.White, shineOpacity * opacity);
     }
 
     /// <summary>The level badge: a gold rosette.</summary>
-    public static void LevelBadge(Canvas c)
+    public static void LevelBadge(PixelCanvas c)
     {
         float u = c.Width / 100f;
         c.Sticker(Sdf.Star(50 * u, 50 * u, 46 * u, 38 * u, 12).Grow(-1 * u), Paints.Vertical(Palette.OrangeTop, Palette.OrangeBottom, 4 * u, 96 * u), Palette.Ink, 3 * u, 2.5f * u, 0.2f);
         c.Sticker(Sdf.Circle(50 * u, 50 * u, 31 * u), Paints.Vertical(Rgba.Hex("#3a4a9a"), Rgba.Hex("#1d2560"), 18 * u, 82 * u), Palette.Ink, 2.5f * u, 0, 0.12f);
     }
 
-    public static void StarIcon(Canvas c)
+    public static void StarIcon(PixelCanvas c)
     {
         float u = c.Width / 100f;
         var star = Sdf.Star(50 * u, 54 * u, 44 * u, 20 * u, 5).Grow(-2 * u);
         c.Sticker(star, Paints.Vertical(Palette.GoldTop, Palette.GoldBottom, 10 * u, 95 * u), Palette.Ink, 4 * u, 3 * u, 0.3f);
     }
 
-    public static void ArrowUp(Canvas c)
+    public static void ArrowUp(PixelCanvas c)
     {
         float u = c.Width / 100f;
         var arrow = Sdf.Poly(50 * u, 8 * u, 90 * u, 50 * u, 66 * u, 50 * u, 66 * u, 90 * u, 34 * u, 90 * u, 34 * u, 50 * u, 10 * u, 50 * u);
@@ -155,7 +155,7 @@ public static class Widgets
     }
 
     /// <summary>Soft light rays behind a reward.</summary>
-    public static void Rays(Canvas c)
+    public static void Rays(PixelCanvas c)
     {
         float cx = c.Width / 2f, cy = c.Height / 2f, r = c.Width / 2f;
         for (int i = 0; i < 12; i++)
@@ -168,7 +168,7 @@ public static class Widgets
     }
 
     /// <summary>A pulsing target ring (the mask's pointer).</summary>
-    public static void TargetRing(Canvas c)
+    public static void TargetRing(PixelCanvas c)
     {
         float u = c.Width / 100f;
         c.Fill(Sdf.Ring(50 * u, 50 * u, 38 * u, 6 * u).Grow(2.5f * u), Palette.Ink);
@@ -177,5 +177,5 @@ public static class Widgets
         c.Fill(Sdf.Circle(50 * u, 50 * u, 14 * u), Rgba.White);
     }
 
-    public static void Plain(Canvas c) => c.Fill((_, _) => -1f, Rgba.White);
+    public static void Plain(PixelCanvas c) => c.Fill((_, _) => -1f, Rgba.White);
 }

@@ -12,6 +12,9 @@ public sealed class EngineOptions
     /// <summary>The per-user data folder: saves, logs, screenshots.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The product's name, used for folders the game creates.</summary>
+    public string ProductName { get; init; } = "VoxelVolley";
+
     /// <summary>Repeatable runs: fixed frame time and deterministic physics.</summary>
     public bool Deterministic { get; init; }
 }

@@ -1,8 +1,8 @@
 namespace VoxelVolley.Engine;
 
 /// <summary>
-/// Haptics for a machine without a motor: each pattern kicks a short shake of the main camera (the first
-/// active object tagged "MainCamera"). Kicks add up but the shake never exceeds <see cref="MaxAmplitude"/>,
+/// Haptics for a machine without a motor: each pattern kicks a short shake of the main camera (the engine's main
+/// camera, else the first active object tagged "MainCamera"). Kicks add up but the shake never exceeds <see cref="MaxAmplitude"/>,
 /// so a stream of hits reads as a steady light buzz rather than a quake.
 /// </summary>
 public sealed class CameraShakeHaptics : IHaptics
@@ -47,9 +47,14 @@ public sealed class CameraShakeHaptics : IHaptics
     private CameraShake? Target()
     {
         if (shake.IsLive() && shake.SceneObject.ActiveInHierarchy) return shake;
-        var cameras = runtime.FindObjectsWithTag("MainCamera");
-        if (cameras.Count == 0) return null;
-        shake = cameras[0].GetComponent<CameraShake>() ?? cameras[0].AddComponent<CameraShake>();
+        var target = runtime.MainCamera?.SceneObject;
+        if (target == null)
+        {
+            var tagged = runtime.FindObjectsWithTag(Camera.MainCameraTag);
+            if (tagged.Count == 0) return null;
+            target = tagged[0];
+        }
+        shake = target.GetComponent<CameraShake>() ?? target.AddComponent<CameraShake>();
         return shake;
     }
 }

@@ -16,4 +16,12 @@ public sealed class Light : Component
 
     /// <summary>World direction the light travels in.</summary>
     public Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnable()
+    {
+        var lights = Runtime?.Drawing.Lights;
+        if (lights != null && !lights.Contains(this)) lights.Add(this);
+    }
+
+    protected internal override void OnDisable() => Runtime?.Drawing.Lights.Remove(this);
 }

@@ -15,4 +15,8 @@ public sealed class MeshRenderer : Component
         get => SharedMaterial;
         set => SharedMaterial = value;
     }
+
+    protected internal override void OnEnable() => Runtime?.Drawing.MeshRenderers.Add(this);
+
+    protected internal override void OnDisable() => Runtime?.Drawing.MeshRenderers.Remove(this);
 }

@@ -122,6 +122,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnEnable()
     {
+        Runtime?.Drawing.Particles.Add(this);
         if (PlayOnAwake) Play();
         else if (pendingBurst)
         {
@@ -129,6 +130,8 @@ public sealed class ParticleEffect : Behaviour
             Emit(BurstCount);
         }
     }
+
+    protected internal override void OnDisable() => Runtime?.Drawing.Particles.Remove(this);
 
     protected internal override void Update() => Simulate(Engine.Time.DeltaTime);
 

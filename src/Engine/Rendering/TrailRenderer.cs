@@ -46,6 +46,7 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnEnable()
     {
+        Runtime?.Drawing.Trails.Add(this);
         points.Clear();
         Now = Runtime?.Time.Elapsed ?? 0f;
     }
@@ -61,6 +62,8 @@ public sealed class TrailRenderer : Behaviour
         if (points.Count == 0 || Vector3.Distance(points[^1].Position, p) >= MinVertexDistance)
             points.Add(new TrailPoint(p, Now));
     }
+
+    protected internal override void OnDisable() => Runtime?.Drawing.Trails.Remove(this);
 
     protected internal override void OnCopied() => points.Clear();
 }

@@ -22,6 +22,7 @@ public sealed class Image : Graphic
     public bool PreserveAspect;
 
     /// <summary>The shown fraction, kept in 0..1 (more than 1 shows full).</summary>
+    [SceneField]
     public float FillAmount
     {
         get => fillAmount;

@@ -25,11 +25,16 @@ public sealed class RectTransform : Component
     private Vector2 lastWritten;
     private Vector2 lastOffset;
 
+    [SceneField]
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Relayout(); } }
+    [SceneField]
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Relayout(); } }
+    [SceneField]
     public Vector2 Pivot { get => pivot; set { pivot = value; Relayout(); } }
+    [SceneField]
     public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Relayout(); } }
 
+    [SceneField]
     public Vector2 AnchoredPosition
     {
         get

@@ -1,11 +1,12 @@
 using System.Globalization;
+using FieldIssue = VoxelVolley.Game.CfgTableReader.FieldIssue;
 
 namespace VoxelVolley.Game;
 
 /// <summary>The fields of the two tables by element name, and the <c>monsterList</c> format.</summary>
 internal static class CfgFields
 {
-    public static string? SetGunField(GunCfg cfg, string element, string value)
+    public static FieldIssue? SetGunField(GunCfg cfg, string element, string value)
     {
         switch (element)
         {
@@ -24,7 +25,7 @@ internal static class CfgFields
             case "bulletColor":
                 // A bad colour only spoils the trail's look: the field keeps its value and reading goes on.
                 if (OzoTools.TryConvertToColor(value, out var color)) cfg.bulletColor = color;
-                else return CfgTableReader.Warn($"\"{value}\" is not a hexadecimal colour (RGB, RGBA, RRGGBB or RRGGBBAA); the colour is left as it was");
+                else return FieldIssue.Warning($"\"{value}\" is not a hexadecimal colour (RGB, RGBA, RRGGBB or RRGGBBAA); the colour is left as it was");
                 return null;
             default:
                 return null;
@@ -54,7 +55,7 @@ internal static class CfgFields
             _ => null,
         };
 
-    private static string? SetText(ref string field, string value)
+    private static FieldIssue? SetText(ref string field, string value)
     {
         field = value;
         return null;
@@ -64,9 +65,9 @@ internal static class CfgFields
     /// Appends the entries of a <c>monsterList</c> text: groups after each "#", entries after each "|"
     /// within a group, and in each entry "pos,mlevel" (further fields ignored). The pieces before the
     /// first "#" and before a group's first "|" are ignored; an empty entry or one with fewer than two
-    /// fields is refused. Returns why the text is refused, or null.
+    /// fields is refused. Returns the problem with the text, or null.
     /// </summary>
-    public static string? ParseMonsterList(string text, List<MonsterData> into, Func<int, GunCfg?> gunLookup)
+    public static FieldIssue? ParseMonsterList(string text, List<MonsterData> into, Func<int, GunCfg?> gunLookup)
     {
         var parsed = new List<MonsterData>();
         var groups = text.Split('#');
@@ -77,10 +78,10 @@ internal static class CfgFields
             {
                 var fields = entries[e].Split(',');
                 if (fields.Length < 2)
-                    return $"monsterList entry {parsed.Count + 1} \"{entries[e]}\" needs pos,mlevel";
+                    return FieldIssue.Error($"monsterList entry {parsed.Count + 1} \"{entries[e]}\" needs pos,mlevel");
                 if (!int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int pos)
                     || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int mlevel))
-                    return $"monsterList entry {parsed.Count + 1} \"{entries[e]}\" does not hold two integers";
+                    return FieldIssue.Error($"monsterList entry {parsed.Count + 1} \"{entries[e]}\" does not hold two integers");
                 parsed.Add(new MonsterData { pos = pos, mlevel = mlevel, mCfg = gunLookup(mlevel) });
             }
         }

@@ -14,11 +14,15 @@ namespace VoxelVolley.Game;
 /// </summary>
 internal static class CfgTableReader
 {
-    /// <summary>
-    /// Sets one field from its element; returns why the value is refused (which stops the reading),
-    /// a text made by <see cref="Warn"/> (a warning line, reading goes on), or null.
-    /// </summary>
-    public delegate string? FieldSetter<in T>(T record, string element, string value);
+    /// <summary>A problem with one field value: an error stops the reading, a warning is only reported.</summary>
+    public readonly record struct FieldIssue(string Reason, bool StopsReading)
+    {
+        public static FieldIssue Error(string reason) => new(reason, true);
+        public static FieldIssue Warning(string reason) => new(reason, false);
+    }
+
+    /// <summary>Sets one field from its element; returns the problem with the value, or null.</summary>
+    public delegate FieldIssue? FieldSetter<in T>(T record, string element, string value);
 
     private static readonly XmlReaderSettings settings = new()
     {
@@ -26,7 +30,7 @@ internal static class CfgTableReader
         XmlResolver = null,
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
-        IgnoreWhitespace = true,
+        IgnoreWhitespace = false, // text fields keep their text unchanged, blanks included
         MaxCharactersInDocument = 64L * 1024 * 1024,
     };
 
@@ -71,12 +75,10 @@ internal static class CfgTableReader
                     foreach (var field in node.Elements())
                     {
                         element = field.Name.LocalName;
-                        string? refused = setField(record, element, field.Value);
-                        if (refused == null) continue;
-                        if (refused.StartsWith(WarningMark, StringComparison.Ordinal))
-                            Log.Warning($"xml file:{path} line {LineOf(field, line)}, record ID {recordId}, element \"{element}\": {refused[WarningMark.Length..]}");
-                        else
-                            return Fail(path, LineOf(field, line), recordId, element, refused, kept);
+                        if (setField(record, element, field.Value) is not { } issue) continue;
+                        if (issue.StopsReading)
+                            return Fail(path, LineOf(field, line), recordId, element, issue.Reason, kept);
+                        Log.Warning($"xml file:{path} line {LineOf(field, line)}, record ID {recordId}, element \"{element}\": {issue.Reason}");
                     }
                     table.Add(id, record);
                     kept++;
@@ -103,16 +105,11 @@ internal static class CfgTableReader
         return false;
     }
 
-    private const string WarningMark = "\u0001warning:";
-
-    /// <summary>Marks a field problem that is reported as a warning and does not stop the reading.</summary>
-    public static string Warn(string reason) => WarningMark + reason;
-
-    public static string? ParseInt(string value, out int result)
+    public static FieldIssue? ParseInt(string value, out int result)
         => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out result)
-            ? null : $"\"{value}\" is not an integer";
+            ? null : FieldIssue.Error($"\"{value}\" is not an integer");
 
-    public static string? ParseFloat(string value, out float result)
+    public static FieldIssue? ParseFloat(string value, out float result)
         => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out result) && float.IsFinite(result)
-            ? null : $"\"{value}\" is not a decimal number";
+            ? null : FieldIssue.Error($"\"{value}\" is not a decimal number");
 }

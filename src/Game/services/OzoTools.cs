@@ -18,7 +18,7 @@ public static class OzoTools
     {
         rd ??= Random.Shared;
         if (max < min) (min, max) = (max, min);
-        return (int)rd.NextInt64(min, (long)max + 1);
+        return max < int.MaxValue ? rd.Next(min, max + 1) : (int)rd.NextInt64(min, (long)max + 1);
     }
 
     /// <summary>
@@ -28,7 +28,8 @@ public static class OzoTools
     public static float RDFloat(float min, float max, Random? rd = null)
     {
         rd ??= Random.Shared;
-        float r = (float)rd.NextDouble();
+        // A draw just below 1 rounds up to 1 in single precision; keep it below 1.
+        float r = MathF.Min((float)rd.NextDouble(), MathF.BitDecrement(1f));
         float span = max - min;
         if (span == 0f) return min;
         return min + r % span;
@@ -55,6 +56,17 @@ public static class OzoTools
 
     /// <inheritdoc cref="FindChild(Transform, string)"/>
     public static SceneObject? FindChild(SceneObject parent, string name) => FindChild(parent.Transform, name)?.SceneObject;
+
+    /// <summary>Tweens every descendant of <paramref name="parent"/> (not the parent itself) to a uniform scale over 0.1 s.</summary>
+    public static void ChangeScal(Transform parent, float scale)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].TweenScale(new Vector3(scale, scale, scale), 0.1f);
+            ChangeScal(children[i], scale);
+        }
+    }
 
     /// <summary>Adds the number of all descendants of <paramref name="parent"/> to <paramref name="result"/> and returns it.</summary>
     public static int GetChildCount(Transform parent, ref int result)

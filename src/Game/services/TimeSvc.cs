@@ -28,11 +28,11 @@ public sealed class TimeSvc : Behaviour
     }
 
     public int AddTimeTask(Action<int>? callback, double delay, OzoTimeUnit timeUnit = OzoTimeUnit.Millisecond, int count = 1)
-        => Timer0.AddTimeTask(callback, delay, timeUnit, count);
+        => RequireTimer.AddTimeTask(callback, delay, timeUnit, count);
 
-    public void DeleTask(int id) => Timer0.DeleteTimeTask(id);
+    public void DeleTask(int id) => RequireTimer.DeleteTimeTask(id);
 
-    public double GetCurrTime() => Timer0.nowTime;
+    public double GetCurrTime() => RequireTimer.nowTime;
 
-    private OzoTimer Timer0 => pt ?? throw new InvalidOperationException("TimeSvc is used before InitSvc.");
+    private OzoTimer RequireTimer => pt ?? throw new InvalidOperationException("TimeSvc is used before InitSvc.");
 }

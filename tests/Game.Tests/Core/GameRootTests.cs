@@ -59,6 +59,8 @@ public sealed class GameRootTests
         Assert.True(ResSvc.Instance.MapCfgCount >= 12);
         Assert.True(w.Log.Contains(LogLevel.Info, "Init TimeSvc..."));
         Assert.Contains(w.Lines(LogLevel.Info), l => l.StartsWith("Canvas", StringComparison.Ordinal));
+        // This scene holds no managers: the first one is named and start-up stops there.
+        Assert.Equal(new[] { "GameRoot: start-up stopped: the scene holds no CreatGunPeopleManager." }, w.Lines(LogLevel.Error));
     }
 
     public static TheoryData<string, string> MissingPieces => new()

@@ -129,4 +129,37 @@ public sealed class SmallTweenTests
         host.RunFrames(10);
         Assert.Equal(new Vector3(1, 1, 1), child.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void Fade_tween_overwrites_colours_set_meanwhile_and_lands_on_the_target_alpha()
+    {
+        var (rt, host) = NewEngine(0.07f);
+        var obj = rt.CreateObject("coin");
+        var image = obj.AddComponent<Image>();
+        image.Color = new Color(1f, 0.5f, 0.25f, 1f);
+        int done = 0;
+        image.EskTweenDoFade(0f, 0.3f).OnComplete(() => done++);
+        host.RunFrame();
+        image.Color = Color.Red; // the driver runs its own colour
+        host.RunFrame();
+        Assert.Equal(0.5f, image.Color.G, 3);
+        Assert.InRange(image.Color.A, 0.4f, 0.6f);
+        host.RunFrames(10);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0f), image.Color);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Anchored_position_tween_moves_one_axis_to_the_target()
+    {
+        var world = new UiWorld(0.1f);
+        var el = world.Element("Panel", new Vector2(10, 20), new Vector2(50, 50));
+        var driver = el.AddComponent<EskTweenAnchorPosDriver>();
+        driver.DoAnchorPosX(110f, 0.5f);
+        world.Host.RunFrames(2);
+        var rect = el.GetComponent<RectTransform>()!;
+        Assert.Equal(50f, rect.AnchoredPosition.X, 2);
+        world.Host.RunFrames(5);
+        Assert.Equal(new Vector2(110, 20), rect.AnchoredPosition);
+    }
 }

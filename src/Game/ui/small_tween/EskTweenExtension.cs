@@ -16,4 +16,12 @@ public static class EskTweenExtension
         driver.DoScale(target, duration);
         return driver.ClearCompleteAction();
     }
+
+    public static EskTweenDriverBase EskTweenDoFade(this Image originTrans, float target, float duration)
+    {
+        var obj = originTrans.SceneObject;
+        var driver = obj.GetComponent<EskTweenColorDriver>() ?? obj.AddComponent<EskTweenColorDriver>();
+        driver.DoFade(target, duration);
+        return driver.ClearCompleteAction();
+    }
 }

@@ -3,12 +3,12 @@ using StbImageWriteSharp;
 namespace VoxelVolley.SpriteMaker;
 
 /// <summary>An RGBA picture that shapes are painted onto with anti-aliased edges.</summary>
-public sealed class Canvas
+public sealed class PixelCanvas
 {
     // Premultiplied colour, four floats per pixel.
     private readonly float[] px;
 
-    public Canvas(int width, int height)
+    public PixelCanvas(int width, int height)
     {
         Width = width;
         Height = height;
@@ -84,7 +84,7 @@ public sealed class Canvas
     }
 
     /// <summary>Paints another canvas over this one with its top-left corner at (left, top).</summary>
-    public void Blit(Canvas src, int left, int top)
+    public void Blit(PixelCanvas src, int left, int top)
     {
         for (int y = 0; y < src.Height; y++)
         {

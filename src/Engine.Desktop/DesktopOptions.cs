@@ -1,0 +1,24 @@
+namespace VoxelVolley.Engine.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public string Title { get; init; } = "Voxel Volley";
+
+    /// <summary>Quit after this many frames (0: run until the window is closed).</summary>
+    public long MaxFrames { get; init; }
+
+    /// <summary>Every frame advances exactly 1/60 s (and the engine clock with it, when it is a manual clock).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Multisampled edges; costly on software GL.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Runs without a frame-rate cap and logs frame times and draw counts every 120 frames.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Scripted input applied after the real input of each frame.</summary>
+    public ScriptedInput? Script { get; init; }
+}

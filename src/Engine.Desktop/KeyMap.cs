@@ -1,0 +1,28 @@
+using Raylib_cs;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Engine.Desktop;
+
+/// <summary>The engine's keys and the keyboard keys they are read from.</summary>
+internal static class KeyMap
+{
+    public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
+
+    private static (Key, KeyboardKey)[] Build()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// Reads an input timeline, one event a line: <c>FRAME down|up|move X Y</c> (X and Y from 0 to 1 across
+/// the window, turned into pixels for <c>screenSize</c>), <c>FRAME key NAME</c> (a <see cref="Key"/>
+/// name, any case; digits alone mean <c>Digit0</c>..<c>Digit9</c>) and <c>FRAME capture PATH</c>
+/// (an absolute PNG path, the rest of the line; relative paths are taken from <c>baseDirectory</c>).
+/// Frames count from 1. Blank lines and lines starting with # are skipped.
+/// </summary>
+public static class InputScript
+{
+    public static List<InputEvent> Parse(string text, string sourceName, Vector2 screenSize, string? baseDirectory = null)
+    {
+        var events = new List<InputEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            events.Add(ParseLine(line, $"{sourceName} line {i + 1}", screenSize, baseDirectory));
+        }
+        return events;
+    }
+
+    private static InputEvent ParseLine(string line, string where, Vector2 screen, string? baseDirectory)
+    {
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2) throw Error(where, $"\"{line}\" needs a frame and an action (down, up, move, key, capture).");
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1)
+            throw Error(where, $"the frame \"{parts[0]}\" is not a whole number from 1 up.");
+        string action = parts[1].ToLowerInvariant();
+        string rest = parts.Length > 2 ? parts[2].Trim() : "";
+        switch (action)
+        {
+            case "down":
+            case "up":
+            case "move":
+            {
+                var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (xy.Length != 2) throw Error(where, $"\"{action}\" needs X and Y from 0 to 1, as in \"{frame} {action} 0.5 0.5\".");
+                var p = new Vector2(Fraction(xy[0], "X", where) * screen.X, Fraction(xy[1], "Y", where) * screen.Y);
+                return action switch
+                {
+                    "down" => new PointerDownEvent(frame, p),
+                    "up" => new PointerUpEvent(frame, p),
+                    _ => new PointerMoveEvent(frame, p),
+                };
+            }
+            case "key":
+            {
+                if (rest.Length == 0 || rest.Contains(' ')) throw Error(where, "\"key\" needs one key name, as in \"10 key Z\".");
+                return new KeyPressEvent(frame, ParseKey(rest, where));
+            }
+            case "capture":
+            {
+                if (rest.Length == 0) throw Error(where, "\"capture\" needs the path of the PNG to write.");
+                var path = rest;
+                if (!Path.IsPathRooted(path))
+                {
+                    if (baseDirectory == null) throw Error(where, $"the capture path \"{path}\" is not absolute.");
+                    path = Path.GetFullPath(Path.Combine(baseDirectory, path));
+                }
+                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Error(where, $"the capture path \"{path}\" must end in .png.");
+                return new CaptureEvent(frame, path);
+            }
+            default:
+                throw Error(where, $"unknown action \"{parts[1]}\" (use down, up, move, key or capture).");
+        }
+    }
+
+    private static float Fraction(string s, string axis, string where)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v))
+            throw Error(where, $"{axis} \"{s}\" is not a number.");
+        if (v < 0f || v > 1f) throw Error(where, $"{axis} {s} is outside 0..1 (a fraction of the window).");
+        return v;
+    }
+
+    /// <summary>A key by its name ("Z", "space", "F12", "7" for Digit7).</summary>
+    public static Key ParseKey(string name, string where)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsAsciiDigit(name[0]))
+            return key;
+        throw Error(where, $"unknown key \"{name}\" (letters A-Z, digits 0-9, Space, Enter, Escape, Backspace, Tab, Left, Right, Up, Down, F1-F12).");
+    }
+
+    private static InputScriptException Error(string where, string what) => new($"{where}: {what}");
+}

@@ -1,0 +1,43 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>A simulation shape that knows the collider it stands for.</summary>
+internal interface IColliderShape
+{
+    Collider Owner { get; }
+    bool Trigger { get; }
+}
+
+internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool Trigger { get; } = trigger;
+}
+
+internal sealed class ColliderSphereShape(Collider owner, bool trigger, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool Trigger { get; } = trigger;
+}
+
+internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool Trigger { get; } = trigger;
+}
+
+internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool Trigger { get; } = trigger;
+}
+
+/// <summary>A shape moved off the body's origin or turned (a centre, a capsule axis, a child collider).</summary>
+internal sealed class ColliderTransformedShape(Collider owner, bool trigger, RigidBodyShape inner, JVector translation, JMatrix transformation)
+    : TransformedShape(inner, in translation, in transformation), IColliderShape
+{
+    public Collider Owner { get; } = owner;
+    public bool Trigger { get; } = trigger;
+}

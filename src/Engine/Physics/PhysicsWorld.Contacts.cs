@@ -1,0 +1,329 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace VoxelVolley.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A contact that began this step, delivered after it.</summary>
+    private readonly struct ContactEvent(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly bool Trigger = trigger;
+        public readonly Vector3 Point = point;
+        public readonly Vector3 Normal = normal;
+        public long Key => PairKey(A, B);
+    }
+
+    /// <summary>
+    /// Rejects every contact that involves a trigger (nothing is pushed) and records the pair as
+    /// touching; other pairs go to the library's own filter. Runs on worker threads.
+    /// </summary>
+    private sealed class ContactFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (shapeA is IColliderShape a && shapeB is IColliderShape b && (a.Trigger || b.Trigger))
+            {
+                if (penetration >= 0f) owner.RecordTouch(a.Owner, b.Owner);
+                return false;
+            }
+            return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    private readonly ContactFilter contactFilter;
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
+
+    /// <summary>A solid contact that ends and begins again within this many steps is the same contact
+    /// (continuous detection touches a little early, settles, and touches again).</summary>
+    private const int RebeginSteps = 10;
+
+    /// <summary>Solid pairs in contact (ended = -1) or parted recently (the step they parted).</summary>
+    private readonly Dictionary<long, (Collider A, Collider B, int Ended)> solidPairs = new();
+    private readonly List<long> solidPrune = new();
+    private readonly Lock touchGate = new();
+    private readonly List<(Collider A, Collider B)> filterTouches = new();
+    private Dictionary<long, (Collider A, Collider B)> touching = new();
+    private Dictionary<long, (Collider A, Collider B)> touchingBefore = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> delivering = new();
+    private readonly HashSet<long> collisionKeys = new();
+    private readonly List<PhysicsBody> sweepers = new();
+    private readonly List<Collider> sweepFound = new();
+    private readonly List<Component> receivers = new();
+    private PhysicsBody? sweepSelf;
+    private Jitter2.Collision.DynamicTree.SweepCastFilterPre? sweepPre;
+    private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
+    {
+        int c = x.Key.CompareTo(y.Key);
+        return c != 0 ? c : x.Trigger.CompareTo(y.Trigger);
+    };
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        long x = a.physicsSerial, y = b.physicsSerial;
+        return x < y ? (x << 32) | y : (y << 32) | x;
+    }
+
+    private void RecordTouch(Collider a, Collider b)
+    {
+        lock (touchGate) filterTouches.Add((a, b));
+    }
+
+    private void Subscribe(PhysicsBody link)
+    {
+        if (link.Subscribed || link.Removed) return;
+        link.Subscribed = true;
+        link.Body.BeginCollide += beginCollide;
+        link.Body.EndCollide += endCollide;
+    }
+
+    private void Unsubscribe(PhysicsBody link)
+    {
+        if (!link.Subscribed) return;
+        link.Subscribed = false;
+        link.Body.BeginCollide -= beginCollide;
+        link.Body.EndCollide -= endCollide;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> collisionListenerTypes = new();
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes collision callbacks.</summary>
+    private static bool WantsCollisions(Collider c)
+    {
+        var obj = c.SceneObject;
+        int count = obj.Components.Count;
+        if (count != c.listenCheckedCount)
+        {
+            c.listens = HasCollisionListener(obj);
+            c.listenCheckedCount = count;
+        }
+        if (c.listens) return true;
+        var rbObject = c.body?.Owner?.SceneObject;
+        return rbObject != null && rbObject != obj && HasCollisionListener(rbObject);
+    }
+
+    private static bool HasCollisionListener(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var type = b.GetType();
+            if (collisionListenerTypes.GetOrAdd(type, static t =>
+                    t.GetMethod(nameof(Behaviour.OnCollisionEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)])?.DeclaringType != typeof(Behaviour)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Called by the library during the step; only records pairs someone listens to.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
+        var a = FirstSolid(l1);
+        var b = FirstSolid(l2);
+        if (a == null || b == null) return;
+        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
+        ref var data = ref arbiter.Handle.Data;
+        Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
+        Vector3 normal = data.Contact0.Normal;
+        long key = PairKey(a, b);
+        lock (touchGate)
+        {
+            bool same = solidPairs.TryGetValue(key, out var known) && (known.Ended < 0 || stepIndex - known.Ended <= RebeginSteps);
+            solidPairs[key] = (a, b, -1);
+            if (!same && collisionKeys.Add(key)) events.Add(new ContactEvent(a, b, false, point, normal));
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
+        var a = FirstSolid(l1);
+        var b = FirstSolid(l2);
+        if (a == null || b == null) return;
+        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
+        long key = PairKey(a, b);
+        lock (touchGate)
+        {
+            if (solidPairs.ContainsKey(key)) solidPairs[key] = (a, b, stepIndex);
+        }
+    }
+
+    /// <summary>Drops pairs that parted long ago or whose colliders left the world (they never end).</summary>
+    private void PruneSolidPairs()
+    {
+        foreach (var (key, pair) in solidPairs)
+        {
+            bool stale = pair.Ended >= 0
+                ? stepIndex - pair.Ended > RebeginSteps
+                : pair.A.body == null || pair.B.body == null || PairKey(pair.A, pair.B) != key;
+            if (stale) solidPrune.Add(key);
+        }
+        foreach (var key in solidPrune) solidPairs.Remove(key);
+        solidPrune.Clear();
+    }
+
+    private static Collider? FirstSolid(PhysicsBody link)
+    {
+        var list = link.Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].state.Trigger) return list[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Triggers on bodies that follow their transforms (kinematic) are never tested against fixed
+    /// colliders by the library, so they sweep their shape over this step's motion instead.
+    /// </summary>
+    private void SweepTriggers()
+    {
+        if (sweepers.Count == 0) return;
+        sweepPre ??= SweepAccepts;
+        foreach (var link in sweepers)
+        {
+            var body = link.Body;
+            JVector from = body.Position;
+            JQuaternion turn = body.Orientation;
+            JVector motion = link.HasTarget ? (JVector)(link.TargetPosition - (Vector3)from) : JVector.Zero;
+            if (motion.LengthSquared() < 1e-12f) motion = new JVector(0f, 1e-5f, 0f);
+            sweepSelf = link;
+            foreach (var c in link.Colliders)
+            {
+                if (!c.state.Trigger || c.state.Shape is not { } shape) continue;
+                sweepFound.Clear();
+                for (int guard = 0; guard < 64; guard++)
+                {
+                    if (!world.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
+                            out var proxy, out _, out _, out _, out _)) break;
+                    if (proxy is not IColliderShape hit) break;
+                    sweepFound.Add(hit.Owner);
+                    AddTouch(c, hit.Owner);
+                }
+            }
+        }
+        sweepSelf = null;
+        sweepFound.Clear();
+        sweepers.Clear();
+    }
+
+    private bool SweepAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape s) return false;
+        var other = s.Owner;
+        if (other.body == null || other.body == sweepSelf) return false;
+        for (int i = 0; i < sweepFound.Count; i++)
+            if (sweepFound[i] == other) return false;
+        return true;
+    }
+
+    private void AddTouch(Collider a, Collider b)
+    {
+        touching.TryAdd(PairKey(a, b), (a, b));
+    }
+
+    /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
+    private void DispatchContacts()
+    {
+        lock (touchGate)
+        {
+            foreach (var (a, b) in filterTouches) AddTouch(a, b);
+            filterTouches.Clear();
+        }
+        foreach (var (key, pair) in touching)
+        {
+            if (touchingBefore.ContainsKey(key)) continue;
+            events.Add(new ContactEvent(pair.A, pair.B, true, default, default));
+        }
+        (touchingBefore, touching) = (touching, touchingBefore);
+        touching.Clear();
+        collisionKeys.Clear();
+        if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
+        if (events.Count == 0) return;
+
+        delivering.Clear();
+        delivering.AddRange(events);
+        events.Clear();
+        if (delivering.Count > 1) delivering.Sort(eventOrder);
+        foreach (var e in delivering)
+        {
+            if (!Present(e.A) || !Present(e.B)) continue;
+            if (!Listens(e.A) && !Listens(e.B)) continue;
+            if (e.Trigger)
+            {
+                Deliver(e.A, e.B, null);
+                if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, null);
+            }
+            else
+            {
+                if (Listens(e.A)) Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
+                if (Present(e.A) && Present(e.B) && Listens(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
+            }
+        }
+        delivering.Clear();
+    }
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) could take the callback.</summary>
+    private static bool Listens(Collider c)
+    {
+        if (HasBehaviour(c.SceneObject)) return true;
+        var rbObject = c.AttachedRigidbody?.SceneObject;
+        return rbObject != null && rbObject != c.SceneObject && HasBehaviour(rbObject);
+    }
+
+    private static bool HasBehaviour(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour) return true;
+        return false;
+    }
+
+    private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;
+
+    private static Collision MakeCollision(Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var selfVelocity = self.AttachedRigidbody?.Velocity ?? Vector3.Zero;
+        var otherVelocity = other.AttachedRigidbody?.Velocity ?? Vector3.Zero;
+        // Point the normal from the other collider towards this one.
+        var towards = self.Transform.Position - other.Transform.Position;
+        if (Vector3.Dot(normal, towards) < 0f) normal = -normal;
+        return new Collision(other, point, normal, otherVelocity - selfVelocity);
+    }
+
+    /// <summary>Calls the contact callback of every live behaviour on <paramref name="self"/>'s object (and its rigid body's, when that is another object).</summary>
+    private void Deliver(Collider self, Collider other, Collision? collision)
+    {
+        var obj = self.SceneObject;
+        DeliverTo(obj, other, collision);
+        var rbObject = self.AttachedRigidbody?.SceneObject;
+        if (rbObject != null && rbObject != obj) DeliverTo(rbObject, other, collision);
+    }
+
+    private void DeliverTo(SceneObject obj, Collider other, Collision? collision)
+    {
+        receivers.Clear();
+        receivers.AddRange(obj.Components);
+        foreach (var comp in receivers)
+        {
+            if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                if (collision != null) b.OnCollisionEnter(collision);
+                else b.OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                runtime.ReportException(b, e);
+            }
+        }
+        receivers.Clear();
+    }
+}

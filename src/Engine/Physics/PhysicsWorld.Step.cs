@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace VoxelVolley.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A fixed collider that moved in consecutive steps is carried by velocity from then on
+    /// (so it pushes and carries bodies); after this many still steps it rests again.</summary>
+    private const int RestStepsBeforeStatic = 50;
+
+    /// <summary>Moves larger than this in one step are jumps (placed at once, pushing nothing).</summary>
+    private const float MaxDriveDistance = 2f;
+    private const float MaxDriveAngle = MathF.PI / 4f;
+
+    /// <summary>Where the time of the last step went.</summary>
+    public PhysicsStepTimings LastStep { get; private set; }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private Transform? cachedParent;
+    private int cachedParentVersion;
+    private Matrix4x4 cachedParentInverse;
+    private Quaternion cachedParentInverseRotation;
+
+    /// <summary>One fixed physics step: transforms in, simulate, poses out, contact callbacks.</summary>
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        stepIndex++;
+        long t0 = Stopwatch.GetTimestamp();
+        SyncFixed(dt, forStep: true);
+        SyncRigidbodies(dt, forStep: true);
+        SweepTriggers();
+        UpdateContinuousDetection();
+        bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
+        long t1 = Stopwatch.GetTimestamp();
+        inStep = true;
+        try
+        {
+            world.Step(dt, multi);
+        }
+        finally
+        {
+            inStep = false;
+        }
+        long t2 = Stopwatch.GetTimestamp();
+        WriteBack();
+        long t3 = Stopwatch.GetTimestamp();
+        querySyncFrame = runtime.Time.FrameCount;
+        DispatchContacts();
+        long t4 = Stopwatch.GetTimestamp();
+        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+    }
+
+    private void SyncFixed(float dt, bool forStep)
+    {
+        var entries = fixedEntries;
+        int count = fixedCount;
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref entries[i];
+            int version = e.Transform.Version;
+            if (version == e.Version) continue;
+            var link = e.Link;
+            if (!forStep && link.Driven) continue; // moving colliders are carried by the step
+            e.Version = version;
+            var c = link.Colliders[0];
+            var tr = e.Transform;
+            var scale = PhysicsMath.Abs(tr.LossyScale);
+            if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
+            c.state.Version = version;
+            MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+        }
+        if (!forStep) return;
+
+        for (int i = drivenFixed.Count - 1; i >= 0; i--)
+        {
+            var link = drivenFixed[i];
+            if (link.LastChangeStep != stepIndex) Rest(link);
+            if (!link.Driven) drivenFixed.RemoveAt(i);
+            else if (link.Colliders[0].state.Trigger) sweepers.Add(link);
+        }
+    }
+
+    private void MoveFixed(PhysicsBody link, Vector3 p, Quaternion q, float dt, bool forStep)
+    {
+        var body = link.Body;
+        bool wasDriven = link.Driven;
+        bool consecutive = link.Driven || link.LastChangeStep >= stepIndex - 1;
+        link.LastChangeStep = stepIndex;
+        if (forStep && consecutive && TryDrive(link, p, q, dt))
+        {
+            link.RestSteps = 0;
+            if (!wasDriven) drivenFixed.Add(link);
+            return;
+        }
+        if (link.Driven)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            link.Driven = false;
+            drivenFixed.Remove(link);
+        }
+        link.HasTarget = false;
+        body.Position = p;
+        body.Orientation = PhysicsMath.ToJ(q);
+    }
+
+    /// <summary>Sets the velocities that bring the body to (p, q) over the step; false for a jump.</summary>
+    private static bool TryDrive(PhysicsBody link, Vector3 p, Quaternion q, float dt)
+    {
+        var body = link.Body;
+        Vector3 from = body.Position;
+        var fromQ = PhysicsMath.ToQ(body.Orientation);
+        var delta = p - from;
+        var w = PhysicsMath.AngularVelocity(fromQ, q, dt, out float angle);
+        if (delta.Length() > MaxDriveDistance || angle > MaxDriveAngle) return false;
+        if (body.MotionType == MotionType.Static)
+        {
+            body.MotionType = MotionType.Kinematic;
+            link.Driven = true;
+        }
+        if (!body.IsActive) body.SetActivationState(true);
+        body.Velocity = delta / dt;
+        body.AngularVelocity = w;
+        link.TargetPosition = p;
+        link.TargetRotation = q;
+        link.HasTarget = true;
+        return true;
+    }
+
+    /// <summary>A carried collider that did not move this step: stops, and rests after a while.</summary>
+    private static void Rest(PhysicsBody link)
+    {
+        var body = link.Body;
+        if (link.HasTarget)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            link.HasTarget = false;
+        }
+        if (++link.RestSteps > RestStepsBeforeStatic && link.Owner == null)
+        {
+            body.MotionType = MotionType.Static;
+            link.Driven = false;
+        }
+    }
+
+    private void SyncRigidbodies(float dt, bool forStep)
+    {
+        // Dynamic bodies moved by code jump to their transforms.
+        var entries = bodyEntries;
+        for (int i = 0; i < bodyCount; i++)
+        {
+            ref var e = ref entries[i];
+            int version = e.Transform.Version;
+            if (version == e.Version) continue;
+            var rb = e.Rigidbody;
+            if (rb.appliedKinematic) continue;
+            e.Version = version;
+            var body = rb.link!.Body;
+            body.Position = e.Transform.Position;
+            body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            if (!body.IsActive) body.SetActivationState(true);
+        }
+        if (forStep) DriveKinematic(dt);
+    }
+
+    /// <summary>Kinematic bodies are carried by velocity to where their transforms now are.</summary>
+    private void DriveKinematic(float dt)
+    {
+        foreach (var rb in kinematic)
+        {
+            var link = rb.link!;
+            if (link.HasTrigger) sweepers.Add(link);
+            ref var e = ref bodyEntries[rb.index];
+            var tr = e.Transform;
+            int version = tr.Version;
+            var body = link.Body;
+            if (version == e.Version && !link.Teleport)
+            {
+                Rest(link);
+                continue;
+            }
+            e.Version = version;
+            var p = tr.Position;
+            var q = tr.Rotation;
+            if (!link.Teleport && TryDrive(link, p, q, dt))
+            {
+                link.RestSteps = 0;
+                continue;
+            }
+            link.Teleport = false;
+            body.Position = p;
+            body.Orientation = PhysicsMath.ToJ(q);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            link.TargetPosition = p;
+            link.TargetRotation = q;
+            link.HasTarget = true; // an overlap test where it now stands
+        }
+    }
+
+    /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
+    private void WriteBack()
+    {
+        foreach (var body in world.RigidBodies.Active)
+        {
+            if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
+            var tr = rb.Transform;
+            Vector3 p = body.Position;
+            var q = PhysicsMath.ToQ(body.Orientation);
+            var parent = tr.Parent;
+            if (parent == null)
+            {
+                tr.SetLocalRaw(p, q, tr.LocalScale);
+            }
+            else
+            {
+                if (parent != cachedParent || parent.Version != cachedParentVersion)
+                {
+                    cachedParent = parent;
+                    cachedParentVersion = parent.Version;
+                    cachedParentInverse = parent.WorldToLocalMatrix;
+                    cachedParentInverseRotation = Quaternion.Inverse(parent.Rotation);
+                }
+                tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
+            }
+            bodyEntries[rb.index].Version = tr.Version;
+        }
+        cachedParent = null;
+    }
+}

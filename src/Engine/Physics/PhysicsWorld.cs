@@ -1,0 +1,505 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// The engine's 3D physics over Jitter2: the colliders and rigid bodies of the running scene, the
+/// fixed physics step (transforms in, simulation, poses out, contact callbacks) and ray casts.
+/// Reached as <c>runtime.Physics</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>Substeps per physics step; 4 keeps small stacks of loose cubes standing at a 0.02 s step.</summary>
+    public const int DefaultSubsteps = 4;
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public static readonly (int Solver, int Relaxation) DefaultIterations = (6, 4);
+
+    /// <summary>From this many simulated bodies on, the step runs on worker threads.</summary>
+    public const int MultiThreadThreshold = 128;
+
+    private readonly EngineRuntime runtime;
+    private readonly World world;
+    /// <summary>Fixed colliders' bodies with the transform version last seen, packed for the per-step scan.</summary>
+    private struct FixedEntry
+    {
+        public Transform Transform;
+        public int Version;
+        public PhysicsBody Link;
+    }
+
+    private FixedEntry[] fixedEntries = new FixedEntry[64];
+    private int fixedCount;
+
+    /// <summary>Fixed bodies currently carried by velocity.</summary>
+    private readonly List<PhysicsBody> drivenFixed = new();
+    /// <summary>Rigid bodies with the transform version they last wrote (or were placed from), packed for the per-step scan.</summary>
+    private struct BodyEntry
+    {
+        public Transform Transform;
+        public int Version;
+        public Rigidbody Rigidbody;
+    }
+
+    private BodyEntry[] bodyEntries = new BodyEntry[64];
+    private int bodyCount;
+
+    /// <summary>Kinematic bodies: they follow their transforms every step.</summary>
+    private readonly List<Rigidbody> kinematic = new();
+    private readonly List<Collider> scratchColliders = new();
+    private long serials;
+    private int stepIndex;
+    private bool inStep;
+
+    public PhysicsWorld(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        world.SubstepCount = DefaultSubsteps;
+        world.SolverIterations = DefaultIterations;
+        Deterministic = runtime.Options.Deterministic;
+        contactFilter = new ContactFilter(this, world.NarrowPhaseFilter);
+        world.NarrowPhaseFilter = contactFilter;
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
+        InitQueries();
+    }
+
+    /// <summary>The library's world, for the engine's own tools and benchmarks.</summary>
+    internal World Jitter => world;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    public int Substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => world.SolverIterations;
+        set => world.SolverIterations = value;
+    }
+
+    /// <summary>Repeatable solving (same script, same result, across runs and thread counts), about half as fast.</summary>
+    public bool Deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Run the step on worker threads when there are enough bodies to pay for it.</summary>
+    public bool AllowMultiThreading { get; set; } = true;
+
+    /// <summary>
+    /// Continuous detection costs about five times the step for a packed mass of falling cubes. Above
+    /// this many awake bodies (a whole picture collapsing) it is suspended until the crowd settles.
+    /// </summary>
+    public int ContinuousDetectionBodyLimit { get; set; } = 512;
+
+    /// <summary>True while continuous detection is suspended for a crowd of awake bodies.</summary>
+    public bool ContinuousDetectionSuspended { get; private set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount => stepIndex;
+
+    public int FixedColliderCount => fixedCount;
+
+    public int RigidbodyCount => bodyCount;
+
+    public void Dispose() => world.Dispose();
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.body != null || c.IsDestroyed) return;
+        c.physicsSerial = ++serials; // a fresh identity: contacts from an earlier stay do not carry over
+        var owner = FindOwner(c, null);
+        if (owner?.link != null)
+        {
+            AttachShape(c, owner.link);
+            UpdateMass(owner);
+        }
+        else
+        {
+            CreateFixed(c);
+        }
+        querySyncFrame = -1;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        var link = c.body;
+        if (link == null) return;
+        DetachShape(c, link, removeFromBody: link.Owner != null);
+        if (link.Owner == null)
+        {
+            RemoveFixed(link);
+            DestroyBody(link);
+        }
+        else
+        {
+            UpdateMass(link.Owner);
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it, skipping <paramref name="except"/>.</summary>
+    private static Rigidbody? FindOwner(Collider c, Rigidbody? except)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb != except && rb.link != null && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    private void CreateFixed(Collider c)
+    {
+        var tr = c.Transform;
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Position = tr.Position;
+        body.Orientation = PhysicsMath.ToJ(tr.Rotation);
+        var link = new PhysicsBody(body, null) { Teleport = false };
+        AttachShape(c, link);
+        AddFixed(link, tr.Version);
+    }
+
+    private void AddFixed(PhysicsBody link, int version)
+    {
+        if (fixedCount == fixedEntries.Length) Array.Resize(ref fixedEntries, fixedCount * 2);
+        fixedEntries[fixedCount] = new FixedEntry { Transform = link.Colliders[0].Transform, Version = version, Link = link };
+        link.FixedIndex = fixedCount++;
+    }
+
+    private void RemoveFixed(PhysicsBody link)
+    {
+        int i = link.FixedIndex;
+        if (i < 0) return;
+        int last = --fixedCount;
+        fixedEntries[i] = fixedEntries[last];
+        fixedEntries[i].Link.FixedIndex = i;
+        fixedEntries[last] = default;
+        link.FixedIndex = -1;
+        if (link.Driven) drivenFixed.Remove(link);
+    }
+
+    private void DestroyBody(PhysicsBody link)
+    {
+        if (link.Removed) return;
+        link.Removed = true;
+        Unsubscribe(link);
+        world.Remove(link.Body);
+    }
+
+    /// <summary>Builds the collider's shape in the frame of <paramref name="link"/> and adds it there.</summary>
+    private void AttachShape(Collider c, PhysicsBody link)
+    {
+        var frame = link.Owner == null && link.Colliders.Count == 0 ? c.Transform : link.FrameTransform;
+        var tr = c.Transform;
+        var shape = BuildShape(c, frame, tr, ref c.state);
+        c.state.Version = tr.Version;
+        link.Body.AddShape(shape, link.Owner == null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+        link.Colliders.Add(c);
+        c.body = link;
+    }
+
+    private static void DetachShape(Collider c, PhysicsBody link, bool removeFromBody)
+    {
+        if (removeFromBody && c.state.Shape != null && !link.Removed)
+            link.Body.RemoveShape(c.state.Shape, MassInertiaUpdateMode.Preserve);
+        link.Colliders.Remove(c);
+        c.body = null;
+        c.state = default;
+    }
+
+    /// <summary>Replaces the collider's shape after its fields, scale or placement changed.</summary>
+    private void RebuildShape(Collider c)
+    {
+        var link = c.body!;
+        var old = c.state.Shape;
+        var shape = BuildShape(c, link.FrameTransform, c.Transform, ref c.state);
+        c.state.Version = c.Transform.Version;
+        if (old != null) link.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (link.Owner != null) UpdateMass(link.Owner);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.body != null && !inStep) RebuildShape(c);
+    }
+
+    /// <summary>True when the collider's settings no longer match its shape.</summary>
+    private static bool FieldsChanged(Collider c)
+    {
+        ref var s = ref c.state;
+        return c.IsTrigger != s.Trigger || c.Center != s.Center || c.Dimensions != s.Dimensions;
+    }
+
+    private static RigidBodyShape BuildShape(Collider c, Transform frame, Transform tr, ref ColliderShapeState s)
+    {
+        var scale = PhysicsMath.Abs(tr.LossyScale);
+        var dims = c.Dimensions;
+        var offset = Vector3.Zero;
+        var turn = Quaternion.Identity;
+        if (frame != tr)
+        {
+            var inv = Quaternion.Inverse(frame.Rotation);
+            offset = Vector3.Transform(tr.Position - frame.Position, inv);
+            turn = Quaternion.Normalize(inv * tr.Rotation);
+        }
+        s.Trigger = c.IsTrigger;
+        s.Center = c.Center;
+        s.Dimensions = dims;
+        s.Scale = scale;
+        s.Offset = offset;
+        s.Turn = turn;
+
+        var center = offset + Vector3.Transform(c.Center * scale, turn);
+        if (c.Kind == ShapeKind.Capsule)
+        {
+            int axis = (int)dims.Z;
+            if (axis == 0) turn = Quaternion.Normalize(turn * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+            else if (axis == 2) turn = Quaternion.Normalize(turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        }
+        bool placed = center.LengthSquared() > 1e-14f || !PhysicsMath.IsIdentity(turn);
+        var shape = MakeShape(c, dims, scale, placed);
+        if (placed) shape = new ColliderTransformedShape(c, c.IsTrigger, shape, center, PhysicsMath.ToMatrix(turn));
+        s.Shape = shape;
+        return shape;
+    }
+
+    /// <summary>The bare shape in its own frame; a tagged one unless it will be wrapped.</summary>
+    private static RigidBodyShape MakeShape(Collider c, Vector3 dims, Vector3 scale, bool inner)
+    {
+        const float minSize = 1e-4f;
+        bool trigger = c.IsTrigger;
+        switch (c.Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var size = Vector3.Max(dims * scale, new Vector3(minSize));
+                return inner ? new BoxShape(size) : new ColliderBoxShape(c, trigger, size);
+            }
+            case ShapeKind.Sphere:
+            {
+                float r = MathF.Max(dims.X * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), minSize);
+                return inner ? new SphereShape(r) : new ColliderSphereShape(c, trigger, r);
+            }
+            case ShapeKind.Capsule:
+            {
+                int axis = (int)dims.Z;
+                float along = axis == 0 ? scale.X : axis == 2 ? scale.Z : scale.Y;
+                float across = axis == 0 ? MathF.Max(scale.Y, scale.Z) : axis == 2 ? MathF.Max(scale.X, scale.Y) : MathF.Max(scale.X, scale.Z);
+                float r = MathF.Max(dims.X * across, minSize);
+                float length = MathF.Max(dims.Y * along - 2f * r, 0f);
+                return inner ? new CapsuleShape(r, length) : new ColliderCapsuleShape(c, trigger, r, length);
+            }
+            default:
+            {
+                float r = MathF.Max(dims.X * MathF.Max(scale.X, scale.Z), minSize);
+                float h = MathF.Max(dims.Y * scale.Y, minSize);
+                return inner ? new CylinderShape(h, r) : new ColliderCylinderShape(c, trigger, h, r);
+            }
+        }
+    }
+
+    // ---- rigid bodies ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.link != null || rb.IsDestroyed) return;
+        var claimed = scratchColliders;
+        claimed.Clear();
+        CollectClaimable(rb.Transform, rb, claimed);
+
+        PhysicsBody? link = null;
+        foreach (var c in claimed)
+        {
+            if (c.SceneObject == rb.SceneObject && c.body is { Owner: null } own && own.Colliders.Count == 1)
+            {
+                link = own;
+                RemoveFixed(link);
+                link.Owner = rb;
+                break;
+            }
+        }
+        if (link == null)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = rb.Transform.Position;
+            body.Orientation = PhysicsMath.ToJ(rb.Transform.Rotation);
+            link = new PhysicsBody(body, rb);
+        }
+        link.Teleport = false;
+        link.Driven = false;
+        link.HasTarget = false;
+        rb.link = link;
+        foreach (var c in claimed)
+        {
+            if (c.body == link) continue;
+            var from = c.body!;
+            DetachShape(c, from, removeFromBody: from.Owner != null);
+            if (from.Owner == null)
+            {
+                RemoveFixed(from);
+                DestroyBody(from);
+            }
+            else
+            {
+                UpdateMass(from.Owner);
+            }
+            AttachShape(c, link);
+        }
+        claimed.Clear();
+
+        if (bodyCount == bodyEntries.Length) Array.Resize(ref bodyEntries, bodyCount * 2);
+        bodyEntries[bodyCount] = new BodyEntry { Transform = rb.Transform, Version = rb.Transform.Version, Rigidbody = rb };
+        rb.index = bodyCount++;
+        rb.appliedMass = float.NaN;
+        ApplySettings(rb, true);
+        if (!rb.IsKinematic) link.Body.SetActivationState(true);
+        Subscribe(link);
+    }
+
+    /// <summary>Registered colliders at and below <paramref name="t"/> whose nearest rigid body would be <paramref name="rb"/>.</summary>
+    private static void CollectClaimable(Transform t, Rigidbody rb, List<Collider> into)
+    {
+        var so = t.SceneObject;
+        if (!so.ActiveInHierarchy) return;
+        var comps = so.Components;
+        if (t != rb.Transform)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody other && other.link != null) return; // a nested body keeps its own
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.body != null) into.Add(c);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) CollectClaimable(children[i], rb, into);
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var link = rb.link;
+        if (link == null) return;
+        rb.link = null;
+        int i = rb.index;
+        int last = --bodyCount;
+        bodyEntries[i] = bodyEntries[last];
+        bodyEntries[i].Rigidbody.index = i;
+        bodyEntries[last] = default;
+        rb.index = -1;
+        if (rb.appliedKinematic) kinematic.Remove(rb);
+        Unsubscribe(link);
+
+        if (link.Colliders.Count == 1 && link.Colliders[0].SceneObject == rb.SceneObject && !link.Colliders[0].IsDestroyed)
+        {
+            // The object's own collider goes back to being fixed, in place.
+            var body = link.Body;
+            link.Owner = null;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            link.Driven = false;
+            link.HasTarget = false;
+            link.Teleport = false;
+            var c = link.Colliders[0];
+            AddFixed(link, c.Transform.Version - 1); // re-read the pose at the next sync
+            return;
+        }
+
+        var colliders = scratchColliders;
+        colliders.Clear();
+        colliders.AddRange(link.Colliders);
+        foreach (var c in colliders) DetachShape(c, link, removeFromBody: false);
+        DestroyBody(link);
+        foreach (var c in colliders)
+            if (!c.IsDestroyed && c.IsActiveAndEnabled) AddCollider(c);
+        colliders.Clear();
+    }
+
+    private void ApplySettings(Rigidbody rb, bool force)
+    {
+        var link = rb.link!;
+        var body = link.Body;
+        if (force || rb.IsKinematic != rb.appliedKinematic)
+        {
+            if (!force && rb.appliedKinematic) kinematic.Remove(rb);
+            rb.appliedKinematic = rb.IsKinematic;
+            if (rb.IsKinematic) kinematic.Add(rb);
+            body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (rb.IsKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            link.Driven = false;
+            link.HasTarget = false;
+            rb.appliedMass = float.NaN;
+        }
+        if (force || rb.UseGravity != rb.appliedGravity)
+        {
+            rb.appliedGravity = rb.UseGravity;
+            body.AffectedByGravity = rb.UseGravity;
+        }
+        if (force || rb.ContinuousDetection != rb.appliedContinuous)
+        {
+            rb.appliedContinuous = rb.ContinuousDetection;
+            body.EnableCcd = rb.ContinuousDetection && !ContinuousDetectionSuspended;
+        }
+        if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
+    }
+
+    /// <summary>True when the component's fields differ from what the simulation holds.</summary>
+    private static bool SettingsChanged(Rigidbody rb)
+        => rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
+           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass);
+
+    /// <summary>Applies changed settings of one body now.</summary>
+    internal void Refresh(Rigidbody rb)
+    {
+        if (rb.link == null || inStep) return;
+        if (SettingsChanged(rb)) ApplySettings(rb, false);
+    }
+
+    private void UpdateContinuousDetection()
+    {
+        bool suspend = world.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        if (suspend == ContinuousDetectionSuspended) return;
+        ContinuousDetectionSuspended = suspend;
+        for (int i = 0; i < bodyCount; i++)
+        {
+            var rb = bodyEntries[i].Rigidbody;
+            rb.link!.Body.EnableCcd = rb.appliedContinuous && !suspend;
+        }
+    }
+
+    private static void UpdateMass(Rigidbody rb)
+    {
+        var link = rb.link;
+        if (link == null || link.Removed) return;
+        rb.appliedMass = rb.Mass;
+        if (link.Colliders.Count == 0 || rb.IsKinematic) return;
+        link.Body.SetMassInertia(MathF.Max(rb.Mass, 1e-6f));
+    }
+
+    internal void SleepNow(PhysicsBody link)
+    {
+        if (link.Removed || link.Body.MotionType != MotionType.Dynamic) return;
+        world.ForceSleepIsland(link.Body.Island);
+    }
+}

@@ -1,0 +1,9 @@
+namespace VoxelVolley.Engine;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Cylinder,
+}

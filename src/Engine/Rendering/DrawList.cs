@@ -1,0 +1,31 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// What one frame draws, gathered after the late steps: the camera and light, meshes grouped by mesh
+/// and material (opaque first, then blended ones), trail ribbons, particle billboards, and the UI items
+/// in drawing order. The lists are reused from frame to frame.
+/// </summary>
+public sealed class DrawList
+{
+    public DrawCamera Camera { get; internal set; } = DrawCamera.Default;
+
+    /// <summary>False when the scene has no enabled camera (the backend then only clears and draws the UI).</summary>
+    public bool HasCamera { get; internal set; }
+
+    public DrawLight Light { get; internal set; } = DrawLight.Default;
+
+    public List<MeshBatch> Batches { get; } = new();
+    public List<TrailDraw> Trails { get; } = new();
+    public List<Billboard> Billboards { get; } = new();
+    public List<UiDrawItem> Ui { get; } = new();
+
+    /// <summary>Cube renderers in this frame's batches, and the faces sent for them.</summary>
+    public int CubeCount { get; internal set; }
+    public int CubeFaceCount { get; internal set; }
+
+    /// <summary>Squares sent for the cube faces, after faces side by side in one plane were joined.</summary>
+    public int CubeQuadCount { get; internal set; }
+
+    /// <summary>The frame this list was built in.</summary>
+    public long Frame { get; internal set; }
+}

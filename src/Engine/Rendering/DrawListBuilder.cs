@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine;
+
+/// <summary>Fills a <see cref="DrawList"/> from a runtime's scene; keeps its batches and cube faces between frames.</summary>
+internal sealed class DrawListBuilder
+{
+    private readonly EngineRuntime runtime;
+    private readonly Dictionary<(PrimitiveMesh, Material?), MeshBatch> batches = new();
+    private readonly CubeFaceCuller culler = new();
+    private readonly FaceMerger merger = new();
+    private readonly List<MeshRenderer> cubes = new();
+    private readonly List<TrailDraw> trailPool = new();
+
+    public DrawListBuilder(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
+    public bool MergeFaces { get; set; } = true;
+
+    public void Build(DrawList list)
+    {
+        list.Frame = runtime.Time.FrameCount;
+        var cam = runtime.MainCamera;
+        list.HasCamera = cam != null;
+        list.Camera = cam == null
+            ? DrawCamera.Default
+            : new DrawCamera(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.NearClip, cam.FarClip, cam.BackgroundColor);
+        list.Light = PickLight();
+        BuildMeshes(list);
+        BuildTrails(list);
+        BuildParticles(list);
+        BuildUi(list);
+    }
+
+    private DrawLight PickLight()
+    {
+        foreach (var l in runtime.Drawing.Lights)
+        {
+            if (!l.IsActiveAndEnabled) continue;
+            var c = l.Color;
+            float k = MathF.Max(0f, l.Intensity);
+            return new DrawLight(Vector3.Normalize(l.Direction), new Color(c.R * k, c.G * k, c.B * k, 1f), l.Ambient);
+        }
+        return DrawLight.Default;
+    }
+
+    private void BuildMeshes(DrawList list)
+    {
+        foreach (var b in batches.Values)
+        {
+            b.Matrices.Clear();
+            b.RendererCount = 0;
+        }
+        cubes.Clear();
+        culler.Begin();
+        var set = runtime.Drawing.MeshRenderers;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var r = set[i];
+            if (r.Mesh == PrimitiveMesh.None || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh == PrimitiveMesh.Cube)
+            {
+                culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f);
+                cubes.Add(r);
+                continue;
+            }
+            var batch = BatchFor(r.Mesh, r.SharedMaterial);
+            batch.Matrices.Add(r.Transform.LocalToWorldMatrix);
+            batch.RendererCount++;
+        }
+        culler.Finish();
+        var eye = list.Camera.Position;
+        int faces = 0, quads = 0;
+        merger.Begin();
+        foreach (var r in cubes)
+        {
+            var batch = BatchFor(PrimitiveMesh.Cube, r.SharedMaterial);
+            batch.RendererCount++;
+            if (MergeFaces && culler.MayJoin(r) && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
+            {
+                faces += culler.CollectVisibleFaces(r, eye, merger);
+                continue;
+            }
+            int n = culler.AddVisibleFaces(r, eye, batch.Matrices);
+            faces += n;
+            quads += n;
+        }
+        quads += merger.Emit(m => BatchFor(PrimitiveMesh.Cube, m).Matrices);
+        list.CubeCount = cubes.Count;
+        list.CubeFaceCount = faces;
+        list.CubeQuadCount = quads;
+        list.Batches.Clear();
+        foreach (var b in batches.Values)
+            if (b.Matrices.Count > 0) list.Batches.Add(b);
+        // Opaque batches first; blended ones after, so they blend over what is behind them.
+        list.Batches.Sort(static (a, b) => (a.Color.A < 1f).CompareTo(b.Color.A < 1f));
+        if (batches.Count > 4 * Math.Max(16, list.Batches.Count))
+        {
+            foreach (var key in batches.Where(p => p.Value.RendererCount == 0).Select(p => p.Key).ToList()) batches.Remove(key);
+        }
+    }
+
+    private MeshBatch BatchFor(PrimitiveMesh mesh, Material? material)
+    {
+        if (!batches.TryGetValue((mesh, material), out var b))
+        {
+            b = new MeshBatch(mesh, material);
+            batches[(mesh, material)] = b;
+        }
+        return b;
+    }
+
+    private void BuildTrails(DrawList list)
+    {
+        list.Trails.Clear();
+        var set = runtime.Drawing.Trails;
+        int used = 0;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var t = set[i];
+            if (!t.IsActiveAndEnabled || t.Points.Count == 0) continue;
+            if (used == trailPool.Count) trailPool.Add(new TrailDraw());
+            var d = trailPool[used];
+            d.Points.Clear();
+            d.Material = t.Material;
+            var tint = t.Material?.Color ?? Color.White;
+            float now = t.Now;
+            var head = t.Head;
+            d.Points.Add(new TrailVertex(head, t.WidthAt(0f), t.ColorAt(0f) * tint));
+            for (int k = t.Points.Count - 1; k >= 0; k--)
+            {
+                var p = t.Points[k];
+                if (k == t.Points.Count - 1 && Vector3.DistanceSquared(p.Position, head) < 1e-10f) continue;
+                float age = now - p.Time;
+                d.Points.Add(new TrailVertex(p.Position, t.WidthAt(age), t.ColorAt(age) * tint));
+            }
+            if (d.Points.Count < 2) continue;
+            list.Trails.Add(d);
+            used++;
+        }
+    }
+
+    private void BuildParticles(DrawList list)
+    {
+        list.Billboards.Clear();
+        var set = runtime.Drawing.Particles;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var e = set[i];
+            if (!e.IsActiveAndEnabled || e.ParticleCount == 0) continue;
+            var tint = e.Material?.Color ?? Color.White;
+            foreach (ref readonly var p in e.Particles)
+                list.Billboards.Add(new Billboard(p.Position, e.SizeAt(p), e.ColorAt(p) * tint));
+        }
+    }
+
+    private void BuildUi(DrawList list)
+    {
+        list.Ui.Clear();
+        var ui = runtime.Ui;
+        ui.UpdateLayout();
+        foreach (var g in ui.GraphicsInDrawOrder())
+        {
+            var rt = g.RectTransform;
+            var canvas = g.SceneObject.GetComponentInParent<Canvas>();
+            if (rt == null || canvas == null) continue;
+            var (tint, pressed) = ButtonState(g, canvas);
+            var color = g.Color * tint;
+            if (color.A <= 0f) continue;
+            var m = rt.Transform.LocalToWorldMatrix;
+            Vector2 Screen(float x, float y) => canvas.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), m));
+            Func<Vector2, Vector2> press = pressed == null ? static p => p : PressScaler(pressed, canvas);
+            switch (g)
+            {
+                case Image img:
+                {
+                    var (r, uv) = img.VisiblePart(rt.Rect);
+                    if (r.Width <= 0f || r.Height <= 0f) continue;
+                    list.Ui.Add(new UiQuad(img,
+                        press(Screen(r.X, r.Y)), press(Screen(r.X, r.Y + r.Height)),
+                        press(Screen(r.X + r.Width, r.Y + r.Height)), press(Screen(r.X + r.Width, r.Y)),
+                        uv, color, img.Sprite));
+                    break;
+                }
+                case Text txt when !string.IsNullOrEmpty(txt.Value):
+                {
+                    var r = rt.Rect;
+                    var a = press(Screen(r.X, r.Y + r.Height));
+                    var b = press(Screen(r.X + r.Width, r.Y));
+                    var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+                    float scaleY = new Vector3(m.M21, m.M22, m.M23).Length();
+                    float size = txt.FontSize * scaleY * (pressed?.PressedScale ?? 1f);
+                    if (size < 0.5f) continue;
+                    list.Ui.Add(new UiLabel(txt, box, size, color, txt.Alignment, txt.Value, txt.Bold));
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The tint of the button that drives <paramref name="g"/>, and the nearest pressed button above it.</summary>
+    private static (Color Tint, Button? Pressed) ButtonState(Graphic g, Canvas canvas)
+    {
+        var tint = Color.White;
+        Button? pressed = null;
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<Button>();
+            if (b != null && b.IsActiveAndEnabled)
+            {
+                if (ReferenceEquals(b.EffectiveTarget, g)) tint = b.CurrentTint;
+                if (b.IsPressed && pressed == null) pressed = b;
+            }
+            if (ReferenceEquals(t, canvas.Transform)) break;
+        }
+        return (tint, pressed);
+    }
+
+    private static Func<Vector2, Vector2> PressScaler(Button b, Canvas canvas)
+    {
+        var rt = b.SceneObject.GetComponent<RectTransform>();
+        if (rt == null) return static p => p;
+        var c = rt.Rect.Center;
+        var centre = canvas.WorldToScreen(Vector3.Transform(new Vector3(c, 0f), rt.Transform.LocalToWorldMatrix));
+        float s = b.PressedScale;
+        return p => centre + (p - centre) * s;
+    }
+}

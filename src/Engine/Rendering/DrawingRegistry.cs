@@ -1,0 +1,10 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>The enabled drawable components of a runtime, kept up to date by their enable and disable steps.</summary>
+internal sealed class DrawingRegistry
+{
+    public readonly IndexedSet<MeshRenderer> MeshRenderers = new();
+    public readonly IndexedSet<TrailRenderer> Trails = new();
+    public readonly IndexedSet<ParticleEffect> Particles = new();
+    public readonly List<Light> Lights = new();
+}

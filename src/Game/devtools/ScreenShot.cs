@@ -1,0 +1,30 @@
+using System.Globalization;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>Developer key P: pauses and saves a screenshot into a folder per screen size.</summary>
+public sealed class ScreenShot : Behaviour
+{
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Key.P)) TakeScreenshot();
+    }
+
+    private void TakeScreenshot()
+    {
+        var rt = Engine;
+        rt.Time.TimeScale = 0f;
+        string size = string.Create(CultureInfo.InvariantCulture, $"{(int)rt.ScreenSize.X}x{(int)rt.ScreenSize.Y}");
+        string folder = ScreenshotFolder(rt, size);
+        string file = size + "_" + Guid.NewGuid().ToString("D") + ".png";
+        UserFiles.EnsureFolder(folder);
+        int count = UserFiles.CountFiles(folder);
+        rt.ScreenCapture?.RequestCapture(folder + "/" + file);
+        Log.Info("***截图成功:" + file + "  |***存放路径" + folder + "  |***该尺寸数量" + (count + 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The per-user data folder's "(product)_Screenshot/(size)" folder; never inside the shipped content.</summary>
+    public static string ScreenshotFolder(EngineRuntime rt, string size)
+        => rt.DataDirectory.TrimEnd('/', '\\').Replace('\\', '/') + "/" + rt.Options.ProductName + "_Screenshot/" + size;
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// A shot. At launch one ray through the picture picks the goal cube; the bullet then tweens there
+/// and knocks loose every cube its trigger touches, up to its attack. It ends at the first of: the
+/// contact that uses up its attack, the end of its flight, or its wall-clock removal timer.
+/// </summary>
+public sealed class Bullet : Behaviour
+{
+    public const float TriggerRadius = 0.2f;
+    public const double LifeMs = 8000;
+
+    private static readonly HashSet<string> reportedMissingEffects = new(StringComparer.Ordinal);
+
+    public bool isPlayer;
+    public SceneObject? target;
+    public float flySpeed;
+    public int atk;
+    public float atkDis;
+    public string effectPath = "";
+    public ParticleEffect? expsion;
+    public ParticleEffect? hitEffect;
+    public BulletType bulletType;
+    private RaycastHit[] hits = Array.Empty<RaycastHit>();
+    private int current;
+    private bool removed;
+
+    /// <summary>Cubes touched so far.</summary>
+    public int Current => current;
+
+    /// <summary>The hits of the launch ray, nearest first.</summary>
+    public IReadOnlyList<RaycastHit> LaunchHits => hits;
+
+    /// <summary>Set-up from a gun's configuration copy.</summary>
+    public void Inite(Vector3 pos, SceneObject? target, GunCfg? playerCfg)
+    {
+        SceneObject.SetActive(true);
+        var capsule = GetComponent<CapsuleCollider>();
+        if (capsule != null)
+        {
+            capsule.IsTrigger = true;
+            capsule.Radius = TriggerRadius;
+        }
+        Transform.Position = pos;
+        this.target = target;
+        if (playerCfg == null)
+        {
+            Log.Error($"Bullet \"{Name}\" got no gun configuration; it is removed unfired.");
+            Remove();
+            return;
+        }
+        flySpeed = playerCfg.flySpeed;
+        atk = playerCfg.ad;
+        effectPath = playerCfg.bulletEffectPath ?? "";
+        atkDis = playerCfg.atkDis;
+        bulletType = playerCfg.bulletType;
+        var trail = GetComponent<TrailRenderer>();
+        if (trail != null)
+        {
+            trail.StartColor = playerCfg.bulletColor;
+            trail.EndColor = playerCfg.bulletColor;
+        }
+        if (bulletType == BulletType.Nuke && capsule != null) capsule.Radius = atkDis;
+    }
+
+    /// <summary>Launch: removal after 8 s of wall-clock time, goal by the launch ray, flight tween.</summary>
+    public void Fly() => Launch(LifeMs, missRemovesAtOnce: false);
+
+    /// <summary>As <see cref="Fly()"/> with a removal after <paramref name="time"/> seconds; a miss removes it at once.</summary>
+    public void Fly(float time) => Launch(time * 1000.0, missRemovesAtOnce: true);
+
+    private void Launch(double lifeMs, bool missRemovesAtOnce)
+    {
+        if (removed || !this.IsLive()) return;
+        var rt = Engine;
+        TimeSvc.Instance?.AddTimeTask(_ => Remove(), lifeMs, OzoTimeUnit.Millisecond, 1);
+
+        var origin = Transform.Position;
+        hits = rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), float.PositiveInfinity, Layers.GetMask("Pixel"));
+        if (hits.Length > 0)
+        {
+            RaycastHit goal;
+            if (bulletType == BulletType.Nuke)
+            {
+                goal = hits[0];
+            }
+            else
+            {
+                if (atk > hits.Length) atk = hits.Length;
+                goal = hits[Math.Max(atk, 1) - 1];
+            }
+            target = goal.SceneObject;
+            var goalPos = goal.Transform.Position;
+            Transform.LookAt(goalPos);
+            Transform.TweenMove(goalPos, FlightTime(Vector3.Distance(origin, goalPos))).OnComplete(Remove);
+            return;
+        }
+
+        if (missRemovesAtOnce)
+        {
+            Remove();
+            Transform.TweenMoveBy(Transform.Forward * 5f, FlightTime(5f));
+            return;
+        }
+        if (target.IsLive()) Transform.LookAt(target.Transform.Position);
+        Transform.TweenMoveBy(Transform.Forward * 2f, FlightTime(2f)).OnComplete(Remove);
+    }
+
+    // A bullet that cannot move (no speed) arrives at once rather than never.
+    private float FlightTime(float distance) => flySpeed > 0f ? distance / flySpeed : 0f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Contacts reported in the same step after the removal was asked for count for nothing.
+        if (removed || other == null || !other.IsLive()) return;
+        var obj = other.SceneObject;
+        bool isCube = obj.CompareTag("Pixel");
+        if (bulletType == BulletType.Nuke && isCube)
+        {
+            if (current == 1) SpawnHitEffect(obj);
+            current++;
+            Knock(obj);
+            VibratorManager.Trigger(HapticPattern.SoftImpact);
+        }
+        else if (isCube)
+        {
+            if (current >= atk)
+            {
+                Remove();
+                return;
+            }
+            Knock(obj);
+            SpawnHitEffect(obj);
+            VibratorManager.Trigger(HapticPattern.SoftImpact);
+            current++;
+        }
+        if (current >= atk) Remove();
+    }
+
+    private void Knock(SceneObject cube)
+    {
+        var cc = cube.GetComponent<CubeControll>();
+        if (cc == null)
+        {
+            Log.Error($"Cube \"{cube.Name}\" is tagged \"Pixel\" but has no CubeControll.");
+            return;
+        }
+        cc.CollisionDeal();
+    }
+
+    private void SpawnHitEffect(SceneObject at)
+    {
+        var fx = string.IsNullOrEmpty(effectPath) ? null : ResSvc.Instance?.LoadTemplate(effectPath, null, true, false);
+        if (fx == null)
+        {
+            lock (reportedMissingEffects)
+                if (reportedMissingEffects.Add(effectPath))
+                    Log.Error($"Hit effect \"{effectPath}\" of bullet \"{Name}\" names no template.");
+            return;
+        }
+        fx.Transform.Position = at.Transform.Position;
+        fx.GetComponentInChildren<ParticleEffect>()?.Play();
+    }
+
+    /// <summary>Destroys the bullet once; later ends find it gone.</summary>
+    private void Remove()
+    {
+        if (removed) return;
+        removed = true;
+        if (SceneObject.IsLive()) Runtime?.Destroy(SceneObject);
+    }
+
+    protected override void OnCopied()
+    {
+        removed = false;
+        current = 0;
+        hits = Array.Empty<RaycastHit>();
+    }
+}

@@ -1,0 +1,47 @@
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// A picture cube. Fixed until a bullet touches it; then it gets a body, an upward kick and its
+/// trail, falls, and sleeps ten seconds after its latest hit.
+/// </summary>
+public sealed class CubeControll : Behaviour
+{
+    public const float KickStrength = 5f;
+    public const float KickRadius = 1.5f;
+    public const float KickUpwards = 1f;
+    public const float SleepDelay = 10f;
+
+    private Rigidbody? _rigidbody;
+
+    /// <summary>The cube's body; none before its first hit.</summary>
+    public Rigidbody? Body => _rigidbody.IsLive() ? _rigidbody : null;
+
+    /// <summary>A bullet touched the cube: knock it loose (again).</summary>
+    public void CollisionDeal()
+    {
+        CancelInvoke();
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Enabled = true;
+        if (!_rigidbody.IsLive())
+        {
+            _rigidbody = GetComponent<Rigidbody>();
+            if (_rigidbody == null)
+            {
+                _rigidbody = SceneObject.AddComponent<Rigidbody>();
+                var trail = GetComponent<TrailRenderer>();
+                if (trail != null) trail.Enabled = true;
+            }
+        }
+        _rigidbody.WakeUp();
+        _rigidbody.AddExplosionForce(KickStrength, Transform.Position, KickRadius, KickUpwards, ForceMode.VelocityChange);
+        Invoke(nameof(RigidbodySleep), SleepDelay);
+    }
+
+    /// <summary>Called by name ten seconds after the latest hit.</summary>
+    public void RigidbodySleep()
+    {
+        if (_rigidbody.IsLive()) _rigidbody.Sleep();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Numerics;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// The spinning coin collector under the picture. A cube landing on it is consumed: an effect and a
+/// coin show, and a second later the cube is counted by the level flow and paid out through a
+/// <see cref="PixelUpdateEvent"/>. Stopped from the win until the next level starts.
+/// </summary>
+public sealed class Gear : Behaviour
+{
+    public const int MaxCoins = 30;
+    public const float SpinDegreesPerSecond = 25f;
+    public const float PayoutDelay = 1f;
+    public const float CoinBelow = 0.8f;
+    public const float CoinShrinkTime = 0.4f;
+
+    /// <summary>The coins shown, shared by every collector.</summary>
+    public static List<SceneObject> coins = new();
+
+    private bool IsStop;
+    private bool subscribed;
+
+    // Cubes consumed this frame: a cube may report several contacts before its destruction runs.
+    private readonly HashSet<SceneObject> consumed = new();
+
+    /// <summary>True from the win until the next level starts.</summary>
+    public bool Stopped => IsStop;
+
+    protected override void Start()
+    {
+        EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
+        EventManager.AddListener<GameVectoryEvent>(GameVectoryEvent);
+        EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
+        subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A destroyed collector must not keep reacting to level events.
+        if (!subscribed) return;
+        EventManager.RemoveListener<GoNextSceneEvent>(GoNextSceneEvent);
+        EventManager.RemoveListener<GameVectoryEvent>(GameVectoryEvent);
+        EventManager.RemoveListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
+    }
+
+    protected override void Update()
+    {
+        float degrees = SpinDegreesPerSecond * Engine.Time.DeltaTime;
+        if (degrees != 0f)
+            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+        if (consumed.Count > 0) consumed.Clear();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Land(collision.SceneObject);
+
+    /// <summary>A body touched the collector.</summary>
+    internal void Land(SceneObject cube)
+    {
+        if (IsStop || !cube.IsLive() || !cube.CompareTag("Pixel")) return;
+        if (!consumed.Add(cube)) return;
+        var rt = Engine;
+        var p = cube.Transform.Position;
+
+        var effect = ResSvc.Instance?.LoadTemplate(PathDefine.PixelDealEffect, null, true, false);
+        if (effect != null) effect.Transform.Position = p;
+
+        SceneObject? coin = null;
+        coins.RemoveAll(static c => !c.IsLive());
+        if (coins.Count < MaxCoins)
+        {
+            coin = ResSvc.Instance?.LoadTemplate(PathDefine.Money, null, true, false);
+            if (coin != null)
+            {
+                coins.Add(coin);
+                coin.Transform.Position = new Vector3(p.X, p.Y - CoinBelow, p.Z);
+                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, null), 0f);
+            }
+        }
+        StartCoroutine(PixelChangeEvent(coin));
+        rt.Destroy(cube);
+    }
+
+    /// <summary>The payout of one landed cube, a second after its landing.</summary>
+    public IEnumerator PixelChangeEvent(SceneObject? money)
+    {
+        yield return new WaitForSeconds(PayoutDelay);
+        if (IsStop) yield break;
+
+        var battle = BattleMgr.Instant;
+        var evt = new PixelUpdateEvent();
+        evt.addMoney = battle.addGetMoney;
+        evt.levelSliderValue = battle.GetCurrentSliderValue();
+        evt.sceneSliderValue = battle.GetNextLevelValue();
+        EventManager.Broadcast(evt);
+
+        if (money.IsLive())
+        {
+            coins.Remove(money);
+            var rt = Runtime;
+            money.Transform.TweenScale(0f, CoinShrinkTime).OnComplete(() => rt?.Destroy(money));
+        }
+    }
+
+    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => ClearCoins();
+
+    public void GoNextSceneEvent(GoNextSceneEvent evt)
+    {
+        IsStop = false;
+        ClearCoins();
+    }
+
+    public void GameVectoryEvent(GameVectoryEvent evt) => IsStop = true;
+
+    private void ClearCoins()
+    {
+        foreach (var coin in coins)
+            if (coin.IsLive()) (coin.Runtime ?? Runtime)?.Destroy(coin);
+        coins.Clear();
+    }
+}

@@ -1,0 +1,115 @@
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// Run-time side of a piece: when a picture is copied into the running game every piece dresses its
+/// active cubes with the shared material of its colour, a hidden trail, the tag "Pixel" and a
+/// <see cref="CubeControll"/>. Inactive cubes are left as they are.
+/// </summary>
+public sealed partial class PixelPiece
+{
+    public const string CubeTag = "Pixel";
+    public const string TrailMaterialTag = "M";
+    public const float TrailWidthLevel3 = 0.24f;
+    public const float TrailWidth = 0.14f;
+    public const float TrailEndWidth = 0.001f;
+    public const float TrailTime = 0.1f;
+
+    private static readonly int PixelLayer = Layers.Register("Pixel");
+
+    protected override void Awake() => Dress();
+
+    /// <summary>Dresses the active cubes; runs once, when the piece is created in a running scene.</summary>
+    public void Dress()
+    {
+        var rt = Runtime;
+        if (rt == null) return;
+        var renderers = GetComponentsInChildren<MeshRenderer>();
+        if (renderers.Count == 0) return;
+
+        var cache = Find<PixelShowManage>(rt);
+        if (cache == null) ReportOnce(rt, "The scene holds no PixelShowManage: picture cubes keep their piece material and get no trail material.");
+        string key = PixelShowManage.ColorKey(color);
+        var shared = cache?.GetPixelMaterials(key);
+        if (shared == null && cache != null)
+        {
+            if (material == null)
+            {
+                rt.Log.Error($"Pixel piece \"{Name}\" has no material: colour {key} cannot be made.");
+            }
+            else
+            {
+                shared = new Material(material) { Color = color };
+                cache.AddPixelMaterials(key, shared);
+            }
+        }
+
+        var trailMaterial = cache?.TrailMaterial;
+        if (trailMaterial == null && cache != null)
+            ReportOnce(rt, $"No object tagged \"{TrailMaterialTag}\" with a mesh renderer: cube trails get no material.");
+
+        // A knocked cube leaves the picture: it falls through the cubes still standing in it (on the
+        // collector it lands as usual). Without this a cube hit inside the wall rests on the fixed cube
+        // below it and never reaches the collector.
+        rt.Physics.SetFixedPassThrough(PixelLayer);
+
+        int level = Find<BattleMgr>(rt)?.sceneLevel ?? rt.Prefs.GetInt(BattleMgr.SceneKey, 1);
+        float width = level == 3 ? TrailWidthLevel3 : TrailWidth;
+        foreach (var r in renderers)
+        {
+            if (shared != null) r.SharedMaterial = shared;
+            var obj = r.SceneObject;
+            var trail = obj.AddComponent(new TrailRenderer
+            {
+                Material = trailMaterial,
+                StartWidth = width,
+                EndWidth = TrailEndWidth,
+                Time = TrailTime,
+            });
+            obj.Tag = CubeTag;
+            // Ray casts (guns' sweep, bullets, the tap shot) find cubes on the "Pixel" layer; a piece
+            // template that left its cubes on another layer would make a picture nothing can aim at.
+            obj.Layer = PixelLayer;
+            trail.Enabled = false;
+            obj.AddComponent<CubeControll>();
+        }
+    }
+
+    // A picture dresses hundreds of pieces in one frame: a missing manager is looked for, and
+    // reported, once per frame rather than once per piece.
+    private static EngineRuntime? noteRuntime;
+    private static long noteFrame = -1;
+    private static readonly HashSet<string> notes = new(StringComparer.Ordinal);
+
+    private static bool Noted(EngineRuntime rt, string note)
+    {
+        if (noteRuntime != rt || noteFrame != rt.Time.FrameCount)
+        {
+            noteRuntime = rt;
+            noteFrame = rt.Time.FrameCount;
+            notes.Clear();
+        }
+        return !notes.Add(note);
+    }
+
+    private static T? Find<T>(EngineRuntime rt) where T : SingletonScene<T>
+    {
+        string note = "missing " + typeof(T).Name;
+        if (notes.Contains(note) && noteRuntime == rt && noteFrame == rt.Time.FrameCount) return null;
+        try
+        {
+            return SingletonScene<T>.Instant;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Noted(rt, note);
+            return null;
+        }
+    }
+
+    private static void ReportOnce(EngineRuntime rt, string message)
+    {
+        if (!Noted(rt, message)) rt.Log.Error(message);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// The HUD that stays on screen during play: the level number, the level and upgrade bars, the start
+/// button that lets the player place a level's first gun, the restart button and the vibration switch.
+/// </summary>
+public sealed class GameMainUI : WindowRoot
+{
+    public Button? startBtn;
+    public Button? RefreshBtn;
+    public Button? shakeBtn;
+    public Image? shakeImg;
+
+    // The HUD's own idea of whether vibration is on: true on every show, flipped by the switch.
+    // It is never read from the stored setting, so the icon follows the presses alone.
+    private bool isShake;
+
+    public Text? levelTxt;
+
+    /// <summary>Level bar: how much of the picture is gone.</summary>
+    public Image? sceneSilder_img;
+
+    /// <summary>Upgrade bar: progress towards the next upgrade offer.</summary>
+    public Image? levelSilder_img;
+
+    internal bool IsShake => isShake;
+
+    protected override void Start()
+    {
+        shakeBtn?.OnClick.AddListener(OnClickShankBtn);
+        startBtn?.OnClick.AddListener(OnClickAddGun);
+        RefreshBtn?.OnClick.AddListener(OnClickRefreshBtn);
+        EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
+        EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
+    }
+
+    public override void InitWnd()
+    {
+        isShake = true;
+        RefreshUI();
+    }
+
+    private void RefreshUI()
+    {
+        if (sceneSilder_img != null) sceneSilder_img.FillAmount = 0f;
+        if (levelSilder_img != null) levelSilder_img.FillAmount = 0f;
+        SetText(levelTxt, BattleMgr.Instant.sceneLevel);
+        SetActive(startBtn, true);
+    }
+
+    public void GoNextSceneEvent(GoNextSceneEvent evt) => SetWndState(true);
+
+    public void PixelUpdateEvent(PixelUpdateEvent evt)
+    {
+        if (levelSilder_img != null) levelSilder_img.FillAmount = evt.levelSliderValue;
+        if (sceneSilder_img != null) sceneSilder_img.FillAmount = evt.sceneSliderValue;
+    }
+
+    public void OnClickShankBtn()
+    {
+        VibratorManager.Switch();
+        VibratorManager.Trigger(HapticPattern.Selection);
+        isShake = !isShake;
+        // "shake_Off" is the picture shown while the switch reads on, "shake_On" while it reads off.
+        var sprite = ResSvc.Instance?.LoadSprite(isShake ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
+        if (shakeImg != null) shakeImg.Sprite = sprite;
+    }
+
+    public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
+
+    private void OnClickAddGun()
+    {
+        CreatGunPeopleManager.Instant.ShowAllSprites();
+        SetActive(startBtn, false);
+        Engine.Time.TimeScale = 1f;
+    }
+
+    public void ShowGameStartBtn(bool active) => SetActive(startBtn, active);
+
+    public void UpadateLevel(int value)
+    {
+        SetText(levelTxt, "LEVEL " + value.ToString(CultureInfo.InvariantCulture));
+        Engine.Prefs.SetInt(Constants.NowLevelString, value);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// The upgrade window: pauses play and offers three different upgrades out of five. A choice closes
+/// the window, resumes play and then applies its effect.
+/// </summary>
+public sealed class SelectUI : WindowRoot
+{
+    // Parallel lists, indexed by offer position; their elements come from the scene.
+    public List<Button> bufferBtns = new();
+    public List<Text> bufferNameText = new();
+    public List<Text> bufferLevelText = new();
+    public List<Image> iconImage = new();
+    public List<Text> addText = new();
+    public List<Image> jianImage = new();
+
+    // The kinds drawn for the current offer, in drawing order.
+    private Dictionary<int, bool> bufferDict = new();
+
+    private int offersDrawn;
+
+    /// <summary>The kinds of the offer on show, position 0 first.</summary>
+    internal IReadOnlyList<BufferType> CurrentOffer => bufferDict.Keys.Select(k => (BufferType)k).ToList();
+
+    protected override void OnCopied() => bufferDict = new Dictionary<int, bool>();
+
+    public override void InitWnd()
+    {
+        Engine.Time.TimeScale = 0f;
+        RefreshBtnInfo();
+    }
+
+    public void RefreshBtnInfo()
+    {
+        var battle = BattleMgr.Instant;
+        battle.gameState = GameState.Select;
+        bufferDict.Clear();
+        foreach (var btn in bufferBtns) btn?.OnClick.RemoveAllListeners();
+
+        if (!ListsAreComplete()) return;
+
+        // One generator per offer (seeded from the clock and a running count, so two offers in the same
+        // millisecond still differ); the rules are those of independent draws: three different kinds,
+        // uniform over the allowed ones, "Merge" only when two guns on the board could merge.
+        var rd = new Random(HashCode.Combine((long)Engine.Clock.NowMilliseconds, ++offersDrawn));
+        bool canMerge = CreatGunPeopleManager.Instant.IsCanMerge();
+        for (int draw = 0; draw < 3; draw++)
+        {
+            int kind = OzoTools.RDInt(0, 4, rd);
+            while (bufferDict.ContainsKey(kind) || (kind == (int)BufferType.AddLevel && !canMerge))
+                kind = OzoTools.RDInt(0, 4, rd);
+            bufferDict.Add(kind, true);
+        }
+
+        int k = 0;
+        foreach (var kind in bufferDict.Keys)
+        {
+            SetBufferInfo(bufferBtns[k], bufferNameText[k], iconImage[k], bufferLevelText[k], (BufferType)kind, addText[k], jianImage[k]);
+            k++;
+        }
+    }
+
+    public void SetBufferInfo(Button btn, Text textName, Image img, Text textLevel, BufferType bufferType, Text addText, Image jianImage)
+    {
+        SetActive(addText, false);
+        SetActive(jianImage, false);
+        textName.FontSize = Constants.textNameBigFontSize;
+        var battle = BattleMgr.Instant;
+        switch (bufferType)
+        {
+            case BufferType.AddAtk:
+                btn.OnClick.AddListener(OnClickPromoteAtk);
+                SetText(textName, "Attack");
+                SetText(textLevel, Level(battle.AtkLevel));
+                img.Sprite = LoadIcon(PathDefine.Atk);
+                break;
+            case BufferType.AddLevel:
+                btn.OnClick.AddListener(OnClickPromoteLevel);
+                SetText(textName, "Merge");
+                SetText(textLevel, Level(battle.LevelLevel));
+                img.Sprite = LoadIcon(PathDefine.GunUI + battle.LevelLevel.ToString(CultureInfo.InvariantCulture));
+                SetActive(jianImage, true);
+                break;
+            case BufferType.AddSpeed:
+                btn.OnClick.AddListener(OnClickPromoteSpeed);
+                SetText(textName, "Firing Rate");
+                SetText(textLevel, Level(battle.SpeedLevel));
+                img.Sprite = LoadIcon(PathDefine.Speed);
+                break;
+            case BufferType.AddGun:
+                btn.OnClick.AddListener(OnClickAddGun);
+                SetText(textName, "New weapons");
+                textName.FontSize = Constants.textNameSmallFontSize;
+                SetText(textLevel, Level(battle.addGunLevel));
+                img.Sprite = LoadIcon(PathDefine.GunUI + "1");
+                SetActive(addText, true);
+                break;
+            case BufferType.AddMoney:
+                btn.OnClick.AddListener(OnClickPromoteMoney);
+                SetText(textName, "Earning");
+                SetText(textLevel, Level(battle.addGetMoney));
+                img.Sprite = LoadIcon(PathDefine.AddMoney);
+                break;
+        }
+    }
+
+    private static string Level(int value) => "LEVEL " + value.ToString(CultureInfo.InvariantCulture);
+
+    private static Sprite? LoadIcon(string path) => ResSvc.Instance?.LoadSprite(path, false);
+
+    /// <summary>First step of every choice: hide, back to free play, time running.</summary>
+    public void SelectAfterChange()
+    {
+        SetWndState(false);
+        BattleMgr.Instant.gameState = GameState.None;
+        Engine.Time.TimeScale = 1f;
+    }
+
+    private void OnClickPromoteAtk()
+    {
+        SelectAfterChange();
+        CreatGunPeopleManager.Instant.PromoteAtk();
+    }
+
+    private void OnClickPromoteLevel()
+    {
+        SelectAfterChange();
+        CreatGunPeopleManager.Instant.PromoteLevel();
+    }
+
+    private void OnClickPromoteSpeed()
+    {
+        SelectAfterChange();
+        BattleMgr.Instant.speed += 0.1f;
+    }
+
+    private void OnClickAddGun()
+    {
+        SelectAfterChange();
+        CreatGunPeopleManager.Instant.ShowAllSprites();
+    }
+
+    private void OnClickPromoteMoney()
+    {
+        SelectAfterChange();
+        BattleMgr.Instant.AddGetMoneyLevel();
+    }
+
+    private bool ListsAreComplete()
+    {
+        string? shortList =
+            bufferBtns.Count < 3 || bufferBtns.Take(3).Any(b => !b.IsLive()) ? nameof(bufferBtns)
+            : bufferNameText.Count < 3 || bufferNameText.Take(3).Any(b => !b.IsLive()) ? nameof(bufferNameText)
+            : bufferLevelText.Count < 3 || bufferLevelText.Take(3).Any(b => !b.IsLive()) ? nameof(bufferLevelText)
+            : iconImage.Count < 3 || iconImage.Take(3).Any(b => !b.IsLive()) ? nameof(iconImage)
+            : addText.Count < 3 || addText.Take(3).Any(b => !b.IsLive()) ? nameof(addText)
+            : jianImage.Count < 3 || jianImage.Take(3).Any(b => !b.IsLive()) ? nameof(jianImage)
+            : null;
+        if (shortList == null) return true;
+        Engine.Log.Error($"SelectUI on \"{SceneObject.Name}\": the list {shortList} needs three elements set in the scene; no offer is drawn.");
+        return false;
+    }
+}

@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Numerics;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley;
+
+/// <summary>The command line: options, their checks, and the exit codes (0 fine, 1 failed run, 2 bad options).</summary>
+public static class CommandLine
+{
+    public const int BadOptions = 2;
+
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Per-user data folder (saves, logs, screenshots)." };
+    private static readonly Option<string?> ContentDir = new("--content-dir") { Description = "Folder of the shipped resources (default: the \"content\" folder found above the program)." };
+    private static readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, for example 450x800." };
+    private static readonly Option<long?> Frames = new("--frames") { Description = "Quit after N frames." };
+    private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Every frame advances exactly 1/60 s (repeatable runs)." };
+    private static readonly Option<string?> Script = new("--script") { Description = "Input timeline: lines 'FRAME down|up|move X Y' (X, Y from 0 to 1), 'FRAME key NAME', 'FRAME capture PATH'." };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "The same game loop without a window (needs --frames)." };
+    private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
+    private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
+    private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
+    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
+
+    public static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>Parses and checks <paramref name="args"/>; throws <see cref="OptionsError"/> with a message for the user.</summary>
+    public static LaunchOptions? Parse(string[] args, out ParseResult result)
+    {
+        var root = BuildCommand();
+        result = root.Parse(args);
+        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        return Check(result);
+    }
+
+    private static LaunchOptions Check(ParseResult r)
+    {
+        int w = 450, h = 800;
+        var size = r.GetValue(Size);
+        if (size != null) (w, h) = ParseSize(size);
+        long frames = r.GetValue(Frames) ?? 0;
+        if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsError($"--frames {f}: the number of frames must be at least 1.");
+        bool headless = r.GetValue(Headless);
+        if (headless && frames == 0) throw new OptionsError("--headless needs --frames N: without a window nothing else ends the run.");
+
+        string? dataDir = r.GetValue(DataDir);
+        if (dataDir != null)
+        {
+            if (string.IsNullOrWhiteSpace(dataDir)) throw new OptionsError("--data-dir: the folder name is empty.");
+            try
+            {
+                dataDir = Path.GetFullPath(dataDir);
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new OptionsError($"--data-dir {dataDir}: the folder cannot be made ({e.Message}).");
+            }
+        }
+        string? contentDir = r.GetValue(ContentDir);
+        if (contentDir != null && !Directory.Exists(contentDir)) throw new OptionsError($"--content-dir {contentDir}: there is no such folder.");
+
+        List<InputEvent>? script = null;
+        var scriptPath = r.GetValue(Script);
+        if (scriptPath != null)
+        {
+            if (!File.Exists(scriptPath)) throw new OptionsError($"--script {scriptPath}: there is no such file.");
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath, new Vector2(w, h), dataDir ?? Directory.GetCurrentDirectory());
+            }
+            catch (InputScriptException e)
+            {
+                throw new OptionsError($"--script: {e.Message}");
+            }
+        }
+        var check = r.GetValue(CheckImage);
+        return new LaunchOptions
+        {
+            DataDir = dataDir,
+            ContentDir = contentDir,
+            Width = w,
+            Height = h,
+            Frames = frames,
+            FixedStep = r.GetValue(FixedStep),
+            Script = script,
+            Headless = headless,
+            Demo = r.GetValue(Demo),
+            NoAntialias = r.GetValue(NoAntialias),
+            CheckImage = check,
+            BenchDraw = r.GetValue(BenchDraw),
+            Stats = r.GetValue(Stats),
+        };
+    }
+
+    /// <summary>"450x800" as a width and a height, each 100 to 8192.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionsError($"--size {text}: write the window size as WxH, for example 450x800.");
+        if (w < 100 || h < 100 || w > 8192 || h > 8192)
+            throw new OptionsError($"--size {text}: width and height must each be from 100 to 8192 pixels.");
+        return (w, h);
+    }
+}

@@ -1,0 +1,21 @@
+using VoxelVolley.Engine;
+
+namespace VoxelVolley;
+
+/// <summary>What the command line asked for, checked.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public int Width { get; init; } = 450;
+    public int Height { get; init; } = 800;
+    public long Frames { get; init; }
+    public bool FixedStep { get; init; }
+    public List<InputEvent>? Script { get; init; }
+    public bool Headless { get; init; }
+    public bool Demo { get; init; }
+    public bool NoAntialias { get; init; }
+    public string? CheckImage { get; init; }
+    public bool BenchDraw { get; init; }
+    public bool Stats { get; init; }
+}

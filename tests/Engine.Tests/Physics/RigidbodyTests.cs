@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    /// <summary>A wall of touching fixed cubes under a parent, as a picture is built.</summary>
+    private static List<BoxCollider> Wall(PhysicsFixture f, int width, int height, float size = 0.1f)
+    {
+        var root = f.Runtime.CreateObject("picture");
+        root.Transform.Position = new Vector3(0, 3, 0);
+        var cubes = new List<BoxCollider>();
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+                cubes.Add(f.Box($"c{x}_{y}", new Vector3(x * size, y * size, 0), size, "Pixel", root.Transform));
+        return cubes;
+    }
+
+    [Fact]
+    public void A_fixed_cube_turned_into_a_falling_body_keeps_its_place_until_the_next_step_then_falls_alone()
+    {
+        var f = new PhysicsFixture();
+        var cubes = Wall(f, 5, 5);
+        f.Steps(2);
+        var cube = cubes[10]; // bottom row, between two fixed neighbours and under a third
+        var start = cube.Transform.Position;
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+
+        Assert.Same(rb, cube.AttachedRigidbody);
+        Assert.Equal(start, cube.Transform.Position);
+        Assert.Equal(start, rb.Position);
+        Assert.Equal(24, f.Physics.FixedColliderCount);
+        Assert.True(f.Physics.Raycast(new Ray(start - Vector3.UnitZ, Vector3.UnitZ), out var stillThere));
+        Assert.Same(cube, stillThere.Collider);
+
+        f.Steps(30);
+        var fallen = cube.Transform.Position;
+        Assert.True(fallen.Y < start.Y - 0.5f, $"fell to {fallen}");
+        Assert.Equal(start.X, fallen.X, 2);
+        // The neighbours stay fixed.
+        Assert.Equal(new Vector3(0.2f, 3.1f, 0), cubes[11].Transform.Position);
+        Assert.Null(cubes[11].AttachedRigidbody);
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(0.2f, 3.1f, -1), Vector3.UnitZ), out var neighbour));
+        Assert.Same(cubes[11], neighbour.Collider);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void The_explosion_centred_on_the_body_is_an_upward_velocity_change_of_its_strength()
+    {
+        var f = new PhysicsFixture();
+        var cubes = Wall(f, 3, 3);
+        var cube = cubes[4];
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        rb.Mass = 7f; // ignored by a velocity change
+        rb.WakeUp();
+        rb.AddExplosionForce(5f, cube.Transform.Position, 1.5f, 1f, ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(0, 5, 0), rb.Velocity);
+
+        // Off centre it falls off with distance and leans away from the centre.
+        var other = cubes[0].SceneObject.AddComponent<Rigidbody>();
+        other.AddExplosionForce(5f, cubes[0].Transform.Position + new Vector3(0.75f, 0, 0), 1.5f, 0f, ForceMode.VelocityChange);
+        Assert.Equal(new Vector3(-2.5f, 0, 0), other.Velocity);
+        var far = cubes[8].SceneObject.AddComponent<Rigidbody>();
+        far.AddExplosionForce(5f, cubes[8].Transform.Position + new Vector3(2f, 0, 0), 1.5f, 1f, ForceMode.VelocityChange);
+        Assert.Equal(Vector3.Zero, far.Velocity);
+
+        var y0 = cube.Transform.Position.Y;
+        f.Steps(10);
+        Assert.True(cube.Transform.Position.Y > y0 + 0.5f, $"rose to {cube.Transform.Position.Y}");
+        Assert.InRange(rb.Velocity.Y, 5f - 9.81f * 0.2f - 0.3f, 5f - 9.81f * 0.2f + 0.3f);
+    }
+
+    [Fact]
+    public void Sleep_now_freezes_the_body_and_a_landing_body_wakes_it()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(10, 1, 10);
+        var sleeper = f.Box("sleeper", new Vector3(0, 0.05f, 0), 0.1f);
+        var rb = sleeper.SceneObject.AddComponent<Rigidbody>();
+        f.Steps(5);
+        rb.Velocity = new Vector3(1, 0, 0);
+        rb.Sleep();
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        var at = sleeper.Transform.Position;
+        f.Steps(20);
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(at, sleeper.Transform.Position);
+
+        rb.WakeUp();
+        Assert.False(rb.IsSleeping());
+        rb.Sleep();
+
+        var dropped = f.Box("dropped", new Vector3(0, 0.6f, 0), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        Assert.True(f.Host.RunUntil(() => !rb.IsSleeping(), 60), "the landing woke the sleeper");
+        Assert.True(dropped.Position.Y < 0.6f);
+    }
+
+    [Fact]
+    public void Removing_the_body_makes_the_collider_fixed_again_where_it_is()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("box", new Vector3(0, 5, 0), 0.5f);
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        f.Steps(20);
+        var at = box.Transform.Position;
+        Assert.True(at.Y < 4.5f);
+        f.Runtime.DestroyImmediate(rb);
+        Assert.True(f.Errors.Length == 0, string.Join("\n", f.Errors));
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(1, f.Physics.FixedColliderCount);
+        f.Steps(10);
+        Assert.Equal(at, box.Transform.Position);
+        Assert.True(f.Physics.Raycast(new Ray(at + new Vector3(0, 0, -3), Vector3.UnitZ), out var hit));
+        Assert.Same(box, hit.Collider);
+    }
+}

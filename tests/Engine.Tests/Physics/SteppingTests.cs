@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine.Tests.Physics;
+
+public sealed class SteppingTests
+{
+    /// <summary>
+    /// A stack of loose 0.1 cubes resting on a collector that spins at 25 degrees per second, one unit
+    /// from its axis, for four seconds; returns how many cubes are still in their places.
+    /// </summary>
+    private static int StandingAfterSpin(int substeps, int height)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Substeps = substeps;
+        var gear = f.Runtime.CreateObject("Gear");
+        gear.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.2f });
+        var cubes = new List<Transform>();
+        for (int i = 0; i < height; i++)
+        {
+            var cube = f.Box($"c{i}", new Vector3(1f, 0.15f + i * 0.1f, 0), 0.1f);
+            cube.SceneObject.AddComponent<Rigidbody>();
+            cubes.Add(cube.Transform);
+        }
+        float angle = 0f;
+        for (int step = 0; step < 200; step++)
+        {
+            angle += 25f * 0.02f;
+            gear.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            f.Steps(1);
+        }
+        Assert.Empty(f.Errors);
+        int standing = 0;
+        for (int i = 0; i < height; i++)
+        {
+            var p = cubes[i].Position;
+            bool inPlace = MathF.Abs(p.Y - (0.15f + i * 0.1f)) < 0.02f
+                           && MathF.Abs(new Vector2(p.X, p.Z).Length() - 1f) < 0.1f;
+            if (inPlace) standing++;
+        }
+        return standing;
+    }
+
+    // Why the world runs 4 substeps per 0.02 s step: with one, the collector's spin shakes a small
+    // stack down; with the default it stays up and rides round.
+    [Theory]
+    [InlineData(PhysicsWorld.DefaultSubsteps, 3)]
+    [InlineData(1, 1)]
+    public void A_small_stack_of_loose_cubes_on_the_spinning_collector_stays_up_with_the_default_substeps(int substeps, int expectedStanding)
+    {
+        Assert.Equal(expectedStanding, StandingAfterSpin(substeps, 3));
+    }
+
+    [Theory]
+    [InlineData(0.2f, 4f)]
+    [InlineData(0.2f, 10f)]
+    [InlineData(0.05f, 4f)]
+    public void Cubes_dropped_on_a_thin_spinning_collector_stay_on_it(float thickness, float height)
+    {
+        var f = new PhysicsFixture();
+        var gear = f.Runtime.CreateObject("Gear");
+        gear.AddComponent(new CylinderCollider { Radius = 2f, Height = thickness });
+        var cubes = new List<Transform>();
+        for (int k = 0; k < 20; k++)
+        {
+            var cube = f.Box($"c{k}", new Vector3(-1 + k * 0.1f, height + k % 3 * 0.15f, 0), 0.1f);
+            cube.SceneObject.AddComponent<Rigidbody>();
+            cubes.Add(cube.Transform);
+        }
+        float angle = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            angle += 0.5f;
+            gear.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            f.Steps(1);
+        }
+        Assert.False(f.Physics.ContinuousDetectionSuspended);
+        Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"{c.Name} fell through to {c.Position}"));
+    }
+
+    private static List<Vector3> CollapseRun()
+    {
+        var f = new PhysicsFixture(deterministic: true);
+        Assert.True(f.Physics.Deterministic);
+        var ground = f.Box("ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        var cubes = new List<BoxCollider>();
+        for (int x = 0; x < 15; x++)
+            for (int y = 0; y < 12; y++)
+                cubes.Add(f.Box($"c{x}_{y}", new Vector3(x * 0.1f, 1f + y * 0.1f, 0), 0.1f, "Pixel"));
+        f.Steps(2);
+        // More bodies than the threading threshold: the step runs on worker threads.
+        f.Physics.ContinuousDetectionBodyLimit = 100;
+        foreach (var c in cubes) c.SceneObject.AddComponent<Rigidbody>();
+        Assert.True(f.Physics.RigidbodyCount >= PhysicsWorld.MultiThreadThreshold);
+        cubes[40].AttachedRigidbody!.AddExplosionForce(5f, cubes[40].Transform.Position, 1.5f, 1f, ForceMode.VelocityChange);
+        f.Steps(1);
+        Assert.True(f.Physics.ContinuousDetectionSuspended, "a crowd of awake bodies suspends continuous detection");
+        f.Steps(119);
+        return cubes.Select(c => c.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void Deterministic_mode_repeats_a_collapse_exactly()
+    {
+        var first = CollapseRun();
+        var second = CollapseRun();
+        Assert.True(first.Max(p => p.Y) < 1.5f, "the picture fell");
+        Assert.Equal(first, second);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine.Tests.Rendering;
+
+public sealed class DrawListTests
+{
+    private static EngineRuntime NewRuntime()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() }) { ScreenSize = new Vector2(450, 800) };
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -20);
+        return rt;
+    }
+
+    private static MeshRenderer Add(EngineRuntime rt, PrimitiveMesh mesh, Material? m, Vector3 at, Transform? parent = null)
+    {
+        var o = rt.CreateObject(mesh.ToString(), parent);
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = m;
+        return r;
+    }
+
+    [Fact]
+    public void Meshes_are_grouped_by_mesh_and_material_and_blended_batches_come_last()
+    {
+        var rt = NewRuntime();
+        var red = new Material("red") { Color = Color.Red };
+        var blue = new Material("blue") { Color = Color.Blue };
+        var glass = new Material("glass") { Color = new Color(1, 1, 1, 0.5f) };
+        for (int i = 0; i < 5; i++) Add(rt, PrimitiveMesh.Cube, red, new Vector3(i * 3, 0, 0));
+        for (int i = 0; i < 3; i++) Add(rt, PrimitiveMesh.Cube, blue, new Vector3(i * 3, 5, 0));
+        Add(rt, PrimitiveMesh.Cube, glass, new Vector3(0, -5, 0));
+        Add(rt, PrimitiveMesh.Sphere, red, new Vector3(0, 9, 0));
+        Add(rt, PrimitiveMesh.Sphere, red, new Vector3(3, 9, 0));
+        Add(rt, PrimitiveMesh.Cylinder, null, new Vector3(6, 9, 0));
+        var hidden = Add(rt, PrimitiveMesh.Cube, new Material("off"), Vector3.Zero);
+        hidden.Enabled = false;
+
+        var list = rt.RebuildDrawList();
+
+        Assert.Equal(5, list.Batches.Count);
+        Assert.Equal(5, list.Batches.Single(b => b.Mesh == PrimitiveMesh.Cube && b.Material == red).RendererCount);
+        Assert.Equal(3, list.Batches.Single(b => b.Material == blue).RendererCount);
+        Assert.Equal(2, list.Batches.Single(b => b.Mesh == PrimitiveMesh.Sphere).Matrices.Count);
+        Assert.Null(list.Batches.Single(b => b.Mesh == PrimitiveMesh.Cylinder).Material);
+        Assert.Same(glass, list.Batches[^1].Material);
+        Assert.Equal(9, list.CubeCount);
+        Assert.True(list.HasCamera);
+    }
+
+    [Fact]
+    public void Only_faces_towards_the_camera_that_no_neighbour_covers_are_sent_and_they_come_back_when_a_neighbour_goes()
+    {
+        var rt = NewRuntime();
+        var m = new Material("m");
+        var block = new List<MeshRenderer>();
+        for (int x = 0; x < 2; x++)
+            for (int y = 0; y < 2; y++)
+                for (int z = 0; z < 2; z++)
+                    block.Add(Add(rt, PrimitiveMesh.Cube, m, new Vector3(x - 0.5f, y - 0.5f, z - 0.5f)));
+
+        var list = rt.RebuildDrawList();
+        Assert.Equal(8, list.CubeCount);
+        Assert.Equal(4, list.CubeFaceCount); // the front faces of the front layer, seen straight on
+        Assert.Equal(1, list.CubeQuadCount);  // joined into one square over the whole front
+        var m4 = Assert.Single(list.Batches).Matrices.Single();
+        Assert.Equal(new Vector3(0, 0, -1), m4.Translation);
+        Assert.Equal(2f, new Vector3(m4.M11, m4.M12, m4.M13).Length(), 4);
+
+        // From above and to the side the camera sees three sides of the block: 4 faces each.
+        rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
+        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+
+        // Taking away a front corner cube shows the three faces behind it.
+        rt.MainCamera!.Transform.Position = new Vector3(0, 0, -20);
+        var front = block.First(r => r.Transform.Position.Z < 0);
+        rt.DestroyImmediate(front.SceneObject);
+        list = rt.RebuildDrawList();
+        Assert.Equal(7, list.CubeCount);
+        Assert.Equal(4, list.CubeFaceCount); // 3 front faces + the exposed one behind the gap
+
+        // A back cube moved far behind shows its own front face; seen from the side, the block it left
+        // shows the faces it used to cover.
+        var mover = block[^1];
+        mover.Transform.Position += new Vector3(0, 0, 40);
+        Assert.Equal(4 + 1, rt.RebuildDrawList().CubeFaceCount);
+        rt.MainCamera!.Transform.Position = new Vector3(20, 0, 0.5f);
+        // From +X, half way into the back layer: the +X faces of the three right-hand cubes left, the
+        // +X face of the back cube beside the gap and the +Z face of the front cube the mover covered
+        // (both hidden before), and the mover's own +X and -Z faces.
+        Assert.Equal(3 + 2 + 2, rt.RebuildDrawList().CubeFaceCount);
+    }
+
+    [Fact]
+    public void Faces_join_only_within_one_material_and_a_moving_cube_hides_nothing_until_it_settles()
+    {
+        var rt = NewRuntime();
+        var a = new Material("a");
+        var b = new Material("b");
+        var row = new List<MeshRenderer>();
+        for (int x = 0; x < 4; x++) row.Add(Add(rt, PrimitiveMesh.Cube, x < 2 ? a : b, new Vector3(x, 0, 0)));
+        var list = rt.RebuildDrawList();
+        Assert.Equal(4, list.CubeFaceCount);
+        Assert.Equal(2, list.CubeQuadCount);
+
+        // Nudged along the row and back: loose for a while, so its neighbours show the faces it covered.
+        var host = new HeadlessHost(rt) { };
+        rt.AlwaysBuildDrawList = true;
+        rt.MainCamera!.Transform.Position = new Vector3(1f, 0, -20);
+        row[1].Transform.Position += new Vector3(0, 0, 0.001f);
+        row[1].Transform.Position -= new Vector3(0, 0, 0.001f);
+        host.RunFrame();
+        Assert.Equal(4 + 2, rt.DrawList.CubeFaceCount); // the -X face of cube 2 and the +X face of cube 0 face the camera
+        host.RunFrames(CubeFaceCuller.SettleFrames + 1);
+        Assert.Equal(4, rt.DrawList.CubeFaceCount);
+        Assert.Equal(2, rt.DrawList.CubeQuadCount);
+    }
+
+    [Fact]
+    public void Cubes_of_one_piece_a_little_apart_hide_the_faces_they_turn_to_each_other()
+    {
+        var rt = NewRuntime();
+        var m = new Material("m");
+        var piece = rt.CreateObject("Piece");
+        piece.Transform.LocalScale = new Vector3(0.2f);
+        for (int k = 0; k < 8; k++)
+        {
+            var r = Add(rt, PrimitiveMesh.Cube, m, new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), piece.Transform);
+            r.Transform.LocalScale = new Vector3(0.9f);
+        }
+        var list = rt.RebuildDrawList();
+        Assert.Equal(4, list.CubeFaceCount); // only the front, though the gaps stay open
+        Assert.Equal(4, list.CubeQuadCount); // and apart: nothing is joined across a gap
+        rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
+        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+
+        // Wider apart than a quarter of a cube, every face counts again.
+        foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
+        Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
+    }
+
+    [Fact]
+    public void Trails_and_particles_are_gathered_with_their_fade()
+    {
+        var rt = NewRuntime();
+        rt.AlwaysBuildDrawList = true;
+        var host = new HeadlessHost(rt);
+        var obj = rt.CreateObject("Bullet");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.StartWidth = 0.2f;
+        trail.EndWidth = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            obj.Transform.Position = new Vector3(i, 0, 0);
+            host.RunFrame();
+        }
+        var ribbon = Assert.Single(rt.DrawList.Trails);
+        Assert.Equal(new Vector3(9, 0, 0), ribbon.Points[0].Position);
+        Assert.Equal(0.2f, ribbon.Points[0].Width);
+        Assert.True(ribbon.Points[^1].Width < ribbon.Points[1].Width);
+
+        var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
+        fx.Clear();
+        fx.BurstCount = 12;
+        fx.Duration = 0.2f;
+        fx.StartLifetime = 0.3f;
+        fx.Play();
+        host.RunFrame();
+        Assert.True(fx.IsPlaying);
+        Assert.Equal(12, rt.DrawList.Billboards.Count);
+        host.RunSeconds(1f);
+        Assert.False(fx.IsPlaying);
+        Assert.Empty(rt.DrawList.Billboards);
+
+        trail.Enabled = false;
+        host.RunFrame();
+        Assert.Empty(rt.DrawList.Trails);
+    }
+
+    [Fact]
+    public void Ui_items_come_in_hierarchy_order_with_the_pressed_look_and_fill()
+    {
+        var rt = NewRuntime();
+        rt.ScreenSize = new Vector2(750, 1335);
+        var canvasObj = rt.CreateObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        SceneObject Element(string name, Transform parent, Vector2 size)
+        {
+            var o = rt.CreateObject(name, parent);
+            o.AddComponent<RectTransform>().SizeDelta = size;
+            return o;
+        }
+        var bar = Element("Bar", canvasObj.Transform, new Vector2(200, 20)).AddComponent<Image>();
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.5f;
+        var btnObj = Element("Button", canvasObj.Transform, new Vector2(100, 100));
+        var btnImage = btnObj.AddComponent<Image>();
+        var button = btnObj.AddComponent<Button>();
+        var label = Element("Label", btnObj.Transform, new Vector2(100, 40)).AddComponent<Text>();
+        label.Value = "7";
+        label.FontSize = 40;
+
+        var ui = rt.RebuildDrawList().Ui;
+        Assert.Equal(new Graphic[] { bar, btnImage, label }, ui.Select(i => i.Source));
+        var barQuad = (UiQuad)ui[0];
+        Assert.Equal(100f, barQuad.TopRight.X - barQuad.TopLeft.X, 3);
+        Assert.Equal(275f, barQuad.TopLeft.X, 3);
+        Assert.Equal(40f, ((UiLabel)ui[2]).FontSize, 3);
+
+        button.OnPointerDown(new PointerEventData());
+        ui = rt.RebuildDrawList().Ui;
+        var pressedQuad = (UiQuad)ui[1];
+        Assert.Equal(button.PressedColor, pressedQuad.Color);
+        Assert.Equal(95f, pressedQuad.TopRight.X - pressedQuad.TopLeft.X, 3);
+        Assert.Equal(38f, ((UiLabel)ui[2]).FontSize, 3);
+    }
+}

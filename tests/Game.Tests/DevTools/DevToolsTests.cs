@@ -1,0 +1,74 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+using VoxelVolley.Game.Tests.Core;
+
+namespace VoxelVolley.Game.Tests.DevTools;
+
+public sealed class DevToolsTests
+{
+    /// <summary>Writes a small file where the real backend would write the picture.</summary>
+    private sealed class FileCapture : IScreenCapture
+    {
+        public List<string> Paths = new();
+
+        public bool RequestCapture(string absolutePath)
+        {
+            Paths.Add(absolutePath);
+            File.WriteAllBytes(absolutePath, [0x89, 0x50]);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Screenshots_go_to_one_folder_per_screen_size_with_a_running_count()
+    {
+        using var w = ShellWorld.Temp();
+        var capture = new FileCapture();
+        w.Runtime.ScreenCapture = capture;
+        w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
+        w.Host.RunFrame();
+
+        void Press()
+        {
+            w.Runtime.InputSource = new ScriptedInput([new KeyPressEvent(w.Runtime.Time.FrameCount + 1, Key.P)]);
+            w.Host.RunFrame();
+        }
+
+        Press();
+        Press();
+        w.Runtime.ScreenSize = new Vector2(600, 800);
+        Press();
+
+        Assert.Equal(0f, w.Runtime.Time.TimeScale);
+        var lines = w.Lines(LogLevel.Info).Where(l => l.StartsWith("***截图成功:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.EndsWith("  |***该尺寸数量1", lines[0]);
+        Assert.EndsWith("  |***该尺寸数量2", lines[1]);
+        Assert.EndsWith("  |***该尺寸数量1", lines[2]);
+        string folder450 = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        Assert.Contains("  |***存放路径" + folder450 + "  |", lines[0]);
+        Assert.EndsWith("/VoxelVolley_Screenshot/450x800", folder450);
+        Assert.Equal(2, Directory.GetFiles(folder450).Length);
+        Assert.All(capture.Paths.Take(2), p => Assert.Matches(@"/450x800_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\.png$", p));
+        Assert.DoesNotContain(Path.GetFullPath(w.Content!), Path.GetFullPath(folder450));
+    }
+
+    [Fact]
+    public void The_progress_reset_sets_the_level_and_clears_the_counters_but_not_the_money()
+    {
+        using var w = ShellWorld.Temp();
+        var prefs = w.Runtime.Prefs;
+        prefs.SetInt("Money", 345);
+        prefs.SetInt("3", 9);
+        prefs.SetInt("MaxGunIndex", 8);
+        TestL.ResetProgress(prefs, 7);
+        Assert.Equal(7, prefs.GetInt("Scene"));
+        Assert.Equal(1, prefs.GetInt("MaxGunIndex"));
+        Assert.Equal(0, prefs.GetInt("3"));
+        Assert.Equal(0, prefs.GetInt("15"));
+        Assert.Equal(0, prefs.GetInt("HadBuyAnimalNumberKey"));
+        Assert.Equal(1, prefs.GetInt("CurrentCreatGameLevelKey"));
+        Assert.Equal(1, prefs.GetInt("NowLevel"));
+        Assert.Equal(345, prefs.GetInt("Money"));
+    }
+}

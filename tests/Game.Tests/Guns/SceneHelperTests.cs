@@ -1,0 +1,51 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+using VoxelVolley.Game;
+
+namespace VoxelVolley.Game.Tests.Guns;
+
+public sealed class SceneHelperTests
+{
+    [Theory]
+    [InlineData(750f, 1335f, 45f)]
+    [InlineData(300f, 400f, 52.47f)]
+    [InlineData(450f, 800f, 59.97f)]
+    [InlineData(400f, 800f, 45f)]
+    public void The_camera_narrows_its_view_only_on_screens_wider_than_the_reference(float width, float height, float fov)
+    {
+        using var w = new BoardWorld();
+        w.Camera.FieldOfView = 45f;
+        w.Camera.SceneObject.AddComponent<CameraControll>();
+        w.Rt.ScreenSize = new Vector2(width, height);
+        w.Host.RunFrames(2);
+        Assert.Equal(fov, w.Camera.FieldOfView, 2);
+    }
+
+    [Fact]
+    public void The_ring_spins_50_degrees_a_second_and_stands_still_in_Merge()
+    {
+        using var w = new BoardWorld();
+        var ring = w.Ring.Transform;
+        w.Host.RunSeconds(1f);
+        float turned = ring.LocalEulerAngles.Z;
+        Assert.InRange(turned, 45f, 55f);
+        w.Battle.gameState = GameState.Merge;
+        w.Host.RunSeconds(1f);
+        Assert.Equal(turned, ring.LocalEulerAngles.Z, 3);
+        w.Battle.gameState = GameState.None;
+        w.Host.RunSeconds(0.5f);
+        Assert.InRange(ring.LocalEulerAngles.Z, turned + 20f, turned + 30f);
+    }
+
+    [Fact]
+    public void Rota_logs_the_angle_to_its_target()
+    {
+        using var w = new BoardWorld();
+        var probe = w.Rt.CreateObject("probe");
+        var other = w.Rt.CreateObject("other");
+        other.Transform.Position = new Vector3(0, 1, 0);
+        probe.AddComponent(new Rota { transforms = other.Transform });
+        w.Host.RunFrame();
+        Assert.Contains(w.LogSink.Entries, l => l.Message == "90");
+    }
+}

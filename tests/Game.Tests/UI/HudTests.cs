@@ -1,0 +1,79 @@
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game.Tests.UI;
+
+public sealed class HudTests
+{
+    [Fact]
+    public void Showing_empties_the_bars_writes_the_bare_level_number_and_shows_start()
+    {
+        var w = new GameUiWorld();
+        w.Battle.sceneLevel = 7;
+        w.Hud.levelSilder_img!.FillAmount = 0.5f;
+        w.Hud.sceneSilder_img!.FillAmount = 0.5f;
+        w.Hud.startBtn!.SceneObject.SetActive(false);
+        w.Hud.SetWndState(true);
+        Assert.Equal("7", w.Hud.levelTxt!.Value);
+        Assert.Equal(0f, w.Hud.levelSilder_img.FillAmount);
+        Assert.Equal(0f, w.Hud.sceneSilder_img.FillAmount);
+        Assert.True(w.Hud.startBtn.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Start_button_enters_CreatGun_resumes_time_and_hides_itself()
+    {
+        var w = new GameUiWorld();
+        w.Ui.Host.RunFrame();
+        w.Hud.SetWndState(true);
+        w.Runtime.Time.TimeScale = 0f;
+        var start = w.Hud.startBtn!.SceneObject;
+        w.Ui.Tap(start);
+        Assert.Equal(GameState.CreatGun, w.Battle.gameState);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
+        Assert.False(start.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bars_follow_pixel_updates_and_restart_broadcasts_a_refresh()
+    {
+        var w = new GameUiWorld();
+        w.Ui.Host.RunFrame();
+        EventManager.Broadcast(new PixelUpdateEvent { levelSliderValue = 0.25f, sceneSliderValue = 0.75f });
+        Assert.Equal(0.25f, w.Hud.levelSilder_img!.FillAmount);
+        Assert.Equal(0.75f, w.Hud.sceneSilder_img!.FillAmount);
+
+        int refreshes = 0;
+        EventManager.AddListener<GoRefreshSceneEvent>(_ => refreshes++);
+        w.Ui.Tap(w.Hud.RefreshBtn!.SceneObject);
+        Assert.Equal(1, refreshes);
+    }
+
+    [Fact]
+    public void Vibration_switch_flips_setting_and_icon_and_two_presses_restore_both()
+    {
+        var w = new GameUiWorld();
+        w.Ui.Host.RunFrame();
+        w.Hud.SetWndState(true);
+        bool before = VibratorManager.IsEnabled;
+        var shake = w.Hud.shakeBtn!.SceneObject;
+
+        w.Ui.Tap(shake);
+        Assert.Equal(!before, VibratorManager.IsEnabled);
+        Assert.False(w.Hud.IsShake);
+        Assert.Equal("Sprite/shake_On", w.Hud.shakeImg!.Sprite?.Name);
+
+        w.Ui.Tap(shake);
+        Assert.Equal(before, VibratorManager.IsEnabled);
+        Assert.True(w.Hud.IsShake);
+        Assert.Equal("Sprite/shake_Off", w.Hud.shakeImg.Sprite?.Name);
+    }
+
+    [Fact]
+    public void UpadateLevel_writes_the_prefixed_number_and_stores_it()
+    {
+        var w = new GameUiWorld();
+        w.Hud.UpadateLevel(12);
+        Assert.Equal("LEVEL 12", w.Hud.levelTxt!.Value);
+        Assert.Equal(12, w.Runtime.Prefs.GetInt("NowLevel", 0));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game.Tests.UI;
+
+public sealed class SucceeAndMaskTests
+{
+    [Theory]
+    [InlineData(900, 1000, 1f)]   // 0.9: portrait keeps the scene's scale
+    [InlineData(1000, 1000, 0.7f)]
+    [InlineData(1150, 1000, 1f)]  // 1.15 exactly: no scaling
+    [InlineData(1500, 1000, 1f)]  // 1.5 exactly: no scaling
+    [InlineData(1600, 1000, 0.5f)]
+    [InlineData(450, 800, 1f)]
+    public void Level_complete_window_scales_for_the_screen_shape(int width, int height, float expected)
+    {
+        EventManager.Clear();
+        var world = new UiWorld();
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        var wnd = world.Element("GameSucceeUI", Vector2.Zero, new Vector2(600, 600)).AddComponent<GameSucceeUI>();
+        wnd.SetWndState(true);
+        wnd.SetWndState(true); // set, never multiplied
+        Assert.Equal(new Vector3(expected), wnd.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Next_button_broadcasts_go_next_and_the_window_hides_itself_in_that_broadcast()
+    {
+        EventManager.Clear();
+        var world = new UiWorld();
+        var wnd = world.Element("GameSucceeUI", Vector2.Zero, new Vector2(600, 600)).AddComponent<GameSucceeUI>();
+        var btnObj = world.Element("Next", new Vector2(0, -100), new Vector2(300, 100), wnd.Transform, image: true);
+        wnd.nextLevelButton = btnObj.AddComponent<Button>();
+        int events = 0;
+        EventManager.AddListener<GoNextSceneEvent>(_ => events++);
+        world.Host.RunFrame(); // start step: listener and subscription
+        wnd.nextLevelButton.Interactable = false;
+        wnd.SetWndState(true);
+        Assert.True(wnd.nextLevelButton.Interactable);
+
+        world.Tap(btnObj);
+        Assert.Equal(1, events);
+        Assert.False(wnd.GetWndState());
+        world.Tap(btnObj); // hidden: a second press cannot reach the button
+        Assert.Equal(1, events);
+        EventManager.Clear();
+    }
+
+    [Fact]
+    public void Mask_pulses_its_point_between_full_and_0_7_without_end()
+    {
+        var world = new UiWorld(0.05f);
+        var mask = world.Element("MaskUI", Vector2.Zero, new Vector2(750, 1335)).AddComponent<MaskUI>();
+        var point = world.Element("Point", Vector2.Zero, new Vector2(100, 100), mask.Transform, image: true);
+        mask.point = point.GetComponent<Image>();
+        mask.SetWndState(true);
+        mask.SetWndState(true); // a second show keeps the one pulse
+        float min = 1f, max = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            world.Host.RunFrame();
+            min = MathF.Min(min, point.Transform.LocalScale.X);
+            max = MathF.Max(max, point.Transform.LocalScale.X);
+        }
+        Assert.Equal(0.7f, min, 2);
+        Assert.Equal(1f, max, 2);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace VoxelVolley.PixelBuilder;
+
+/// <summary>Mesh makers for the generated models, in glTF coordinates (+Y up, front towards +Z).</summary>
+public static class ShapeMeshes
+{
+    /// <summary>
+    /// A flat picture: one vertex at the centre of every filled pixel, triangles between neighbouring
+    /// filled pixels; a pixel no triangle reaches gets a triangle of its own (all three corners on it).
+    /// Texture coordinates point at the pixel centres, so sampling gives each pixel's own colour.
+    /// </summary>
+    public static void Plane(GenNode node, PixelCanvas canvas, float pixel, float z = 0f, bool flip = false)
+    {
+        int w = canvas.Width, h = canvas.Height;
+        int first = node.Positions.Count;
+        var index = new int[w * h];
+        Array.Fill(index, -1);
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            if (!canvas.Filled(x, y)) continue;
+            index[y * w + x] = node.AddVertex(PixelPosition(canvas, pixel, x, y, z), PixelUv(canvas, x, y));
+        }
+        var used = new bool[node.Positions.Count - first];
+        int At(int x, int y) => x < w && y < h ? index[y * w + x] : -1;
+        void Tri(int a, int b, int c)
+        {
+            if (flip) node.AddTriangle(a, c, b); else node.AddTriangle(a, b, c);
+            used[a - first] = used[b - first] = used[c - first] = true;
+        }
+        for (int y = 0; y + 1 < h; y++)
+        for (int x = 0; x + 1 < w; x++)
+        {
+            int a = At(x, y), b = At(x + 1, y), c = At(x, y + 1), d = At(x + 1, y + 1);
+            int n = (a >= 0 ? 1 : 0) + (b >= 0 ? 1 : 0) + (c >= 0 ? 1 : 0) + (d >= 0 ? 1 : 0);
+            if (n == 4) { Tri(a, c, b); Tri(b, c, d); }
+            else if (n == 3)
+            {
+                if (a < 0) Tri(b, c, d);
+                else if (b < 0) Tri(a, c, d);
+                else if (c < 0) Tri(a, d, b);
+                else Tri(a, c, b);
+            }
+        }
+        for (int i = 0; i < used.Length; i++)
+            if (!used[i]) node.AddTriangle(first + i, first + i, first + i);
+    }
+
+    public static Vector3 PixelPosition(PixelCanvas canvas, float pixel, int x, int y, float z)
+        => new((x - (canvas.Width - 1) * 0.5f) * pixel, ((canvas.Height - 1) * 0.5f - y) * pixel, z);
+
+    public static Vector2 PixelUv(PixelCanvas canvas, int x, int y)
+        => new((x + 0.5f) / canvas.Width, (y + 0.5f) / canvas.Height);
+
+    /// <summary>
+    /// An emblem with thickness: the picture on the front (z = +depth / 2) and, mirrored, on the back,
+    /// joined by side walls along the outline; the walls take the colour of the outline pixel they
+    /// stand on, and their long edges across the thickness are what the edge fill fills.
+    /// </summary>
+    public static void Extrude(GenNode node, PixelCanvas canvas, float pixel, float depth)
+    {
+        Plane(node, canvas, pixel, depth * 0.5f);
+        Plane(node, canvas, pixel, -depth * 0.5f, flip: true);
+        int w = canvas.Width, h = canvas.Height;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            if (!canvas.Filled(x, y)) continue;
+            // Right-hand and lower neighbours along the outline make wall strips.
+            foreach (var (nx, ny) in new[] { (x + 1, y), (x, y + 1), (x + 1, y + 1), (x - 1, y + 1) })
+            {
+                if (!canvas.Filled(nx, ny)) continue;
+                if (!OnOutline(canvas, x, y) || !OnOutline(canvas, nx, ny)) continue;
+                if (nx != x && ny != y && (OnOutline(canvas, nx, y) && canvas.Filled(nx, y) || OnOutline(canvas, x, ny) && canvas.Filled(x, ny))) continue;
+                var uvA = PixelUv(canvas, x, y);
+                var uvB = PixelUv(canvas, nx, ny);
+                int f0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, depth * 0.5f), uvA);
+                int b0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, -depth * 0.5f), uvA);
+                int f1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, depth * 0.5f), uvB);
+                int b1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, -depth * 0.5f), uvB);
+                // Corner order puts the front-to-back edges first, so they get filled.
+                node.AddTriangle(f0, b0, b1);
+                node.AddTriangle(f1, b1, f0);
+            }
+        }
+    }
+
+    private static bool OnOutline(PixelCanvas c, int x, int y)
+        => c.Filled(x, y) && (!c.Filled(x - 1, y) || !c.Filled(x + 1, y) || !c.Filled(x, y - 1) || !c.Filled(x, y + 1));
+
+    /// <summary>
+    /// A latitude-longitude sphere; u runs around the equator starting at the back (so the texture seam
+    /// is out of sight), v from the top pole down.
+    /// </summary>
+    public static void Sphere(GenNode node, float radius, int rings, int segments)
+    {
+        int start = node.Positions.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float v = (float)r / rings;
+            float theta = v * MathF.PI;
+            for (int s = 0; s <= segments; s++)
+            {
+                float u = (float)s / segments;
+                float phi = u * 2 * MathF.PI + MathF.PI;
+                var p = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * radius;
+                node.AddVertex(p, new Vector2(u, v));
+            }
+        }
+        Grid(node, start, rings, segments);
+    }
+
+    /// <summary>A ring about the z axis, facing the viewer; u runs around the ring, v around the tube (v = 0 on the front).</summary>
+    public static void Torus(GenNode node, float major, float minor, int around, int tube)
+    {
+        int start = node.Positions.Count;
+        for (int i = 0; i <= around; i++)
+        {
+            float u = (float)i / around;
+            float a = u * 2 * MathF.PI;
+            for (int j = 0; j <= tube; j++)
+            {
+                float v = (float)j / tube;
+                float b = v * 2 * MathF.PI;
+                float ring = major + minor * MathF.Sin(b);
+                var p = new Vector3(ring * MathF.Cos(a), ring * MathF.Sin(a), minor * MathF.Cos(b));
+                node.AddVertex(p, new Vector2(u, v));
+            }
+        }
+        Grid(node, start, around, tube);
+    }
+
+    private static void Grid(GenNode node, int start, int rows, int columns)
+    {
+        int stride = columns + 1;
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < columns; c++)
+        {
+            int a = start + r * stride + c, b = a + 1, d = a + stride, e = d + 1;
+            node.AddTriangle(a, d, b);
+            node.AddTriangle(b, d, e);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using SharpGLTF.Schema2;
+using StbImageSharp;
+using VoxelVolley.Engine;
+using GltfImage = SharpGLTF.Schema2.Image;
+using GltfMaterial = SharpGLTF.Schema2.Material;
+
+namespace VoxelVolley.PixelBuilder;
+
+/// <summary>
+/// Reads a glTF 2.0 model (text .gltf or binary .glb) into a tree of scene objects: one object per
+/// node, with a <see cref="MeshPart"/> for each node that has a mesh (extra primitives of a mesh become
+/// child parts). glTF is right-handed; the game's world is left-handed, so z is mirrored on the way in
+/// (a model whose front faces +Z in glTF faces the game camera, which looks along +Z).
+/// </summary>
+public static class GltfModelReader
+{
+    public static SceneObject Load(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"{path}: there is no such model file.", path);
+        ModelRoot model;
+        try
+        {
+            model = ModelRoot.Load(path);
+        }
+        catch (Exception e)
+        {
+            // Broken JSON, a failed validation, or a buffer or image file the model names that is missing.
+            throw new InvalidDataException($"{path}: not a readable glTF 2.0 model: {e.Message}", e);
+        }
+        var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
+            ?? throw new InvalidDataException($"{path}: the model has no scene.");
+        var reader = new Reader(path);
+        var root = new SceneObject(Path.GetFileNameWithoutExtension(path));
+        foreach (var node in scene.VisualChildren) reader.AddNode(node, root.Transform);
+        return root;
+    }
+
+    private sealed class Reader(string path)
+    {
+        private readonly Dictionary<int, ModelMaterial> materials = new();
+        private readonly Dictionary<int, ModelTexture> textures = new();
+
+        public void AddNode(Node node, Transform parent)
+        {
+            var name = string.IsNullOrEmpty(node.Name) ? $"Node{node.LogicalIndex}" : node.Name;
+            var obj = new SceneObject(name);
+            obj.Transform.SetParent(parent, false);
+            if (!Matrix4x4.Decompose(node.LocalMatrix, out var scale, out var rotation, out var translation))
+                throw new InvalidDataException($"{path}: node \"{name}\" has a transform that is not a rotation, scale and move.");
+            obj.Transform.LocalPosition = Mirror(translation);
+            obj.Transform.LocalRotation = new Quaternion(-rotation.X, -rotation.Y, rotation.Z, rotation.W);
+            obj.Transform.LocalScale = scale;
+
+            if (node.Mesh != null)
+            {
+                var prims = node.Mesh.Primitives;
+                for (int p = 0; p < prims.Count; p++)
+                {
+                    var target = obj;
+                    if (p > 0)
+                    {
+                        target = new SceneObject($"{name}.{p}");
+                        target.Transform.SetParent(obj.Transform, false);
+                    }
+                    var part = target.AddComponent<MeshPart>();
+                    part.mesh = ReadMesh(prims[p], $"{name}{(p > 0 ? "." + p : "")}");
+                    part.sharedMaterial = ReadMaterial(prims[p].Material);
+                }
+            }
+            foreach (var child in node.VisualChildren) AddNode(child, obj.Transform);
+        }
+
+        private ModelMesh ReadMesh(MeshPrimitive prim, string partName)
+        {
+            var posAccessor = prim.GetVertexAccessor("POSITION")
+                ?? throw new InvalidDataException($"{path}: mesh part \"{partName}\" has no vertex positions.");
+            var positions = posAccessor.AsVector3Array();
+            var vertices = new Vector3[positions.Count];
+            for (int i = 0; i < vertices.Length; i++) vertices[i] = Mirror(positions[i]);
+
+            var triangles = new List<int>();
+            foreach (var (a, b, c) in prim.GetTriangleIndices())
+            {
+                triangles.Add(a);
+                triangles.Add(b);
+                triangles.Add(c);
+            }
+
+            Vector2[]? uv = null;
+            int set = 0;
+            if (prim.Material?.FindChannel("BaseColor") is { } channel && channel.Texture != null) set = channel.TextureCoordinate;
+            var uvAccessor = prim.GetVertexAccessor($"TEXCOORD_{set}");
+            if (uvAccessor != null)
+            {
+                var coords = uvAccessor.AsVector2Array();
+                uv = new Vector2[coords.Count];
+                for (int i = 0; i < uv.Length; i++) uv[i] = coords[i];
+            }
+            return new ModelMesh { vertices = vertices, triangles = triangles.ToArray(), uv = uv };
+        }
+
+        private ModelMaterial ReadMaterial(GltfMaterial? material)
+        {
+            if (material == null) return new ModelMaterial { name = "Default" };
+            if (materials.TryGetValue(material.LogicalIndex, out var known)) return known;
+            var result = new ModelMaterial { name = material.Name ?? $"Material{material.LogicalIndex}" };
+            if (material.FindChannel("BaseColor") is { } channel)
+            {
+                var c = channel.Color;
+                result.color = new Color(c.X, c.Y, c.Z, c.W);
+                if (channel.Texture?.PrimaryImage is { } image) result.mainTexture = ReadImage(image);
+            }
+            materials[material.LogicalIndex] = result;
+            return result;
+        }
+
+        private ModelTexture ReadImage(GltfImage image)
+        {
+            if (textures.TryGetValue(image.LogicalIndex, out var known)) return known;
+            var name = image.Name ?? $"Image{image.LogicalIndex}";
+            var bytes = image.Content.Content.ToArray();
+            ImageResult decoded;
+            try
+            {
+                decoded = ImageResult.FromMemory(bytes, ColorComponents.Default);
+            }
+            catch (Exception e)
+            {
+                throw new InvalidDataException($"{path}: image \"{name}\" cannot be decoded: {e.Message}", e);
+            }
+            var texture = new ModelTexture(name, decoded.Width, decoded.Height, (int)decoded.Comp, decoded.Data);
+            textures[image.LogicalIndex] = texture;
+            return texture;
+        }
+
+        private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+    }
+}
