@@ -2,6 +2,7 @@ using System.Numerics;
 using VoxelVolley.Demo;
 using VoxelVolley.Engine;
 using VoxelVolley.Engine.Desktop;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -17,6 +18,8 @@ public static class Launcher
             return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
         }
 
+        // Scene documents name the game's components; their assembly must be loaded to be found.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VoxelVolley.Game.GameRoot).TypeHandle);
         var runtime = new EngineRuntime(new EngineOptions
         {
             ContentRoot = o.ContentDir,
@@ -29,6 +32,13 @@ public static class Launcher
         using var fileLog = DataFolders.AttachFileLog(runtime);
         runtime.Log.Info($"Voxel Volley starting; data folder {runtime.DataDirectory}, content {runtime.Resources.ContentRoot ?? "(none found)"}.");
 
+        LocalServices.Attach(runtime);
+        if (o.ResetProgressLevel is int level)
+        {
+            TestL.ResetProgress(runtime.Prefs, level);
+            runtime.Log.Info($"Progress reset: the next start begins at level {level}.");
+        }
+
         var script = o.Script == null ? null : new ScriptedInput(o.Script);
         if (o.Headless) return RunHeadless(runtime, o, script);
 
@@ -40,6 +50,7 @@ public static class Launcher
             MaxFrames = o.Frames,
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
+            Stats = o.Stats,
             Script = script,
         });
         host.Open();

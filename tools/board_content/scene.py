@@ -15,7 +15,9 @@ RADIUS = 2.1
 # collector (radius 4.5) that catches its falling cubes.
 PICTURE_PLACE = (0.0, 7.0, 24.0)
 PICTURE_SCALE = 1.8
-COLLECTOR_PLACE = (0.0, 1.6, 24.0)
+COLLECTOR_PLACE = (0.0, 1.2, 24.0)
+# Tipped towards the camera so the plate reads as a plate rather than a line; it spins on its own axis.
+COLLECTOR_TILT = -14.0
 CAMERA_PLACE = (0.0, 2.2, -10.5)
 CAMERA_PITCH = 0.0
 
@@ -115,10 +117,17 @@ def write(content, write_json, material, standalone=False):
         managers,
         board,
         {"name": "PixelPos", "position": r3(PICTURE_PLACE), "scale": [PICTURE_SCALE] * 3},
+        {"name": "Startup", "components": [{"type": "GAInitializer"}, {"type": "FBInitializer"}]},
+        {"name": "DevTools", "components": [{"type": "ScreenShot"}]},
     ]
     if standalone:
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
     else:
-        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE)})
+        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE),
+                      "rotation": [COLLECTOR_TILT, 0, 0]})
         roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
+        # The roster's coin panel lives in the UI root. Its name "[UI]" would read as an index in an
+        # object path, so the path names the root by its place: "#i".
+        roster_fields = managers["children"][0]["components"][0]["fields"]
+        roster_fields["coinTweenPanel"] = {"ref": f"#{len(roots) - 1}/Canvas/CoinPanel", "component": "CoinTweenPanel"}
     write_json(f"{content}/Scenes/Game.json", {"roots": roots})

@@ -28,10 +28,11 @@ public sealed partial class PixelPiece
         var renderers = GetComponentsInChildren<MeshRenderer>();
         if (renderers.Count == 0) return;
 
-        var cache = PixelShowManage.Instant;
+        var cache = Find<PixelShowManage>(rt);
+        if (cache == null) ReportOnce(rt, "The scene holds no PixelShowManage: picture cubes keep their piece material and get no trail material.");
         string key = PixelShowManage.ColorKey(color);
-        var shared = cache.GetPixelMaterials(key);
-        if (shared == null)
+        var shared = cache?.GetPixelMaterials(key);
+        if (shared == null && cache != null)
         {
             if (material == null)
             {
@@ -44,11 +45,17 @@ public sealed partial class PixelPiece
             }
         }
 
-        var trailMaterial = cache.TrailMaterial;
-        if (trailMaterial == null)
-            rt.Log.Error($"No object tagged \"{TrailMaterialTag}\" with a mesh renderer: the cube trails of \"{Name}\" get no material.");
+        var trailMaterial = cache?.TrailMaterial;
+        if (trailMaterial == null && cache != null)
+            ReportOnce(rt, $"No object tagged \"{TrailMaterialTag}\" with a mesh renderer: cube trails get no material.");
 
-        float width = BattleMgr.Instant.sceneLevel == 3 ? TrailWidthLevel3 : TrailWidth;
+        // A knocked cube leaves the picture: it falls through the cubes still standing in it (on the
+        // collector it lands as usual). Without this a cube hit inside the wall rests on the fixed cube
+        // below it and never reaches the collector.
+        rt.Physics.SetFixedPassThrough(PixelLayer);
+
+        int level = Find<BattleMgr>(rt)?.sceneLevel ?? rt.Prefs.GetInt(BattleMgr.SceneKey, 1);
+        float width = level == 3 ? TrailWidthLevel3 : TrailWidth;
         foreach (var r in renderers)
         {
             if (shared != null) r.SharedMaterial = shared;
@@ -67,5 +74,42 @@ public sealed partial class PixelPiece
             trail.Enabled = false;
             obj.AddComponent<CubeControll>();
         }
+    }
+
+    // A picture dresses hundreds of pieces in one frame: a missing manager is looked for, and
+    // reported, once per frame rather than once per piece.
+    private static EngineRuntime? noteRuntime;
+    private static long noteFrame = -1;
+    private static readonly HashSet<string> notes = new(StringComparer.Ordinal);
+
+    private static bool Noted(EngineRuntime rt, string note)
+    {
+        if (noteRuntime != rt || noteFrame != rt.Time.FrameCount)
+        {
+            noteRuntime = rt;
+            noteFrame = rt.Time.FrameCount;
+            notes.Clear();
+        }
+        return !notes.Add(note);
+    }
+
+    private static T? Find<T>(EngineRuntime rt) where T : SingletonScene<T>
+    {
+        string note = "missing " + typeof(T).Name;
+        if (notes.Contains(note) && noteRuntime == rt && noteFrame == rt.Time.FrameCount) return null;
+        try
+        {
+            return SingletonScene<T>.Instant;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Noted(rt, note);
+            return null;
+        }
+    }
+
+    private static void ReportOnce(EngineRuntime rt, string message)
+    {
+        if (!Noted(rt, message)) rt.Log.Error(message);
     }
 }

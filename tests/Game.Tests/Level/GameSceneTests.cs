@@ -58,6 +58,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(battle.startPixelNumber > 0);
         Assert.Equal(GameState.Select, battle.gameState);
         Assert.Equal(8, roster.BoxAreaList.Count);
+        Assert.NotNull(roster.coinTweenPanel);
+        Assert.NotNull(DragManager.Instant.produceEffect);
         var c = roster.centerTrans!.Position;
         Assert.All(roster.BoxAreaList, b => Assert.Equal(2.1f, Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Y), new(c.X, c.Y)), 3));
         Assert.All(roster.BoxAreaList, b => Assert.False(b.tipSprite!.ActiveSelf));
@@ -138,5 +140,22 @@ public sealed class GameSceneTests : IDisposable
         float share = reached.Count / (float)cubes.Count;
         Assert.NotEmpty(cubes);
         Assert.True(share >= 0.9f, $"{reached.Count} of {cubes.Count} cubes ({share:P0}) stand in the band");
+    }
+
+    [Fact]
+    public void Guns_on_the_board_knock_cubes_onto_the_collector_which_pays_for_them()
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        var battle = BattleMgr.Instant;
+        foreach (var key in new[] { Engine.Key.Digit5, Engine.Key.Digit6, Engine.Key.Digit7, Engine.Key.Digit8, Engine.Key.Digit9, Engine.Key.Digit0 })
+            Frame(new KeyPressEvent(0, key));
+        Assert.Equal(6, roster.allPlayers.Count);
+        battle.gameState = GameState.None;
+        host.RunSeconds(40f);
+        var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
+        var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
+        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {rt.FindObjectsOfType<Bullet>().Count}, t {rt.Time.Elapsed}");
+        Assert.Equal(roster.Money, rt.Prefs.GetInt("Money", 0));
+        Assert.True(roster.Money > 0);
     }
 }

@@ -73,6 +73,21 @@ public sealed class CubeAndCollectorTests
     }
 
     [Fact]
+    public void A_cube_knocked_inside_the_standing_picture_falls_through_it_to_the_collector()
+    {
+        using var w = new LoopWorld();
+        var picture = w.Place(LoopWorld.MakePicture([Color.Red, Color.Green, Color.Blue], 1, spacing: 0.26f), target: 1000);
+        var column = LoopWorld.Cubes(picture).ToList(); // a stack of three touching cubes
+        column[1].GetComponent<CubeControll>()!.CollisionDeal();
+
+        Assert.True(w.Host.RunUntil(() => !column[1].IsLive(), 300), "the middle cube stayed in the picture");
+        w.RunSeconds(1.05f);
+        Assert.Single(w.Payouts);
+        Assert.True(column[0].IsLive() && column[2].IsLive());
+        Assert.Null(column[0].GetComponent<Rigidbody>());
+    }
+
+    [Fact]
     public void At_thirty_coins_a_landing_shows_no_coin_but_still_pays()
     {
         using var w = new LoopWorld();

@@ -94,4 +94,24 @@ public sealed class DressingTests
             Assert.Null(cube.GetComponent<Rigidbody>());
         }
     }
+
+    [Fact]
+    public void Without_a_material_cache_in_the_scene_one_error_is_logged_and_the_cubes_are_still_shootable()
+    {
+        var log = new MemoryLogSink();
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = Path.Combine(Path.GetTempPath(), "vv-dress-" + Guid.NewGuid().ToString("N")) });
+        rt.Log.AddSink(log);
+        var baseMaterial = new Material("Base");
+        var picture = rt.Instantiate(LoopWorld.MakePicture([Color.Red, Color.Green, Color.Blue], 2, baseMaterial));
+
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("PixelShowManage", error);
+        Assert.All(LoopWorld.Cubes(picture), c =>
+        {
+            Assert.Equal("Pixel", c.Tag);
+            Assert.Equal(Layers.NameToLayer("Pixel"), c.Layer);
+            Assert.NotNull(c.GetComponent<CubeControll>());
+            Assert.Same(baseMaterial, MaterialOf(c));
+        });
+    }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace VoxelVolley.Engine.Tests.Physics;
+
+public sealed class FixedPassThroughTests
+{
+    /// <summary>A fixed cube on the "Wall" layer, a loose cube of that layer resting on it, and a floor on another layer.</summary>
+    private static (PhysicsFixture F, Rigidbody Loose, BoxCollider Below) Wall(bool pass)
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Box("floor", new Vector3(0, -3, 0), 1f, "Default");
+        floor.Size = new Vector3(10, 0.2f, 10);
+        var below = f.Box("below", Vector3.Zero, 0.9f, "Wall");
+        var loose = f.Box("loose", new Vector3(0, 0.92f, 0), 0.9f, "Wall");
+        if (pass) f.Physics.SetFixedPassThrough(Layers.NameToLayer("Wall"));
+        var body = loose.SceneObject.AddComponent<Rigidbody>();
+        return (f, body, below);
+    }
+
+    [Fact]
+    public void Without_the_setting_a_loose_cube_rests_on_the_fixed_cube_below()
+    {
+        var (f, body, _) = Wall(pass: false);
+        f.Steps(100);
+        Assert.InRange(body.Position.Y, 0.8f, 1.0f);
+    }
+
+    [Fact]
+    public void A_loose_cube_falls_through_fixed_cubes_of_its_own_layer_and_lands_on_other_layers()
+    {
+        var (f, body, below) = Wall(pass: true);
+        Assert.True(f.Physics.PassesThroughFixed(Layers.NameToLayer("Wall")));
+        f.Steps(150);
+        Assert.InRange(body.Position.Y, -2.6f, -2.4f); // resting on the floor: -3 + 0.1 + 0.45
+        Assert.True(below.IsInWorld);
+        // Ray casts still see both the fixed and the loose cubes of the layer.
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(0, 0, -5), Vector3.UnitZ), out var hit, 100f, Layers.GetMask("Wall")));
+        Assert.Same(below, hit.Collider);
+    }
+
+    [Fact]
+    public void Loose_cubes_of_the_layer_still_meet_each_other()
+    {
+        var f = new PhysicsFixture();
+        int wall = Layers.Register("Wall");
+        f.Physics.SetFixedPassThrough(wall);
+        var floor = f.Box("floor", new Vector3(0, -3, 0), 1f, "Wall");
+        floor.Size = new Vector3(10, 0.2f, 10);
+        var catcher = f.Box("catcher", new Vector3(0, -1.5f, 0), 1f, "Default");
+        catcher.Size = new Vector3(4, 0.2f, 4);
+        var lower = f.Box("lower", new Vector3(0, 0, 0), 0.9f, "Wall").SceneObject.AddComponent<Rigidbody>();
+        var upper = f.Box("upper", new Vector3(0, 1.2f, 0), 0.9f, "Wall").SceneObject.AddComponent<Rigidbody>();
+        f.Steps(150);
+        // Both pass the fixed floor of their own layer; the catcher of another layer holds the lower one,
+        // and the upper one lies on the lower one.
+        Assert.InRange(lower.Position.Y, -1.1f, -0.9f);
+        Assert.InRange(upper.Position.Y, -0.2f, 0.05f);
+        f.Physics.SetFixedPassThrough(wall, false);
+        Assert.False(f.Physics.PassesThroughFixed(wall));
+    }
+
+    [Fact]
+    public void Layers_outside_0_to_31_are_refused()
+    {
+        var f = new PhysicsFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.SetFixedPassThrough(32));
+        Assert.False(f.Physics.PassesThroughFixed(-1));
+    }
+}
