@@ -17,8 +17,8 @@ internal sealed class BenchBoard
     public int CubeCount;
 
     /// <summary>Where the game scene puts the picture's parent, relative to the ring's centre, and its scale.</summary>
-    public static readonly Vector3 PicturePlace = new(0f, 4.4f, 14f);
-    public const float PictureScale = 1.6f;
+    public static readonly Vector3 PicturePlace = new(0f, 7.0f, 24f);
+    public const float PictureScale = 1.8f;
 
     public static BenchBoard Create(int slots)
     {
@@ -36,7 +36,7 @@ internal sealed class BenchBoard
 
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 2.5f, -9.5f);
+        cam.Transform.Position = new Vector3(0, 2.2f, -10.5f);
         cam.AddComponent<Camera>();
 
         var center = rt.CreateObject("Center");

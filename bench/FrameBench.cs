@@ -7,14 +7,12 @@ namespace VoxelVolley.Bench;
 /// One whole frame (<see cref="EngineRuntime.RunFrame"/>) of 10,000 behaviours with empty frame steps
 /// against a plain loop calling the same frame steps through delegates.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(BenchConfig))]
 public class FrameBench
 {
     private const int Count = 10_000;
     private EngineRuntime runtime = null!;
     private Action[] steps = null!;
-
-    public EngineRuntime Runtime => runtime;
 
     [GlobalSetup]
     public void Setup()

@@ -21,7 +21,7 @@ public class GunSweepBench
     /// <summary>A short run inside this process (the bench project's assembly name differs from its file name).</summary>
     private sealed class ShortInProcess : ManualConfig
     {
-        public ShortInProcess() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+        public ShortInProcess() => AddJob(Job.ShortRun.WithWarmupCount(5).WithIterationCount(15).WithToolchain(InProcessEmitToolchain.Instance));
     }
 
     private const float Dt = 1f / 60f;
@@ -29,6 +29,12 @@ public class GunSweepBench
     private HeadlessHost host = null!;
     private GunPlayerControll[] guns = [];
     private int pixelMask;
+
+    // Aims recorded over a stretch of play; both benchmarks replay them, so they see the same aims.
+    private const int Recorded = 600;
+    private Quaternion[,] aims = new Quaternion[0, 0];
+    private bool[,] directions = new bool[0, 0];
+    private int frame;
 
     /// <summary>Slots on the board, as in the game scene.</summary>
     public const int SlotCount = 8;
@@ -43,13 +49,35 @@ public class GunSweepBench
         pixelMask = Layers.GetMask("Pixel");
         foreach (var g in guns) g.PlayeData!.atkTime = float.MaxValue;
         host.RunFrames(30);
+        aims = new Quaternion[Recorded, guns.Length];
+        directions = new bool[Recorded, guns.Length];
+        for (int f = 0; f < Recorded; f++)
+        {
+            host.RunFrame();
+            for (int i = 0; i < guns.Length; i++)
+            {
+                aims[f, i] = guns[i].Transform.LocalRotation;
+                directions[f, i] = guns[i].IsZhen;
+            }
+        }
         Console.WriteLine($"// picture \"{world.PicturePath}\": {world.CubeCount} cubes; {guns.Length} level-12 guns");
     }
 
-    /// <summary>Every gun's frame step, as the engine runs it each frame.</summary>
+    private void Restore()
+    {
+        frame = (frame + 1) % Recorded;
+        for (int i = 0; i < guns.Length; i++)
+        {
+            guns[i].Transform.LocalRotation = aims[frame, i];
+            guns[i].IsZhen = directions[frame, i];
+        }
+    }
+
+    /// <summary>Every gun's frame step, as the engine runs it each frame (from a recorded aim).</summary>
     [Benchmark]
     public void GunFrameSteps()
     {
+        Restore();
         for (int i = 0; i < guns.Length; i++) guns[i].Step(Dt);
     }
 
@@ -57,6 +85,7 @@ public class GunSweepBench
     [Benchmark(Baseline = true)]
     public int BareRayCasts()
     {
+        Restore();
         var physics = rt.Physics;
         int hits = 0;
         for (int i = 0; i < guns.Length; i++)

@@ -106,7 +106,7 @@ internal static class PhysicsBench
             o.AddComponent<BoxCollider>();
             o.AddComponent<Rigidbody>();
             o.Transform.SetParent(parent.Transform, false);
-            RawBox(p.Raw, at, Cube, MotionType.Dynamic);
+            RawBox(p.Raw, at, Cube, MotionType.Dynamic).EnableCcd = n <= p.Rt.Physics.ContinuousDetectionBodyLimit;
         }
         p.Dynamic += n;
     }
@@ -134,12 +134,26 @@ internal static class PhysicsBench
         return (e, r);
     }
 
+    private static double engineSync, engineWrite, engineContacts;
+
     private static double TimeEngine(Pair p, Action? before)
     {
         before?.Invoke();
         long t0 = Stopwatch.GetTimestamp();
         p.EngineStep();
-        return Ms(Stopwatch.GetTimestamp() - t0);
+        double ms = Ms(Stopwatch.GetTimestamp() - t0);
+        var t = p.Rt.Physics.LastStep;
+        engineSync += t.Sync;
+        engineWrite += t.WriteBack;
+        engineContacts += t.Contacts;
+        return ms;
+    }
+
+    private static string Overhead(int steps)
+    {
+        string s = $"engine's own part per step: sync {engineSync / steps:F3} ms, write-back {engineWrite / steps:F3} ms, contacts {engineContacts / steps:F3} ms";
+        engineSync = engineWrite = engineContacts = 0;
+        return s;
     }
 
     private static double TimeRaw(Pair p)
@@ -165,15 +179,18 @@ internal static class PhysicsBench
 
     private static void StepCosts()
     {
-        Console.WriteLine("One physics step: 5,000 fixed wall cubes + N falling (engine = sync + step + write-back + contact dispatch)");
+        Console.WriteLine("One physics step: 5,000 fixed wall cubes + N falling (engine = sync + step + write-back + contact dispatch;");
+        Console.WriteLine("  both sides use continuous detection for the loose cubes while N is within the engine's limit)");
         Console.WriteLine("  N      engine ms   raw ms   ratio   (median of 300 steps after 20 warm-up; mean and p99 engine / raw)");
         foreach (int n in new[] { 0, 500, 2000 })
         {
             var p = Wall(100, 50);
             AddFalling(p, n);
             Lockstep(p, 20);
+            Overhead(1);
             var (e, r) = Lockstep(p, 300);
             Console.WriteLine($"  {n,-6} {Median(e),9:F3} {Median(r),8:F3} {Median(e) / Median(r),7:F2}x   (mean {e.Average():F3} / {r.Average():F3}, p99 {P99(e):F3} / {P99(r):F3})");
+            Console.WriteLine($"         {Overhead(300)}");
         }
         Console.WriteLine();
     }
@@ -257,10 +274,12 @@ internal static class PhysicsBench
         }
         double rawConvert = Ms(Stopwatch.GetTimestamp() - t0);
         p.Dynamic = p.Cubes.Count;
+        Overhead(1);
         var (e, r) = Lockstep(p, 150);
         Console.WriteLine("The win: 8,000 fixed cubes turned into falling bodies at once, then 150 steps");
         Console.WriteLine($"  turning them loose: engine {engineConvert:F1} ms   raw {rawConvert:F1} ms   ratio {engineConvert / rawConvert:F2}x");
         Console.WriteLine($"  per step: engine mean {e.Average():F2} ms p99 {P99(e):F2} ms   raw mean {r.Average():F2} ms p99 {P99(r):F2} ms   ratio mean {e.Average() / r.Average():F2}x p99 {P99(e) / P99(r):F2}x");
+        Console.WriteLine($"  {Overhead(150)}");
         Console.WriteLine();
     }
 

@@ -13,7 +13,7 @@ public static class QuickRatios
         var copy = new TemplateCopyBench();
         copy.Setup();
         Report("Instantiate vs build in code (in scene)", copy.BuildInCode_InScene, copy.Instantiate_InScene, 30);
-        Report("Instantiate vs build in code (detached)", copy.BuildInCode_Detached, copy.Instantiate_Detached, 30);
+        Report("Copy vs build in code (detached)", copy.BuildInCode_Detached, copy.Copy_Detached, 30);
 
         var frame = new FrameBench();
         frame.Setup();

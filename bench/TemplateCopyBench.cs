@@ -7,23 +7,21 @@ namespace VoxelVolley.Bench;
 /// <summary>
 /// Copying a 5,006-object picture template with <see cref="EngineRuntime.Instantiate(SceneObject, Transform?, bool)"/>
 /// against building the same tree in code. "InScene": the result is placed in the running scene
-/// (creation steps run) and destroyed again; "Detached": the tree stays a template.
+/// (creation steps run) and destroyed again; "Detached": the tree stays a template (the copier alone).
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(BenchConfig))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class TemplateCopyBench
 {
     private EngineRuntime runtime = null!;
     private SceneObject template = null!;
-    private SceneObject holder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
         template = BenchPicture.Build();
-        holder = new SceneObject("Holder");
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("InScene")]
@@ -32,6 +30,7 @@ public class TemplateCopyBench
         var root = runtime.AddToScene(BenchPicture.Build());
         int n = root.Transform.ChildCount;
         runtime.DestroyImmediate(root);
+        runtime.RunFrame(0f); // the engine forgets destroyed behaviours at the end of a frame
         return n;
     }
 
@@ -41,17 +40,14 @@ public class TemplateCopyBench
         var root = runtime.Instantiate(template);
         int n = root.Transform.ChildCount;
         runtime.DestroyImmediate(root);
+        runtime.RunFrame(0f); // the engine forgets destroyed behaviours at the end of a frame
         return n;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Detached")]
     public int BuildInCode_Detached() => BenchPicture.Build().Transform.ChildCount;
 
+    /// <summary>The copier alone, as the picture builder uses it: the copy stays a template.</summary>
     [Benchmark, BenchmarkCategory("Detached")]
-    public int Instantiate_Detached()
-    {
-        var copy = runtime.Instantiate(template, holder.Transform);
-        copy.Transform.SetParent(null, false);
-        return copy.Transform.ChildCount;
-    }
+    public int Copy_Detached() => TemplateCopier.Copy(template).Transform.ChildCount;
 }

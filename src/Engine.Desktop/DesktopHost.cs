@@ -69,16 +69,27 @@ public sealed class DesktopHost : IDisposable
     {
         Open();
         int fps = -2;
+        var watch = new System.Diagnostics.Stopwatch();
+        double statMs = 0;
+        int statFrames = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
-            int want = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+            int want = options.Stats ? 0 : runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();
             if (runtime.Clock is ManualClock clock) clock.Advance(dt * 1000.0);
+            watch.Restart();
             runtime.RunFrame(dt);
             audio?.Tick();
             Frames++;
+            if (!options.Stats) continue;
+            statMs += watch.Elapsed.TotalMilliseconds;
+            if (++statFrames < 120) continue;
+            var d = runtime.DrawList;
+            runtime.Log.Info($"Stats: {statMs / statFrames:0.00} ms a frame over {statFrames} frames; {d.CubeCount} cubes, {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
+            statMs = 0;
+            statFrames = 0;
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class DesktopOptions
     /// <summary>Multisampled edges; costly on software GL.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>Runs without a frame-rate cap and logs frame times and draw counts every 120 frames.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Scripted input applied after the real input of each frame.</summary>
     public ScriptedInput? Script { get; init; }
 }

@@ -15,10 +15,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly EngineRuntime runtime;
     private readonly GpuMeshes meshes;
     private readonly InstancedPainter painter;
+    private readonly PlacedFacePainter placed;
     private readonly TextureCache textures;
     private readonly FontSet fonts;
     private readonly UiPainter ui;
     private readonly Queue<string> captures = new();
+    private bool reportedFailure;
     private readonly Dictionary<Material, Sprite?> materialTextures = new(ReferenceEqualityComparer.Instance);
 
     public RaylibRenderer(EngineRuntime runtime)
@@ -26,11 +28,16 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         this.runtime = runtime;
         meshes = new GpuMeshes();
         painter = new InstancedPainter();
+        placed = new PlacedFacePainter();
+        if (!placed.IsValid) runtime.Log.Error("The face shader did not compile; cube faces fall back to instancing.");
         if (!painter.IsValid) runtime.Log.Error("The instancing shader did not compile; meshes will not be drawn.");
         textures = new TextureCache(runtime.Log);
         fonts = new FontSet(runtime.Log);
         ui = new UiPainter(textures, fonts);
     }
+
+    /// <summary>Cube-face batches at least this big are drawn as one placed mesh instead of instances.</summary>
+    public int PlacedFaceThreshold { get; set; } = 48;
 
     /// <summary>Draw calls of the last frame's 3D part (one per batch).</summary>
     public int LastBatchCalls { get; private set; }
@@ -50,12 +57,24 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     {
         var list = rt.DrawList;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(InstancedPainter.ToRl(list.Camera.Background));
-        if (list.HasCamera) Draw3D(list);
-        ui.Draw(list.Ui);
-        Rlgl.DrawRenderBatchActive();
-        while (captures.Count > 0) SaveScreen(captures.Dequeue());
-        Raylib.EndDrawing();
+        try
+        {
+            Raylib.ClearBackground(InstancedPainter.ToRl(list.Camera.Background));
+            if (list.HasCamera) Draw3D(list);
+            ui.Draw(list.Ui);
+            Rlgl.DrawRenderBatchActive();
+            while (captures.Count > 0) SaveScreen(captures.Dequeue());
+        }
+        catch (Exception e)
+        {
+            // One bad frame must not take the window down; say it once, keep drawing the next frames.
+            if (!reportedFailure) runtime.Log.Error($"Drawing a frame failed: {e}");
+            reportedFailure = true;
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     internal InstancedPainter Painter => painter;
@@ -70,6 +89,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
         Raylib.BeginMode3D(camera);
         painter.SetScene(list.Light, cam.Position);
+        placed.BeginFrame(list.Light, cam.Position);
     }
 
     private void Draw3D(DrawList list)
@@ -87,7 +107,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             {
                 // Faces were chosen to face the camera already; no culling needed on top.
                 Rlgl.DisableBackfaceCulling();
-                painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
+                if (tex == null && placed.IsValid && b.Matrices.Count >= PlacedFaceThreshold)
+                    placed.Draw(b.Material, b.Matrices, b.Color, b.Material?.Unlit ?? false);
+                else
+                    painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
                 Rlgl.EnableBackfaceCulling();
             }
             else
@@ -99,6 +122,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             calls++;
         }
         LastBatchCalls = calls;
+        placed.Trim();
         DrawTrails(list, eye);
         DrawBillboards(list, cam);
         Raylib.EndMode3D();
@@ -212,6 +236,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         textures.Dispose();
         fonts.Dispose();
         painter.Dispose();
+        placed.Dispose();
         meshes.Dispose();
     }
 }

@@ -24,6 +24,27 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>For geometry already placed in the world on the CPU (the joined cube faces).</summary>
+    public const string PlacedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragPosition;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal;

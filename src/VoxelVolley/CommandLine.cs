@@ -20,12 +20,13 @@ public static class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
     private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats })
             root.Options.Add(o);
         return root;
     }
@@ -95,6 +96,7 @@ public static class CommandLine
             NoAntialias = r.GetValue(NoAntialias),
             CheckImage = check,
             BenchDraw = r.GetValue(BenchDraw),
+            Stats = r.GetValue(Stats),
         };
     }
 

@@ -17,4 +17,5 @@ public sealed record LaunchOptions
     public bool NoAntialias { get; init; }
     public string? CheckImage { get; init; }
     public bool BenchDraw { get; init; }
+    public bool Stats { get; init; }
 }

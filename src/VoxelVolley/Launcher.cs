@@ -17,6 +17,8 @@ public static class Launcher
             return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
         }
 
+        // Scene documents name the game's components; their assembly must be loaded to be found.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VoxelVolley.Game.GameRoot).TypeHandle);
         var runtime = new EngineRuntime(new EngineOptions
         {
             ContentRoot = o.ContentDir,
@@ -40,6 +42,7 @@ public static class Launcher
             MaxFrames = o.Frames,
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
+            Stats = o.Stats,
             Script = script,
         });
         host.Open();

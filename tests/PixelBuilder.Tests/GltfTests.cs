@@ -78,13 +78,19 @@ public sealed class GltfTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_is_not_gltf_is_a_clear_error_naming_the_file()
+    public void Broken_or_incomplete_models_are_clear_errors_naming_the_file()
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "broken.gltf");
         File.WriteAllText(path, "{ not json");
-        var e = Assert.Throws<InvalidDataException>(() => GltfModelReader.Load(path));
-        Assert.Contains("broken.gltf", e.Message);
+        Assert.Contains("broken.gltf", Assert.Throws<InvalidDataException>(() => GltfModelReader.Load(path)).Message);
+
+        // A model whose buffer file is gone.
+        GltfWriter.Write(TwoParts(false), folder);
+        File.Delete(Path.Combine(folder, "Pair.bin"));
+        Assert.Contains("Pair.gltf", Assert.Throws<InvalidDataException>(() => GltfModelReader.Load(Path.Combine(folder, "Pair.gltf"))).Message);
+
+        Assert.Throws<FileNotFoundException>(() => GltfModelReader.Load(Path.Combine(folder, "absent.glb")));
     }
 
     [Fact]

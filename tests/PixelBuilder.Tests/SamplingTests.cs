@@ -162,3 +162,21 @@ public class SamplingTests
         Assert.Equal([1, 2, 3, 255], rgb.Pixels);
     }
 }
+
+public class BuilderGuardTests
+{
+    [Fact]
+    public void A_model_or_piece_template_under_the_root_is_refused_before_anything_is_cleared()
+    {
+        var f = new BuilderFixture();
+        var model = BuilderFixture.Part("Tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        model.Transform.SetParent(f.Root.Transform, false);
+        Assert.Throws<InvalidOperationException>(() => f.Build(model));
+        Assert.False(model.IsDestroyed);
+
+        var g = new BuilderFixture();
+        g.Creator.piece!.Transform.SetParent(g.Root.Transform, false);
+        Assert.Throws<InvalidOperationException>(() => g.Build(BuilderFixture.Part("Tri", [Vector3.Zero], [0, 0, 0])));
+        Assert.False(g.Creator.piece.SceneObject.IsDestroyed);
+    }
+}

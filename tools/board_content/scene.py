@@ -10,12 +10,15 @@ SLOTS = 8
 RADIUS = 2.1
 # Where the picture's parent stands, relative to the ring's centre (world units), and its scale.
 # Pictures are about 4.5 x 3.5 units, flat, centred on their root. Guns at radius 2.1 sweep their aim
-# +-25 degrees along the rim, so at depth 14 they reach a band from about 2.1 to 6.9 units off the
-# ring's axis: the picture stands in that band, above the ring, no wider than the collector (radius 4.5).
-PICTURE_PLACE = (0.0, 4.4, 14.0)
-PICTURE_SCALE = 1.6
-COLLECTOR_PLACE = (0.0, 0.3, 14.0)
-CAMERA_PLACE = (0.0, 2.5, -9.5)
+# +-25 degrees along the rim, so at depth 24 they reach a band from 2.1 to about 11.4 units off the
+# ring's axis: every shipped picture stands inside that band, above the ring, and no wider than the
+# collector (radius 4.5) that catches its falling cubes.
+PICTURE_PLACE = (0.0, 7.0, 24.0)
+PICTURE_SCALE = 1.8
+COLLECTOR_PLACE = (0.0, 1.2, 24.0)
+# Tipped towards the camera so the plate reads as a plate rather than a line; it spins on its own axis.
+COLLECTOR_TILT = -14.0
+CAMERA_PLACE = (0.0, 2.2, -10.5)
 CAMERA_PITCH = 0.0
 
 
@@ -118,6 +121,11 @@ def write(content, write_json, material, standalone=False):
     if standalone:
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
     else:
-        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE)})
+        roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE),
+                      "rotation": [COLLECTOR_TILT, 0, 0]})
         roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
+        # The roster's coin panel lives in the UI root. Its name "[UI]" would read as an index in an
+        # object path, so the path names the root by its place: "#i".
+        roster_fields = managers["children"][0]["components"][0]["fields"]
+        roster_fields["coinTweenPanel"] = {"ref": f"#{len(roots) - 1}/Canvas/CoinPanel", "component": "CoinTweenPanel"}
     write_json(f"{content}/Scenes/Game.json", {"roots": roots})

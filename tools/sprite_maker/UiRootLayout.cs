@@ -7,8 +7,8 @@ namespace VoxelVolley.SpriteMaker;
 
 /// <summary>
 /// The "[UI]" root of the game scene: its "Canvas" holds, in this order, the main HUD (child 0, the
-/// one panel shown at start-up), the upgrade window, the level-complete window, the mask, the gun
-/// items window and the coin fly panel. Laid out on the 750 x 1335 portrait reference: the HUD
+/// one panel shown at start-up), the coin fly panel (over the HUD, under the windows), the upgrade
+/// window, the level-complete window, the mask and the gun items window. Laid out on the 750 x 1335 portrait reference: the HUD
 /// anchors to the top and bottom edges, the modal windows to the centre.
 /// </summary>
 public static class UiRootLayout
@@ -36,11 +36,11 @@ public static class UiRootLayout
 
         var coinPanel = BuildCoinPanel(k, coinTemplate);
         manage.gameMainUI = BuildHud(k, canvasObj, coinPanel);
+        coinPanel.SceneObject.Transform.SetParent(canvasObj.Transform, false);
         manage.selectUI = BuildSelect(k, canvasObj);
         manage.gameSucceeUI = BuildSuccee(k, canvasObj);
         BuildMask(k, canvasObj);
         BuildGunItems(k, canvasObj);
-        coinPanel.SceneObject.Transform.SetParent(canvasObj.Transform, false);
         return root;
     }
 

@@ -51,6 +51,9 @@ internal sealed partial class DocumentWriter
             return node;
         }
         if (!type.IsValueType && ResourcePath(value) is { } resourcePath) return new JsonObject { ["resource"] = resourcePath };
+        // Written as its fields only when the loader can build it back from them.
+        if (!type.IsValueType && type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            throw new InvalidOperationException($"{site}: this {type.Name} is not a loaded resource and cannot be built from fields.");
         var record = new JsonObject();
         foreach (var f in DocumentField.Of(type))
             record[f.Name] = WriteValue(f.Get(value), f.Type, site with { Field = site.Field + "." + f.Name }, map, depth + 1);

@@ -42,6 +42,8 @@ public abstract class Collider : Component
     internal ColliderShapeState state;
     internal int registeredIndex = -1;
     internal long physicsSerial;
+    internal int listenCheckedCount = -1;
+    internal bool listens;
 
     /// <summary>The rigid body this collider moves with; null for a fixed collider.</summary>
     public Rigidbody? AttachedRigidbody => body?.Owner;
@@ -75,5 +77,6 @@ public abstract class Collider : Component
         state = default;
         registeredIndex = -1;
         physicsSerial = 0;
+        listenCheckedCount = -1;
     }
 }

@@ -92,13 +92,45 @@ public sealed partial class PhysicsWorld
         link.Body.EndCollide -= endCollide;
     }
 
-    /// <summary>Called by the library on the stepping thread; only records.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> collisionListenerTypes = new();
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes collision callbacks.</summary>
+    private static bool WantsCollisions(Collider c)
+    {
+        var obj = c.SceneObject;
+        int count = obj.Components.Count;
+        if (count != c.listenCheckedCount)
+        {
+            c.listens = HasCollisionListener(obj);
+            c.listenCheckedCount = count;
+        }
+        if (c.listens) return true;
+        var rbObject = c.body?.Owner?.SceneObject;
+        return rbObject != null && rbObject != obj && HasCollisionListener(rbObject);
+    }
+
+    private static bool HasCollisionListener(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            var type = b.GetType();
+            if (collisionListenerTypes.GetOrAdd(type, static t =>
+                    t.GetMethod(nameof(Behaviour.OnCollisionEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)])?.DeclaringType != typeof(Behaviour)))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Called by the library during the step; only records pairs someone listens to.</summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
         if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
         var a = FirstSolid(l1);
         var b = FirstSolid(l2);
         if (a == null || b == null) return;
+        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
         ref var data = ref arbiter.Handle.Data;
         Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
         Vector3 normal = data.Contact0.Normal;
@@ -117,6 +149,7 @@ public sealed partial class PhysicsWorld
         var a = FirstSolid(l1);
         var b = FirstSolid(l2);
         if (a == null || b == null) return;
+        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
         long key = PairKey(a, b);
         lock (touchGate)
         {

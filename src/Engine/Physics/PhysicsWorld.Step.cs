@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,6 +15,11 @@ public sealed partial class PhysicsWorld
     private const float MaxDriveDistance = 2f;
     private const float MaxDriveAngle = MathF.PI / 4f;
 
+    /// <summary>Where the time of the last step went.</summary>
+    public PhysicsStepTimings LastStep { get; private set; }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
     private Transform? cachedParent;
     private int cachedParentVersion;
     private Matrix4x4 cachedParentInverse;
@@ -24,10 +30,13 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         stepIndex++;
+        long t0 = Stopwatch.GetTimestamp();
         SyncFixed(dt, forStep: true);
         SyncRigidbodies(dt, forStep: true);
         SweepTriggers();
+        UpdateContinuousDetection();
         bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
+        long t1 = Stopwatch.GetTimestamp();
         inStep = true;
         try
         {
@@ -37,9 +46,13 @@ public sealed partial class PhysicsWorld
         {
             inStep = false;
         }
+        long t2 = Stopwatch.GetTimestamp();
         WriteBack();
+        long t3 = Stopwatch.GetTimestamp();
         querySyncFrame = runtime.Time.FrameCount;
         DispatchContacts();
+        long t4 = Stopwatch.GetTimestamp();
+        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
     }
 
     private void SyncFixed(float dt, bool forStep)

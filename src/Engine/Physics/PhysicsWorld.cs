@@ -100,6 +100,15 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Run the step on worker threads when there are enough bodies to pay for it.</summary>
     public bool AllowMultiThreading { get; set; } = true;
 
+    /// <summary>
+    /// Continuous detection costs about five times the step for a packed mass of falling cubes. Above
+    /// this many awake bodies (a whole picture collapsing) it is suspended until the crowd settles.
+    /// </summary>
+    public int ContinuousDetectionBodyLimit { get; set; } = 512;
+
+    /// <summary>True while continuous detection is suspended for a crowd of awake bodies.</summary>
+    public bool ContinuousDetectionSuspended { get; private set; }
+
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => stepIndex;
 
@@ -450,7 +459,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (force || rb.ContinuousDetection != rb.appliedContinuous)
         {
             rb.appliedContinuous = rb.ContinuousDetection;
-            body.EnableCcd = rb.ContinuousDetection;
+            body.EnableCcd = rb.ContinuousDetection && !ContinuousDetectionSuspended;
         }
         if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
     }
@@ -465,6 +474,18 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.link == null || inStep) return;
         if (SettingsChanged(rb)) ApplySettings(rb, false);
+    }
+
+    private void UpdateContinuousDetection()
+    {
+        bool suspend = world.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        if (suspend == ContinuousDetectionSuspended) return;
+        ContinuousDetectionSuspended = suspend;
+        for (int i = 0; i < bodyCount; i++)
+        {
+            var rb = bodyEntries[i].Rigidbody;
+            rb.link!.Body.EnableCcd = rb.appliedContinuous && !suspend;
+        }
     }
 
     private static void UpdateMass(Rigidbody rb)

@@ -40,7 +40,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Catches fast motion before it passes through thin colliders (on by default: a small cube falling
-    /// a few units otherwise drops through a collector 0.2 thick). Slow pairs cost nothing extra.
+    /// a few units otherwise drops through a collector 0.2 thick). Suspended while a crowd of bodies is
+    /// awake, see <see cref="PhysicsWorld.ContinuousDetectionBodyLimit"/>.
     /// </summary>
     [SceneField]
     public bool ContinuousDetection

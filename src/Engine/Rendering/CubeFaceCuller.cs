@@ -7,6 +7,8 @@ namespace VoxelVolley.Engine;
 /// the same size and orientation sits right against it (it can never be seen), or when it faces away
 /// from the camera this frame. Which faces neighbours hide is kept between frames and worked out again
 /// only around cubes that moved, appeared or went away, so a still picture costs one pass of face tests.
+/// A cube that moves is loose: it hides nothing and shows every face towards the camera until it has
+/// kept still for <see cref="SettleFrames"/> frames (falling cubes cost no neighbour work).
 /// </summary>
 internal sealed class CubeFaceCuller
 {
@@ -18,6 +20,9 @@ internal sealed class CubeFaceCuller
         public byte Hidden;
         public bool Dirty = true;
         public long SeenFrame;
+        public long ChangedFrame;
+        public bool Loose;
+        public bool WasTouching;
         public Matrix4x4 World;
 
         // Cubes with a face hidden by this one: worked out again when this one moves or goes.
@@ -32,6 +37,8 @@ internal sealed class CubeFaceCuller
     private readonly List<long> dirtyCells = new();
     private long frame;
 
+    public const int SettleFrames = 10;
+
     public int TrackedCount => entries.Count;
 
     /// <summary>Starts a frame: call <see cref="Update"/> for every cube, then <see cref="Finish"/>.</summary>
@@ -44,25 +51,36 @@ internal sealed class CubeFaceCuller
     /// <summary>Notes a cube's current placement; <paramref name="occludes"/> is false for blended cubes.</summary>
     public void Update(MeshRenderer r, bool occludes)
     {
+        bool fresh = false;
         if (!entries.TryGetValue(r, out var e))
         {
             e = new Entry();
             entries[r] = e;
+            fresh = true;
         }
         e.SeenFrame = frame;
         var t = r.Transform;
-        if (e.Version == t.Version && e.InGrid == occludes) return;
-        e.Version = t.Version;
-        if (e.InGrid) RemoveFromGrid(r, e);
-        e.World = t.LocalToWorldMatrix;
-        e.Key = KeyOf(e.World.Translation);
-        e.Dirty = true;
-        if (occludes)
+        if (e.Version != t.Version)
         {
+            e.Version = t.Version;
+            if (e.InGrid) RemoveFromGrid(r, e);
+            e.World = t.LocalToWorldMatrix;
+            e.Key = KeyOf(e.World.Translation);
+            e.Dirty = true;
+            e.Loose = !fresh;
+            e.ChangedFrame = frame;
+        }
+        bool wantGrid = occludes && (!e.Loose || frame - e.ChangedFrame >= SettleFrames);
+        if (wantGrid == e.InGrid) return;
+        if (e.InGrid) RemoveFromGrid(r, e);
+        else
+        {
+            e.Loose = false;
             grid[e.Key] = r;
             e.InGrid = true;
             MarkNeighbours(e);
         }
+        e.Dirty = true;
     }
 
     /// <summary>Forgets cubes not seen this frame and recomputes the hidden faces where anything changed.</summary>
@@ -80,12 +98,58 @@ internal sealed class CubeFaceCuller
         // Faces are only ever hidden by cubes still in place, so a stale bit cannot outlive its neighbour.
         foreach (var key in dirtyCells)
             if (grid.TryGetValue(key, out var r) && entries.TryGetValue(r, out var e)) e.Dirty = true;
-        foreach (var e in entries.Values)
-            if (e.Dirty) { e.Hidden = HiddenFaces(e); e.Dirty = false; }
+        foreach (var (r, e) in entries)
+            if (e.Dirty)
+            {
+                e.Hidden = (byte)(HiddenFaces(e) | HiddenBySiblings(r, e));
+                if (e.InGrid) e.WasTouching = e.Hidden != 0;
+                e.Dirty = false;
+            }
     }
 
     /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z).</summary>
     public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.Hidden : (byte)0;
+
+    /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
+    public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
+
+    /// <summary>
+    /// True when the cube touches another of its shape (some face is hidden): only then can its faces
+    /// join a neighbour's. A loose cube that touched others is tried too, since a picture that moves as
+    /// a whole stays flush.
+    /// </summary>
+    public bool MayJoin(MeshRenderer r) => entries.TryGetValue(r, out var e) && (e.Hidden != 0 || (e.Loose && e.WasTouching));
+
+    /// <summary>Hands the faces of <paramref name="r"/> that can be seen from <paramref name="eye"/> to <paramref name="merger"/>; returns how many.</summary>
+    public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
+    {
+        if (!entries.TryGetValue(r, out var e)) return 0;
+        var w = e.World;
+        var ax = new Vector3(w.M11, w.M12, w.M13);
+        var ay = new Vector3(w.M21, w.M22, w.M23);
+        var az = new Vector3(w.M31, w.M32, w.M33);
+        var c = w.Translation;
+        int added = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            if ((e.Hidden & (1 << f)) != 0) continue;
+            var (axis, u, v) = (f >> 1) switch
+            {
+                0 => (ax, az, ay),
+                1 => (ay, ax, az),
+                _ => (az, ax, ay),
+            };
+            if ((f & 1) != 0) axis = -axis;
+            var centre = c + axis * 0.5f;
+            float len = axis.Length();
+            if (len < 1e-12f) continue;
+            var n = axis / len;
+            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            merger.Add(r.SharedMaterial, f, n, u, v, centre);
+            added++;
+        }
+        return added;
+    }
 
     public Matrix4x4 WorldOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.World : r.Transform.LocalToWorldMatrix;
 
@@ -142,6 +206,57 @@ internal sealed class CubeFaceCuller
             hidden |= (byte)(1 << f);
             oe.Dependents ??= new List<Entry>(6);
             if (!oe.Dependents.Contains(e)) oe.Dependents.Add(e);
+        }
+        return hidden;
+    }
+
+    // Cubes of one piece sit a little apart (a block of 2 x 2 x 2 at 0.9 of its spacing): a face with a
+    // sibling cube of its shape right in front of it, across a gap of at most a quarter of its size, can
+    // only be glimpsed as a sliver narrower than the gap, and is left out too.
+    private const float MaxGap = 0.25f;
+    private const int MaxSiblings = 27;
+    private readonly List<Entry> siblings = new();
+
+    private byte HiddenBySiblings(MeshRenderer r, Entry e)
+    {
+        if (!e.InGrid) return 0;
+        var parent = r.Transform.Parent;
+        if (parent == null || parent.ChildCount > MaxSiblings || parent.ChildCount < 2) return 0;
+        siblings.Clear();
+        foreach (var child in parent.Children)
+        {
+            if (ReferenceEquals(child, r.Transform)) continue;
+            var mr = child.SceneObject.GetComponent<MeshRenderer>();
+            if (mr == null || !entries.TryGetValue(mr, out var se) || !se.InGrid || !SameShape(e.World, se.World)) continue;
+            siblings.Add(se);
+        }
+        if (siblings.Count == 0) return 0;
+        var w = e.World;
+        var c = w.Translation;
+        byte hidden = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            var axis = (f >> 1) switch
+            {
+                0 => new Vector3(w.M11, w.M12, w.M13),
+                1 => new Vector3(w.M21, w.M22, w.M23),
+                _ => new Vector3(w.M31, w.M32, w.M33),
+            };
+            if ((f & 1) != 0) axis = -axis;
+            float size = axis.Length();
+            if (size < 1e-9f) continue;
+            var n = axis / size;
+            foreach (var se in siblings)
+            {
+                var d = se.World.Translation - c;
+                float along = Vector3.Dot(d, n);
+                if (along < size * 0.999f || along > size * (1f + MaxGap)) continue;
+                if ((d - n * along).LengthSquared() > size * size * 4e-4f) continue;
+                hidden |= (byte)(1 << f);
+                se.Dependents ??= new List<Entry>(6);
+                if (!se.Dependents.Contains(e)) se.Dependents.Add(e);
+                break;
+            }
         }
         return hidden;
     }

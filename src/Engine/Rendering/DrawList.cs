@@ -23,6 +23,9 @@ public sealed class DrawList
     public int CubeCount { get; internal set; }
     public int CubeFaceCount { get; internal set; }
 
+    /// <summary>Squares sent for the cube faces, after faces side by side in one plane were joined.</summary>
+    public int CubeQuadCount { get; internal set; }
+
     /// <summary>The frame this list was built in.</summary>
     public long Frame { get; internal set; }
 }

@@ -8,10 +8,14 @@ internal sealed class DrawListBuilder
     private readonly EngineRuntime runtime;
     private readonly Dictionary<(PrimitiveMesh, Material?), MeshBatch> batches = new();
     private readonly CubeFaceCuller culler = new();
+    private readonly FaceMerger merger = new();
     private readonly List<MeshRenderer> cubes = new();
     private readonly List<TrailDraw> trailPool = new();
 
     public DrawListBuilder(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
+    public bool MergeFaces { get; set; } = true;
 
     public void Build(DrawList list)
     {
@@ -66,15 +70,25 @@ internal sealed class DrawListBuilder
         }
         culler.Finish();
         var eye = list.Camera.Position;
-        int faces = 0;
+        int faces = 0, quads = 0;
+        merger.Begin();
         foreach (var r in cubes)
         {
             var batch = BatchFor(PrimitiveMesh.Cube, r.SharedMaterial);
-            faces += culler.AddVisibleFaces(r, eye, batch.Matrices);
             batch.RendererCount++;
+            if (MergeFaces && culler.MayJoin(r) && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
+            {
+                faces += culler.CollectVisibleFaces(r, eye, merger);
+                continue;
+            }
+            int n = culler.AddVisibleFaces(r, eye, batch.Matrices);
+            faces += n;
+            quads += n;
         }
+        quads += merger.Emit(m => BatchFor(PrimitiveMesh.Cube, m).Matrices);
         list.CubeCount = cubes.Count;
         list.CubeFaceCount = faces;
+        list.CubeQuadCount = quads;
         list.Batches.Clear();
         foreach (var b in batches.Values)
             if (b.Matrices.Count > 0) list.Batches.Add(b);

@@ -202,7 +202,17 @@ internal static class TemplateCopier
         return static (v, map) => MapAny(v, map);
     }
 
+    [ThreadStatic] private static Dictionary<Type, FieldPlan>? localPlans;
+
     private static FieldPlan PlanFor(Type type)
+    {
+        // Components of a template alternate between a few types: a lock-free look-up first.
+        var local = localPlans ??= new Dictionary<Type, FieldPlan>();
+        if (local.TryGetValue(type, out var known)) return known;
+        return local[type] = SharedPlanFor(type);
+    }
+
+    private static FieldPlan SharedPlanFor(Type type)
     {
         lock (plans)
         {

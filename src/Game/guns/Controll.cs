@@ -18,8 +18,8 @@ public class Controll : Behaviour
     /// <summary>The aiming centre given to <see cref="Inite"/>.</summary>
     public Transform? target;
 
-    /// <summary>The bullet template: the muzzle node's first child (inactive; every shot copies it).</summary>
-    public SceneObject? bullet;
+    /// <summary>The bullet template: the <see cref="Bullet"/> on the muzzle node's first child (inactive; every shot copies it).</summary>
+    public Bullet? bullet;
 
     /// <summary>The muzzle node "bullet_pos"; its children are the launch points of a multi-barrel gun.</summary>
     public Transform? bulletPos;
@@ -72,7 +72,12 @@ public class Controll : Behaviour
             Log.Error($"Gun \"{SceneObject.Name}\" (level {level}): no \"{Constants.BulletPos}\" with a bullet template under it.");
             return;
         }
-        bullet = bulletPos.GetChild(0).SceneObject;
+        bullet = bulletPos.GetChild(0).SceneObject.GetComponent<Bullet>();
+        if (bullet == null)
+        {
+            Log.Error($"Gun \"{SceneObject.Name}\" (level {level}): the first child of \"{Constants.BulletPos}\" carries no Bullet.");
+            return;
+        }
         var record = ResSvc.Instance?.GetGunCfgData(level);
         if (record == null)
         {
@@ -188,10 +193,13 @@ public class Controll : Behaviour
 
     private void Fire(Vector3 start)
     {
-        var copy = ResSvc.Instance!.CopyTemplate(bullet!, (Transform?)null, false);
+        var copy = ResSvc.Instance!.CopyTemplate(bullet!.SceneObject, (Transform?)null, false);
+        var shot = copy.GetComponent<Bullet>();
+        if (shot == null) return;
         BulletsFired++;
-        copy.Transform.Position = start;
+        shot.Inite(start, target?.SceneObject, playeData);
         copy.Transform.Rotation = Transform.LookRotation(bulletPos!.Forward, Vector3.UnitY);
+        shot.Fly();
     }
 
     public void AddAtk()

@@ -75,7 +75,8 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         base.InitManager();
         LoadNextResoures();
         LoadData();
-        // The next-level and restart handlers (BattleMgr.Progress.cs) are subscribed here once they exist.
+        EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
+        EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
     }
 
     /// <summary>
@@ -92,6 +93,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         mapData = mapId > 0 ? res.GetMapCfgData(mapId) : null;
         if (mapData == null)
         {
+            currentPixel = null;
             Log.Error($"BattleMgr: no map record for level {id} (\"ResCfgs/map\" has {res.MapCfgCount} records); no picture placed.");
             return;
         }

@@ -15,6 +15,12 @@ public sealed class DocRecord
     public List<float> weights = new();
 }
 
+/// <summary>A resource kind with no parameterless constructor, like a material or a sprite.</summary>
+public sealed class DocSkin(string name)
+{
+    public string Name { get; } = name;
+}
+
 public struct DocPair
 {
     public int a;
@@ -47,6 +53,7 @@ public sealed class DocGun : Behaviour
     public DocTint? tintSource;
     public List<SceneObject> marks = new();
     public SceneObject? bulletTemplate;
+    public DocSkin? skin;
     public Action? callback;
     public Dictionary<string, int> table = new();
     public readonly int fixedValue = 3;

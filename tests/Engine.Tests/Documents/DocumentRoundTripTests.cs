@@ -56,6 +56,7 @@ public sealed class DocumentRoundTripTests : IDisposable
         gun.tintSource = tint;
         gun.marks = [muzzle, root, cube2];
         gun.bulletTemplate = store.Load<SceneObject>("Bullet/Ball");
+        gun.skin = store.Load<DocSkin>("Material/Red");
         gun.callback = () => { };
         gun.Secret = 42;
         gun.Power = 5;
@@ -66,7 +67,9 @@ public sealed class DocumentRoundTripTests : IDisposable
     public void A_tree_written_and_loaded_back_keeps_every_value_and_writes_the_same_bytes()
     {
         content.Write("Bullet/Ball.json", """{ "name": "Ball", "components": [ { "type": "DocTint" } ] }""");
+        content.Write("Material/Red.skin", "red");
         var (rt, log) = content.NewRuntime();
+        rt.Resources.RegisterLoader(r => new DocSkin(r.ReadAllText()), [".skin"]);
         var options = new DocumentWriteOptions { Resources = rt.Resources };
         var original = BuildGun(rt.Resources);
 
@@ -116,6 +119,8 @@ public sealed class DocumentRoundTripTests : IDisposable
         Assert.Same(loaded.GetComponent<DocTint>(), gun.tintSource);
         Assert.Equal([gun.muzzle!.SceneObject, loaded, gun.target!], gun.marks);
         Assert.Same(rt.Resources.Load<SceneObject>("Bullet/Ball"), gun.bulletTemplate);
+        Assert.Same(rt.Resources.Load<DocSkin>("Material/Red"), gun.skin);
+        Assert.Contains("\"skin\": {\"resource\": \"Material/Red\"}", json);
         Assert.Same(loaded.Transform.GetChild(3).SceneObject, ObjectPaths.FindBelow(loaded, "#3"));
     }
 
@@ -136,11 +141,15 @@ public sealed class DocumentRoundTripTests : IDisposable
     [Fact]
     public void A_reference_outside_the_document_that_is_no_resource_cannot_be_written()
     {
-        var outside = new SceneObject("Elsewhere");
         var root = new SceneObject("Gun");
-        root.AddComponent(new DocGun { target = outside });
+        var gun = root.AddComponent(new DocGun { target = new SceneObject("Elsewhere") });
 
         var e = Assert.Throws<InvalidOperationException>(() => TemplateDocument.ToJson(root));
         Assert.Contains("\"\": DocGun.target: refers to \"Elsewhere\"", e.Message);
+
+        gun.target = null;
+        gun.skin = new DocSkin("made at run time");
+        e = Assert.Throws<InvalidOperationException>(() => TemplateDocument.ToJson(root));
+        Assert.Contains("DocGun.skin: this DocSkin is not a loaded resource", e.Message);
     }
 }

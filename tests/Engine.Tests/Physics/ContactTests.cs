@@ -108,6 +108,9 @@ public sealed class ContactTests
         cube.SceneObject.Tag = "Pixel";
         var rb = cube.SceneObject.AddComponent<Rigidbody>();
         var cubeLog = cube.SceneObject.AddComponent<CollisionLog>();
+        // A second cube that listens to nothing itself: the gear still hears it land.
+        var quiet = f.Box("quiet", new Vector3(-1.2f, 1f, 0), 0.1f);
+        quiet.SceneObject.AddComponent<Rigidbody>();
 
         float angle = 0f;
         for (int frame = 0; frame < 200; frame++)
@@ -117,7 +120,8 @@ public sealed class ContactTests
             f.Steps(1);
         }
 
-        var hit = Assert.Single(gearLog.Collisions);
+        Assert.Equal(new[] { "quiet", "cube" }, gearLog.Collisions.Select(c => c.Collider.Name));
+        var hit = gearLog.Collisions[1];
         Assert.Same(cube, hit.Collider);
         Assert.Equal("Pixel", hit.SceneObject.Tag);
         var landed = Assert.Single(cubeLog.Collisions);

@@ -50,6 +50,33 @@ public sealed class SteppingTests
         Assert.Equal(expectedStanding, StandingAfterSpin(substeps, 3));
     }
 
+    [Theory]
+    [InlineData(0.2f, 4f)]
+    [InlineData(0.2f, 10f)]
+    [InlineData(0.05f, 4f)]
+    public void Cubes_dropped_on_a_thin_spinning_collector_stay_on_it(float thickness, float height)
+    {
+        var f = new PhysicsFixture();
+        var gear = f.Runtime.CreateObject("Gear");
+        gear.AddComponent(new CylinderCollider { Radius = 2f, Height = thickness });
+        var cubes = new List<Transform>();
+        for (int k = 0; k < 20; k++)
+        {
+            var cube = f.Box($"c{k}", new Vector3(-1 + k * 0.1f, height + k % 3 * 0.15f, 0), 0.1f);
+            cube.SceneObject.AddComponent<Rigidbody>();
+            cubes.Add(cube.Transform);
+        }
+        float angle = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            angle += 0.5f;
+            gear.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            f.Steps(1);
+        }
+        Assert.False(f.Physics.ContinuousDetectionSuspended);
+        Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"{c.Name} fell through to {c.Position}"));
+    }
+
     private static List<Vector3> CollapseRun()
     {
         var f = new PhysicsFixture(deterministic: true);
@@ -62,10 +89,13 @@ public sealed class SteppingTests
                 cubes.Add(f.Box($"c{x}_{y}", new Vector3(x * 0.1f, 1f + y * 0.1f, 0), 0.1f, "Pixel"));
         f.Steps(2);
         // More bodies than the threading threshold: the step runs on worker threads.
+        f.Physics.ContinuousDetectionBodyLimit = 100;
         foreach (var c in cubes) c.SceneObject.AddComponent<Rigidbody>();
         Assert.True(f.Physics.RigidbodyCount >= PhysicsWorld.MultiThreadThreshold);
         cubes[40].AttachedRigidbody!.AddExplosionForce(5f, cubes[40].Transform.Position, 1.5f, 1f, ForceMode.VelocityChange);
-        f.Steps(120);
+        f.Steps(1);
+        Assert.True(f.Physics.ContinuousDetectionSuspended, "a crowd of awake bodies suspends continuous detection");
+        f.Steps(119);
         return cubes.Select(c => c.Transform.Position).ToList();
     }
 

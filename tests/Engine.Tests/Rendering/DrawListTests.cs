@@ -66,6 +66,10 @@ public sealed class DrawListTests
         var list = rt.RebuildDrawList();
         Assert.Equal(8, list.CubeCount);
         Assert.Equal(4, list.CubeFaceCount); // the front faces of the front layer, seen straight on
+        Assert.Equal(1, list.CubeQuadCount);  // joined into one square over the whole front
+        var m4 = Assert.Single(list.Batches).Matrices.Single();
+        Assert.Equal(new Vector3(0, 0, -1), m4.Translation);
+        Assert.Equal(2f, new Vector3(m4.M11, m4.M12, m4.M13).Length(), 4);
 
         // From above and to the side the camera sees three sides of the block: 4 faces each.
         rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
@@ -89,6 +93,54 @@ public sealed class DrawListTests
         // +X face of the back cube beside the gap and the +Z face of the front cube the mover covered
         // (both hidden before), and the mover's own +X and -Z faces.
         Assert.Equal(3 + 2 + 2, rt.RebuildDrawList().CubeFaceCount);
+    }
+
+    [Fact]
+    public void Faces_join_only_within_one_material_and_a_moving_cube_hides_nothing_until_it_settles()
+    {
+        var rt = NewRuntime();
+        var a = new Material("a");
+        var b = new Material("b");
+        var row = new List<MeshRenderer>();
+        for (int x = 0; x < 4; x++) row.Add(Add(rt, PrimitiveMesh.Cube, x < 2 ? a : b, new Vector3(x, 0, 0)));
+        var list = rt.RebuildDrawList();
+        Assert.Equal(4, list.CubeFaceCount);
+        Assert.Equal(2, list.CubeQuadCount);
+
+        // Nudged along the row and back: loose for a while, so its neighbours show the faces it covered.
+        var host = new HeadlessHost(rt) { };
+        rt.AlwaysBuildDrawList = true;
+        rt.MainCamera!.Transform.Position = new Vector3(1f, 0, -20);
+        row[1].Transform.Position += new Vector3(0, 0, 0.001f);
+        row[1].Transform.Position -= new Vector3(0, 0, 0.001f);
+        host.RunFrame();
+        Assert.Equal(4 + 2, rt.DrawList.CubeFaceCount); // the -X face of cube 2 and the +X face of cube 0 face the camera
+        host.RunFrames(CubeFaceCuller.SettleFrames + 1);
+        Assert.Equal(4, rt.DrawList.CubeFaceCount);
+        Assert.Equal(2, rt.DrawList.CubeQuadCount);
+    }
+
+    [Fact]
+    public void Cubes_of_one_piece_a_little_apart_hide_the_faces_they_turn_to_each_other()
+    {
+        var rt = NewRuntime();
+        var m = new Material("m");
+        var piece = rt.CreateObject("Piece");
+        piece.Transform.LocalScale = new Vector3(0.2f);
+        for (int k = 0; k < 8; k++)
+        {
+            var r = Add(rt, PrimitiveMesh.Cube, m, new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), piece.Transform);
+            r.Transform.LocalScale = new Vector3(0.9f);
+        }
+        var list = rt.RebuildDrawList();
+        Assert.Equal(4, list.CubeFaceCount); // only the front, though the gaps stay open
+        Assert.Equal(4, list.CubeQuadCount); // and apart: nothing is joined across a gap
+        rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
+        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+
+        // Wider apart than a quarter of a cube, every face counts again.
+        foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
+        Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
     }
 
     [Fact]

@@ -114,7 +114,7 @@ internal sealed class BoardWorld : IDisposable
         muzzle.Transform.SetParent(body.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         var bullet = new SceneObject("bullet");
-        // (the Bullet behaviour joins the template once bullets exist)
+        bullet.AddComponent<Bullet>();
         TestColliders.AddCapsule(bullet);
         bullet.SetActive(false);
         bullet.Transform.SetParent(muzzle.Transform, false);

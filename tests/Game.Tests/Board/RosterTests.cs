@@ -143,6 +143,20 @@ public sealed class RosterTests
     }
 
     [Fact]
+    public void PromoteSpeed_shortens_the_interval_of_the_guns_on_the_board_by_a_tenth_of_their_own()
+    {
+        using var w = new BoardWorld();
+        var a = w.Place(1, 0);
+        var b = w.Place(2, 1);
+        w.Roster.PromoteSpeed();
+        w.Roster.PromoteSpeed();
+        Assert.Equal(0.4f, a.PlayeData!.atkTime, 5);
+        Assert.Equal(0.4f, b.PlayeData!.atkTime, 5);
+        Assert.Equal(0.5f, w.Place(1, 2).PlayeData!.atkTime, 5);
+        Assert.Equal(0.5f, ResSvc.Instance!.GetGunCfgData(1)!.atkTime);
+    }
+
+    [Fact]
     public void RemovePlayer_and_ClearAllPlayer_empty_slots_but_leave_markers_alone()
     {
         using var w = new BoardWorld();
@@ -174,6 +188,22 @@ public sealed class RosterTests
         EventManager.Broadcast(new PixelUpdateEvent { addMoney = 3 });
         Assert.Equal(5, w.Roster.Money);
         Assert.Equal(5, w.Rt.Prefs.GetInt("Money", 0));
+    }
+
+    [Fact]
+    public void CoinCollet_shows_the_coin_panel_and_adds_the_arrival_callback()
+    {
+        using var w = new BoardWorld();
+        var panelObj = new SceneObject("CoinTweenPanel");
+        var panel = panelObj.AddComponent<CoinTweenPanel>();
+        panelObj.SetActive(false);
+        w.Rt.AddToScene(panelObj);
+        w.Roster.coinTweenPanel = panel;
+        var got = new List<int>();
+        w.Roster.CoinCollet(99, got.Add);
+        Assert.True(panelObj.ActiveSelf);
+        panel.onReceivedCoin!(3);
+        Assert.Equal(new[] { 3 }, got);
     }
 
     [Fact]

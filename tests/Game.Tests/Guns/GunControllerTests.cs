@@ -42,7 +42,7 @@ public sealed class GunControllerTests
     }
 
     [Fact]
-    public void A_three_barrel_rocket_fires_three_bullets_along_its_muzzle()
+    public void A_three_barrel_rocket_fires_one_bullet_from_each_barrel()
     {
         using var w = new BoardWorld();
         var rocket = w.Place(12, 0);
@@ -51,8 +51,10 @@ public sealed class GunControllerTests
         Assert.Equal(3, rocket.BulletsFired);
         var copies = w.Rt.ActiveScene.RootObjects.Where(o => o.Name == "bullet").ToList();
         Assert.Equal(3, copies.Count);
-        var forward = rocket.bulletPos!.Forward;
-        Assert.All(copies, b => Assert.True(Vector3.Dot(b.Transform.Forward, forward) > 0.999f));
+        // One from each child of the muzzle node, in child order (the bullet then turns to its goal).
+        var barrels = rocket.bulletPos!.Children.Select(t => t.Position).ToList();
+        Assert.Equal(3, barrels.Count);
+        for (int i = 0; i < 3; i++) Assert.True(Vector3.Distance(barrels[i], copies[i].Transform.Position) < 1e-4f);
 
         var single = w.Place(3, 1);
         single.Shoot();

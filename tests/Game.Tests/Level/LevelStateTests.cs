@@ -55,6 +55,31 @@ public sealed class LevelStateTests
         Assert.Equal(31, w.Battle.startPixelNumber);
     }
 
+    [Theory]
+    [InlineData(998, 0, 1001, 600)]
+    [InlineData(998, 5, 1001, 600)]
+    [InlineData(-1, 0, 1, 0)]
+    public void The_target_is_60_percent_of_the_active_objects_of_the_picture(int cubes, int inactive, int counted, int target)
+    {
+        using var w = new BoardWorld(mapCount: 1);
+        SceneObject picture;
+        if (cubes < 0)
+        {
+            picture = new SceneObject("Lonely");
+        }
+        else
+        {
+            picture = BoardWorld.MakePicture(cubes + inactive);
+            var piece = picture.Transform.GetChild(0).GetChild(0);
+            for (int k = 0; k < inactive; k++) piece.GetChild(k).SceneObject.SetActive(false);
+        }
+        w.AddTemplate("Pixel/Test1", picture);
+        w.LogSink.Clear();
+        w.Battle.LoadNextResoures();
+        Assert.True(w.LogSink.Contains(LogLevel.Error, "SS:" + counted));
+        Assert.Equal(target, w.Battle.startPixelNumber);
+    }
+
     [Fact]
     public void Upgrade_levels_count_up_and_a_reset_starts_them_afresh()
     {

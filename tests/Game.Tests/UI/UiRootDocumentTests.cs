@@ -42,6 +42,9 @@ public sealed class UiRootDocumentTests
         var panel = canvas.GetComponentsInChildren<CoinTweenPanel>(true).Single();
         Assert.NotNull(panel.coinTemplate?.GetComponent<CoinTween>());
         foreach (var child in new[] { "Coins", "BezierControlPoint", "TempRect" }) Assert.NotNull(panel.Transform.Find(child));
+        // Coins fly over the HUD but under the windows that pause the game.
+        Assert.Equal(1, panel.Transform.GetSiblingIndex());
+        Assert.True(select.Transform.GetSiblingIndex() > 1 && manage.gameSucceeUI.Transform.GetSiblingIndex() > 1);
         var counter = hud.GetComponentsInChildren<CoinCounterUI>(true).Single();
         Assert.Same(panel, counter.coinTweenPanel);
     }

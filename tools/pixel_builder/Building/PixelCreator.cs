@@ -51,6 +51,8 @@ public sealed class PixelCreator : Component
             ?? throw new InvalidOperationException("The picture builder needs an engine (for copies and immediate destroys).");
         if (sourceModel != null && sourceModel.Transform.IsChildOf(Transform))
             throw new InvalidOperationException($"The model \"{sourceModel.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
+        if (piece != null && piece.Transform.IsChildOf(Transform))
+            throw new InvalidOperationException($"The piece template \"{piece.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
         // An unedited edge spacing of 0 (or less) would fill every edge without end: it gets its edit clamp.
         if (addDistance <= 0.001f || float.IsNaN(addDistance)) addDistance = 0.001f;
         piecesMade = 0;

@@ -17,13 +17,15 @@ public static class GltfModelReader
 {
     public static SceneObject Load(string path)
     {
+        if (!File.Exists(path)) throw new FileNotFoundException($"{path}: there is no such model file.", path);
         ModelRoot model;
         try
         {
             model = ModelRoot.Load(path);
         }
-        catch (Exception e) when (e is not FileNotFoundException)
+        catch (Exception e)
         {
+            // Broken JSON, a failed validation, or a buffer or image file the model names that is missing.
             throw new InvalidDataException($"{path}: not a readable glTF 2.0 model: {e.Message}", e);
         }
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()

@@ -1,0 +1,68 @@
+using VoxelVolley;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Game.Tests.Executable;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--size", "450" }, "--size 450: write the window size as WxH")]
+    [InlineData(new[] { "--size", "50x800" }, "from 100 to 8192")]
+    [InlineData(new[] { "--frames", "0" }, "--frames 0: the number of frames must be at least 1")]
+    [InlineData(new[] { "--frames", "many" }, "many")]
+    [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--script", "/no/such/script.txt" }, "--script /no/such/script.txt: there is no such file")]
+    [InlineData(new[] { "--content-dir", "/no/such/folder" }, "--content-dir /no/such/folder: there is no such folder")]
+    [InlineData(new[] { "--fly" }, "--fly")]
+    public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, App.Run(args, err));
+        Assert.Contains(expected, err.ToString());
+    }
+
+    [Fact]
+    public void A_broken_script_line_is_named_and_a_good_one_is_read_for_the_window_size()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var bad = Path.Combine(dir, "bad.txt");
+            File.WriteAllText(bad, "1 down 0.5 0.5\n2 wiggle\n");
+            var err = new StringWriter();
+            Assert.Equal(2, App.Run(["--script", bad], err));
+            Assert.Contains($"{bad} line 2: unknown action \"wiggle\"", err.ToString());
+
+            var good = Path.Combine(dir, "good.txt");
+            File.WriteAllText(good, "3 down 0.5 0.25\n9 capture shot.png\n");
+            var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step"], out _)!;
+            Assert.Equal((600, 1000), (o.Width, o.Height));
+            Assert.True(o.FixedStep);
+            Assert.Equal(new PointerDownEvent(3, new System.Numerics.Vector2(300, 250)), o.Script![0]);
+            Assert.Equal(Path.Combine(dir, "shot.png"), ((CaptureEvent)o.Script[1]).Path);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_test_scene_plays_its_frames_and_exits_0()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var err = new StringWriter();
+            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "30", "--data-dir", dir], err));
+            Assert.Equal("", err.ToString());
+            var log = File.ReadAllText(DataFolders.LogFile(dir));
+            Assert.Contains("closing after 30 headless frames", log);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}

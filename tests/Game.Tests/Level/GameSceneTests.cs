@@ -1,0 +1,161 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+using VoxelVolley.Game;
+
+namespace VoxelVolley.Game.Tests.Level;
+
+/// <summary>The shipped game scene, headless, in a 9:16 window.</summary>
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "vv-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineRuntime rt;
+    private readonly HeadlessHost host;
+    private readonly MemoryLogSink log = new();
+    private readonly RecordingHaptics haptics = new();
+
+    public GameSceneTests()
+    {
+        EventManager.Clear();
+        VibratorManager.Reset();
+        rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true });
+        rt.Log.AddSink(log);
+        rt.Haptics = haptics;
+        rt.ScreenSize = new Vector2(450, 800);
+        host = new HeadlessHost(rt);
+        rt.SceneBuilder = SceneDocuments.Build;
+        rt.ReplaceScene(1);
+        host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        EventManager.Clear();
+        VibratorManager.Reset();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var p = rt.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Runs the next frame with one input event.</summary>
+    private void Frame(InputEvent e)
+    {
+        rt.InputSource = new ScriptedInput([e with { Frame = rt.Time.FrameCount + 1 }]);
+        host.RunFrame();
+    }
+
+    [Fact]
+    public void The_scene_starts_with_the_stored_level_placed_and_the_board_ready()
+    {
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+        var battle = BattleMgr.Instant;
+        var roster = CreatGunPeopleManager.Instant;
+        Assert.Equal(1, battle.sceneLevel);
+        Assert.NotNull(battle.currentPixel);
+        Assert.True(battle.startPixelNumber > 0);
+        Assert.Equal(GameState.Select, battle.gameState);
+        Assert.Equal(8, roster.BoxAreaList.Count);
+        Assert.NotNull(roster.coinTweenPanel);
+        Assert.NotNull(DragManager.Instant.produceEffect);
+        var c = roster.centerTrans!.Position;
+        Assert.All(roster.BoxAreaList, b => Assert.Equal(2.1f, Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Y), new(c.X, c.Y)), 3));
+        Assert.All(roster.BoxAreaList, b => Assert.False(b.tipSprite!.ActiveSelf));
+    }
+
+    [Fact]
+    public void In_a_portrait_window_the_ring_sits_low_and_the_picture_stands_above_it()
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        foreach (var b in roster.BoxAreaList)
+        {
+            var p = Screen(b.Transform.Position);
+            Assert.InRange(p.X, 20f, 430f);
+            Assert.InRange(p.Y, 330f, 790f);
+        }
+        var picture = BattleMgr.Instant.currentPixel!;
+        var cubes = picture.GetComponentsInChildren<Collider>();
+        Assert.NotEmpty(cubes);
+        float meanY = cubes.Average(k => Screen(k.Transform.Position).Y);
+        float ringY = Screen(roster.centerTrans!.Position).Y;
+        Assert.True(meanY < ringY - 100f, $"picture at {meanY}px, ring centre at {ringY}px");
+        Assert.All(cubes, k => Assert.InRange(Screen(k.Transform.Position).X, -5f, 455f));
+    }
+
+    [Fact]
+    public void A_bought_gun_fires_and_two_guns_merge_along_the_arc()
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        var battle = BattleMgr.Instant;
+        roster.ShowAllSprites();
+        var slot = roster.BoxAreaList[0];
+        Frame(new PointerDownEvent(0, Screen(slot.Transform.Position)));
+        Frame(new PointerUpEvent(0, Screen(slot.Transform.Position)));
+        var gun = Assert.Single(roster.allPlayers);
+        Assert.Equal(GameState.None, battle.gameState);
+        host.RunSeconds(3f);
+        Assert.True(gun.ShotCount >= 2, $"{gun.ShotCount} shots in 3 s at {gun.PlayeData!.atkTime} s");
+
+        Frame(new KeyPressEvent(0, Engine.Key.Digit1));
+        Assert.Equal(2, roster.allPlayers.Count);
+        roster.PromoteLevel();
+        var a = roster.allPlayers[0].currentInBoxArea!;
+        var b = roster.allPlayers[1].currentInBoxArea!;
+        Frame(new PointerDownEvent(0, Screen(a.Transform.Position)));
+        Frame(new PointerUpEvent(0, Screen(b.Transform.Position)));
+        Assert.True(host.RunUntil(() => battle.gameState == GameState.None, 600));
+        host.RunSeconds(0.5f);
+        var merged = Assert.Single(roster.allPlayers);
+        Assert.Equal(2, merged.level);
+        Assert.Same(merged, b.gun);
+        Assert.Null(a.gun);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void Nearly_every_cube_of_every_picture_stands_in_the_band_the_sweeping_guns_reach(int level)
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        rt.DestroyImmediate(BattleMgr.Instant.currentPixel);
+        rt.Prefs.SetInt("Scene", level);
+        BattleMgr.Instant.LoadNextResoures();
+        host.RunFrame();
+        var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>();
+        var c = roster.centerTrans!.Position;
+        // A gun on the rim at radius 2.1 aims along +Z tilted up to 25 degrees along the rim: at depth z it
+        // covers the line 2.1 off the axis, out to z * tan 25 either way. The ring turns every gun round.
+        float tan = MathF.Tan(25f * MathF.PI / 180f);
+        var reached = cubes.Where(k =>
+        {
+            var p = k.Transform.Position - c;
+            float r = new Vector2(p.X, p.Y).Length();
+            return r >= DragManager.ArcRadius && MathF.Sqrt(r * r - DragManager.ArcRadius * DragManager.ArcRadius) <= p.Z * tan;
+        }).ToList();
+        float share = reached.Count / (float)cubes.Count;
+        Assert.NotEmpty(cubes);
+        Assert.True(share >= 0.9f, $"{reached.Count} of {cubes.Count} cubes ({share:P0}) stand in the band");
+    }
+
+    [Fact]
+    public void Guns_on_the_board_knock_cubes_onto_the_collector_which_pays_for_them()
+    {
+        var roster = CreatGunPeopleManager.Instant;
+        var battle = BattleMgr.Instant;
+        foreach (var key in new[] { Engine.Key.Digit5, Engine.Key.Digit6, Engine.Key.Digit7, Engine.Key.Digit8, Engine.Key.Digit9, Engine.Key.Digit0 })
+            Frame(new KeyPressEvent(0, key));
+        Assert.Equal(6, roster.allPlayers.Count);
+        battle.gameState = GameState.None;
+        host.RunSeconds(40f);
+        var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
+        var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
+        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {rt.FindObjectsOfType<Bullet>().Count}, t {rt.Time.Elapsed}");
+        Assert.Equal(roster.Money, rt.Prefs.GetInt("Money", 0));
+        Assert.True(roster.Money > 0);
+    }
+}
