@@ -7,11 +7,12 @@ namespace VoxelVolley.Bench;
 
 /// <summary>
 /// Whole-frame cost of the core loop: the shipped game scene on its largest picture, every slot holding
-/// a level-12 gun, guns firing and hundreds of loose cubes in flight, run headless on one core. Blocks
+/// a level-12 gun, guns firing and loose cubes in flight, then the win's collapse of the whole picture,
+/// run headless on one core. Blocks
 /// of full frames alternate with blocks of bare physics steps on the same world, so the two are
 /// measured side by side under the same load; the result is their ratio, the frame's share of a 60 fps
 /// budget, and the bytes allocated per frame.
-/// Run: dotnet run -c Release --project bench -- loop-frame [frames] [minLooseCubes]
+/// Run: dotnet run -c Release --project bench -- loop-frame [frames] [warmUpFrames]
 /// </summary>
 public static class LoopFrameHarness
 {
@@ -21,11 +22,11 @@ public static class LoopFrameHarness
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
-        int minLoose = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+        int warmUp = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         var dataDir = Path.Combine(Path.GetTempPath(), "vv-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Measure(frames, minLoose, dataDir);
+            return Measure(frames, warmUp, dataDir);
         }
         finally
         {
@@ -33,7 +34,15 @@ public static class LoopFrameHarness
         }
     }
 
-    private static int Measure(int frames, int minLoose, string dataDir)
+    private sealed class Sample
+    {
+        public readonly List<double> FrameMs = new();
+        public readonly List<double> StepMs = new();
+        public long Allocated;
+        public int LooseMin = int.MaxValue, LooseMax;
+    }
+
+    private static int Measure(int frames, int warmUp, string dataDir)
     {
         var clock = new ManualClock();
         var rt = new EngineRuntime(new EngineOptions { Clock = clock, DataDirectory = dataDir });
@@ -62,59 +71,78 @@ public static class LoopFrameHarness
         battle.gameState = GameState.None;
         int guns = roster.allPlayers.Count;
 
-        // Warm up until the picture is breaking apart.
-        int warm = 0;
-        while (LooseCubes(rt) < minLoose && warm < 60 * 60)
+        for (int i = 0; i < warmUp; i++)
         {
             KeepPlaying(rt, battle);
             host.RunFrame();
-            warm++;
         }
+        var firing = Run(rt, battle, clock, frames);
 
-        var frameMs = new List<double>(frames);
-        var stepMs = new List<double>(frames);
-        long allocated = 0;
-        int looseMin = int.MaxValue, looseMax = 0;
+        // The win's collapse: the collector stops and every cube left in the picture gets a body in one
+        // frame and falls (as the winning cube does, without the level-complete step that follows).
+        KeepPlaying(rt, battle);
+        clock.Advance(FrameTime * 1000.0);
+        var sw = Stopwatch.StartNew();
+        EventManager.Broadcast(new GameVectoryEvent());
+        battle.GameOverPixel();
+        rt.RunFrame(FrameTime);
+        double collapseFrame = sw.Elapsed.TotalMilliseconds;
+        var falling = Run(rt, battle, clock, Math.Min(frames, 300));
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"picture: level {level}, {cubes} cubes; guns: {guns} of level 12 firing; one core; warm-up {warmUp} frames"));
+        Report("firing", firing);
+        Console.WriteLine(string.Create(inv, $"collapse: the frame that gives every remaining cube a body took {collapseFrame:F1} ms"));
+        Report("after collapse", falling);
+        int errorCount = errors.Entries.Count(e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+        if (errorCount > 0) Console.WriteLine($"log errors during the run: {errorCount} (first: {errors.Entries.First(e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal)).Message})");
+        return 0;
+    }
+
+    /// <summary>Full frames and bare physics steps on the same world, alternating in blocks.</summary>
+    private static Sample Run(EngineRuntime rt, BattleMgr battle, ManualClock clock, int frames)
+    {
         const int block = 30;
+        var s = new Sample();
         var sw = new Stopwatch();
-        while (frameMs.Count < frames)
+        while (s.FrameMs.Count < frames)
         {
-            for (int i = 0; i < block && frameMs.Count < frames; i++)
+            for (int i = 0; i < block && s.FrameMs.Count < frames; i++)
             {
                 KeepPlaying(rt, battle);
-                if (rt.Clock is ManualClock c) c.Advance(FrameTime * 1000.0);
+                clock.Advance(FrameTime * 1000.0);
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 rt.RunFrame(FrameTime);
                 sw.Stop();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-                frameMs.Add(sw.Elapsed.TotalMilliseconds);
-                int loose = LooseCubes(rt);
-                looseMin = Math.Min(looseMin, loose);
-                looseMax = Math.Max(looseMax, loose);
+                s.Allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                s.FrameMs.Add(sw.Elapsed.TotalMilliseconds);
+                int loose = rt.Physics.RigidbodyCount;
+                s.LooseMin = Math.Min(s.LooseMin, loose);
+                s.LooseMax = Math.Max(s.LooseMax, loose);
             }
-            for (int i = 0; i < block && stepMs.Count < frames; i++)
+            for (int i = 0; i < block && s.StepMs.Count < frames; i++)
             {
                 sw.Restart();
                 rt.Physics.Step(rt.Time.FixedDeltaTime);
                 sw.Stop();
-                stepMs.Add(sw.Elapsed.TotalMilliseconds);
+                s.StepMs.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
+        return s;
+    }
 
-        double fMean = frameMs.Average(), sMean = stepMs.Average();
-        double fP99 = Percentile(frameMs, 0.99), sP99 = Percentile(stepMs, 0.99);
+    private static void Report(string phase, Sample s)
+    {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"picture: level {level}, {cubes} cubes; guns: {guns} of level 12; loose cubes while measured: {looseMin}..{looseMax}; warm-up frames: {warm}"));
-        Console.WriteLine(string.Create(inv, $"frames measured: {frameMs.Count} full frames and {stepMs.Count} bare physics steps, alternating in blocks of {block}, one core"));
-        Console.WriteLine(string.Create(inv, $"full frame    mean {fMean:F3} ms   p99 {fP99:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"physics step  mean {sMean:F3} ms   p99 {sP99:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"ratio frame/physics step: mean {fMean / sMean:F2}x   p99 {fP99 / sP99:F2}x"));
-        Console.WriteLine(string.Create(inv, $"60 fps budget {Budget60Ms:F2} ms: mean uses {fMean / Budget60Ms * 100:F1} %, p99 uses {fP99 / Budget60Ms * 100:F1} % (headroom x{Budget60Ms / fP99:F1} at p99)"));
-        Console.WriteLine(string.Create(inv, $"allocated per frame: {allocated / (double)frameMs.Count:F0} bytes"));
-        int errorCount = errors.Entries.Count(e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
-        if (errorCount > 0) Console.WriteLine($"log errors during the run: {errorCount} (first: {errors.Entries.First(e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal)).Message})");
-        return 0;
+        double fMean = s.FrameMs.Average(), sMean = s.StepMs.Average();
+        double fP99 = Percentile(s.FrameMs, 0.99), sP99 = Percentile(s.StepMs, 0.99);
+        Console.WriteLine(string.Create(inv, $"{phase}: {s.FrameMs.Count} full frames and {s.StepMs.Count} bare physics steps in alternating blocks; bodies (loose cubes and bullets) {s.LooseMin}..{s.LooseMax}"));
+        Console.WriteLine(string.Create(inv, $"  full frame    mean {fMean:F3} ms   p99 {fP99:F3} ms"));
+        Console.WriteLine(string.Create(inv, $"  physics step  mean {sMean:F3} ms   p99 {sP99:F3} ms"));
+        Console.WriteLine(string.Create(inv, $"  ratio frame / physics step: mean {fMean / sMean:F2}x   p99 {fP99 / sP99:F2}x"));
+        Console.WriteLine(string.Create(inv, $"  60 fps budget {Budget60Ms:F2} ms: mean uses {fMean / Budget60Ms * 100:F1} %, p99 uses {fP99 / Budget60Ms * 100:F1} %"));
+        Console.WriteLine(string.Create(inv, $"  allocated per frame: {s.Allocated / (double)s.FrameMs.Count:F0} bytes"));
     }
 
     // Upgrade offers pause the game; the benchmark answers them at once, outside the timed region.
@@ -128,8 +156,6 @@ public static class LoopFrameHarness
             rt.Time.TimeScale = 1f;
         }
     }
-
-    private static int LooseCubes(EngineRuntime rt) => rt.Physics.RigidbodyCount;
 
     private static (int Level, int Cubes) LargestPicture(EngineRuntime rt)
     {

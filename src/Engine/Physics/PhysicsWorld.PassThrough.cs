@@ -1,7 +1,5 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace VoxelVolley.Engine;
 
@@ -11,44 +9,40 @@ public sealed partial class PhysicsWorld
     private PassThroughFilter? passThroughFilter;
 
     /// <summary>
-    /// With <paramref name="pass"/>, simulated bodies on <paramref name="layer"/> pass through the fixed
-    /// colliders of that same layer; they still meet other bodies, fixed colliders of other layers and
-    /// triggers, and ray casts see both as before. A cube knocked loose from a standing wall of cubes
-    /// (all on one layer) falls out of it instead of resting on the fixed cube below.
+    /// With <paramref name="pass"/>, colliders on <paramref name="layer"/> do not collide with each other:
+    /// a simulated body of the layer passes through the layer's fixed colliders and its other bodies,
+    /// while it still meets colliders of other layers, and triggers and ray casts see it as before. Cubes
+    /// knocked loose from a standing wall of cubes fall out of it, and a whole wall set loose at once
+    /// falls without thousands of packed contacts. Pairs are dropped before they are tested, so they cost
+    /// nothing beyond the bounding-box overlap.
     /// </summary>
-    public void SetFixedPassThrough(int layer, bool pass = true)
+    public void SetLayerPassThrough(int layer, bool pass = true)
     {
         if (layer is < 0 or >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
         int bit = 1 << layer;
         passThroughLayers = pass ? passThroughLayers | bit : passThroughLayers & ~bit;
         if (passThroughFilter == null)
         {
-            passThroughFilter = new PassThroughFilter(this, world.NarrowPhaseFilter);
-            world.NarrowPhaseFilter = passThroughFilter;
+            passThroughFilter = new PassThroughFilter(this, Sim.BroadPhaseFilter);
+            Sim.BroadPhaseFilter = passThroughFilter;
         }
     }
 
-    /// <summary>True when bodies on <paramref name="layer"/> pass through that layer's fixed colliders.</summary>
-    public bool PassesThroughFixed(int layer) => layer is >= 0 and < Layers.Count && (passThroughLayers & (1 << layer)) != 0;
+    /// <summary>True when colliders on <paramref name="layer"/> pass through each other.</summary>
+    public bool PassesThrough(int layer) => layer is >= 0 and < Layers.Count && (passThroughLayers & (1 << layer)) != 0;
 
-    /// <summary>Drops solid contacts between a dynamic body and a fixed collider of one pass-through layer. Runs on worker threads.</summary>
-    private sealed class PassThroughFilter(PhysicsWorld owner, INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    /// <summary>Skips pairs of solid colliders of one pass-through layer. Runs on worker threads.</summary>
+    private sealed class PassThroughFilter(PhysicsWorld owner, IBroadPhaseFilter? inner) : IBroadPhaseFilter
     {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             int mask = owner.passThroughLayers;
-            if (mask != 0 && shapeA is IColliderShape a && shapeB is IColliderShape b && !a.Trigger && !b.Trigger
-                && shapeA.RigidBody is { } bodyA && shapeB.RigidBody is { } bodyB)
+            if (mask != 0 && proxyA is IColliderShape a && proxyB is IColliderShape b && !a.Trigger && !b.Trigger)
             {
-                bool oneFixed = (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Dynamic)
-                                || (bodyB.MotionType == MotionType.Static && bodyA.MotionType == MotionType.Dynamic);
-                if (oneFixed)
-                {
-                    int layer = a.Owner.SceneObject.Layer;
-                    if (layer == b.Owner.SceneObject.Layer && (mask & (1 << layer)) != 0) return false;
-                }
+                int layer = a.Owner.SceneObject.Layer;
+                if (layer == b.Owner.SceneObject.Layer && (mask & (1 << layer)) != 0) return false;
             }
-            return inner == null || inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            return inner == null || inner.Filter(proxyA, proxyB);
         }
     }
 }

@@ -49,10 +49,11 @@ public sealed partial class PixelPiece
         if (trailMaterial == null && cache != null)
             ReportOnce(rt, $"No object tagged \"{TrailMaterialTag}\" with a mesh renderer: cube trails get no material.");
 
-        // A knocked cube leaves the picture: it falls through the cubes still standing in it (on the
-        // collector it lands as usual). Without this a cube hit inside the wall rests on the fixed cube
-        // below it and never reaches the collector.
-        rt.Physics.SetFixedPassThrough(PixelLayer);
+        // Cubes do not collide with cubes: a knocked cube falls through the cubes still standing in the
+        // picture (on the collector it lands as usual), and the win's collapse of a whole picture stays
+        // cheap. Without this a cube hit inside the wall rests on the fixed cube below it and never
+        // reaches the collector.
+        rt.Physics.SetLayerPassThrough(PixelLayer);
 
         int level = Find<BattleMgr>(rt)?.sceneLevel ?? rt.Prefs.GetInt(BattleMgr.SceneKey, 1);
         float width = level == 3 ? TrailWidthLevel3 : TrailWidth;

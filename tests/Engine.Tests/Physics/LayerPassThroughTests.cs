@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace VoxelVolley.Engine.Tests.Physics;
 
-public sealed class FixedPassThroughTests
+public sealed class LayerPassThroughTests
 {
     /// <summary>A fixed cube on the "Wall" layer, a loose cube of that layer resting on it, and a floor on another layer.</summary>
     private static (PhysicsFixture F, Rigidbody Loose, BoxCollider Below) Wall(bool pass)
@@ -12,7 +12,7 @@ public sealed class FixedPassThroughTests
         floor.Size = new Vector3(10, 0.2f, 10);
         var below = f.Box("below", Vector3.Zero, 0.9f, "Wall");
         var loose = f.Box("loose", new Vector3(0, 0.92f, 0), 0.9f, "Wall");
-        if (pass) f.Physics.SetFixedPassThrough(Layers.NameToLayer("Wall"));
+        if (pass) f.Physics.SetLayerPassThrough(Layers.NameToLayer("Wall"));
         var body = loose.SceneObject.AddComponent<Rigidbody>();
         return (f, body, below);
     }
@@ -29,7 +29,7 @@ public sealed class FixedPassThroughTests
     public void A_loose_cube_falls_through_fixed_cubes_of_its_own_layer_and_lands_on_other_layers()
     {
         var (f, body, below) = Wall(pass: true);
-        Assert.True(f.Physics.PassesThroughFixed(Layers.NameToLayer("Wall")));
+        Assert.True(f.Physics.PassesThrough(Layers.NameToLayer("Wall")));
         f.Steps(150);
         Assert.InRange(body.Position.Y, -2.6f, -2.4f); // resting on the floor: -3 + 0.1 + 0.45
         Assert.True(below.IsInWorld);
@@ -39,11 +39,11 @@ public sealed class FixedPassThroughTests
     }
 
     [Fact]
-    public void Loose_cubes_of_the_layer_still_meet_each_other()
+    public void Bodies_of_the_layer_pass_through_each_other_and_land_on_other_layers()
     {
         var f = new PhysicsFixture();
         int wall = Layers.Register("Wall");
-        f.Physics.SetFixedPassThrough(wall);
+        f.Physics.SetLayerPassThrough(wall);
         var floor = f.Box("floor", new Vector3(0, -3, 0), 1f, "Wall");
         floor.Size = new Vector3(10, 0.2f, 10);
         var catcher = f.Box("catcher", new Vector3(0, -1.5f, 0), 1f, "Default");
@@ -51,19 +51,18 @@ public sealed class FixedPassThroughTests
         var lower = f.Box("lower", new Vector3(0, 0, 0), 0.9f, "Wall").SceneObject.AddComponent<Rigidbody>();
         var upper = f.Box("upper", new Vector3(0, 1.2f, 0), 0.9f, "Wall").SceneObject.AddComponent<Rigidbody>();
         f.Steps(150);
-        // Both pass the fixed floor of their own layer; the catcher of another layer holds the lower one,
-        // and the upper one lies on the lower one.
+        // Both pass the fixed floor of their own layer and each other; the catcher of another layer holds both.
         Assert.InRange(lower.Position.Y, -1.1f, -0.9f);
-        Assert.InRange(upper.Position.Y, -0.2f, 0.05f);
-        f.Physics.SetFixedPassThrough(wall, false);
-        Assert.False(f.Physics.PassesThroughFixed(wall));
+        Assert.InRange(upper.Position.Y, -1.1f, -0.9f);
+        f.Physics.SetLayerPassThrough(wall, false);
+        Assert.False(f.Physics.PassesThrough(wall));
     }
 
     [Fact]
     public void Layers_outside_0_to_31_are_refused()
     {
         var f = new PhysicsFixture();
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.SetFixedPassThrough(32));
-        Assert.False(f.Physics.PassesThroughFixed(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.SetLayerPassThrough(32));
+        Assert.False(f.Physics.PassesThrough(-1));
     }
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using VoxelVolley.Engine;
+using VoxelVolley.Game;
+
+namespace VoxelVolley.Game.Tests.Progress;
+
+/// <summary>The shipped game scene played headless: one level from the first gun to the level-complete step.</summary>
+public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    private const int MaxFrames = 60 * 60 * 40; // forty minutes of play at 60 frames per second
+
+    [Fact]
+    public void Level_one_plays_from_the_first_gun_to_the_level_complete_step_with_offers_at_the_thresholds()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-play-" + Guid.NewGuid().ToString("N"));
+        EventManager.Clear();
+        Gear.coins.Clear();
+        VibratorManager.Reset();
+        var log = new MemoryLogSink();
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true });
+        try
+        {
+            rt.Log.AddSink(log);
+            var input = new List<InputEvent>();
+            rt.InputSource = new ScriptedFeed(input);
+            var host = new HeadlessHost(rt);
+            rt.SceneBuilder = SceneDocuments.Build;
+            rt.ReplaceScene(1);
+            host.RunFrame();
+
+            var battle = BattleMgr.Instant;
+            var roster = CreatGunPeopleManager.Instant;
+            var ui = UIManage.Instant;
+            var gear = rt.FindObjectOfType<Gear>()!;
+            Assert.NotNull(gear);
+            Assert.Equal(1, battle.sceneLevel);
+            Assert.Equal(GameState.Select, battle.gameState);
+            var picture = battle.currentPixel;
+            Assert.True(picture.IsLive());
+            int target = battle.startPixelNumber;
+            Assert.True(target > 0);
+            var camera = rt.MainCamera!;
+
+            void Tap(Vector3 world)
+            {
+                var p = camera.WorldToScreenPoint(world);
+                input.Add(new PointerDownEvent(rt.Time.FrameCount + 1, new Vector2(p.X, p.Y)));
+                host.RunFrame();
+                input.Add(new PointerUpEvent(rt.Time.FrameCount + 1, new Vector2(p.X, p.Y)));
+                host.RunFrame();
+            }
+
+            bool TapFreeSlot()
+            {
+                var free = roster.BoxAreaList.FirstOrDefault(s => s.gun == null);
+                if (free == null) return false;
+                Tap(free.Transform.Position);
+                return true;
+            }
+
+            // The start button, then a tap on an empty slot: the first gun.
+            var main = Assert.IsType<GameMainUI>(ui.gameMainUI);
+            Click(main.startBtn);
+            Assert.Equal(GameState.CreatGun, battle.gameState);
+            Assert.True(TapFreeSlot());
+            Assert.Single(roster.allPlayers);
+            Assert.Equal(GameState.None, battle.gameState);
+
+            var select = Assert.IsType<SelectUI>(ui.selectUI);
+            var succee = Assert.IsType<GameSucceeUI>(ui.gameSucceeUI);
+            var offersAt = new List<int>();
+            int frames = 0, taps = 0;
+            while (!succee.GetWndState() && frames < MaxFrames)
+            {
+                if (select.GetWndState())
+                {
+                    offersAt.Add(battle.CurrentLevelNumber);
+                    Assert.Equal(0f, rt.Time.TimeScale);
+                    Choose(select, roster);
+                    Assert.Equal(1f, rt.Time.TimeScale);
+                }
+                if (battle.gameState == GameState.CreatGun && !TapFreeSlot()) battle.gameState = GameState.None;
+                // The player helps with a tap on a standing cube now and then (the tap shot).
+                if (frames % 20 == 0 && battle.gameState == GameState.None && StandingCube(battle, frames) is { } cube)
+                {
+                    Tap(cube.Transform.Position);
+                    frames += 2;
+                    taps++;
+                }
+                host.RunFrame();
+                frames++;
+            }
+
+            Assert.True(succee.GetWndState(), $"no level-complete step after {frames} frames: {battle.CurrentLevelNumber} of {target} cubes collected");
+            Assert.True(taps > 0);
+            output.WriteLine($"level 1: {target} cubes in {frames} frames ({frames / 60} s of play), {taps} taps, offers at cubes {string.Join(", ", offersAt)}");
+            Assert.NotEmpty(offersAt);
+            Assert.Equal(26, offersAt[0]); // threshold 25: the offer opens on the cube after it
+            Assert.Equal(2, rt.Prefs.GetInt("Scene", 1));
+            Assert.Equal(2, battle.sceneLevel);
+            Assert.False(picture.IsLive());
+            Assert.Empty(roster.allPlayers);
+            Assert.Equal(GameState.Select, battle.gameState);
+            Assert.True(gear.Stopped);
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+
+            // The level-complete button (pressed a frame later, once the window runs) moves on to the next picture.
+            host.RunFrame();
+            Click(succee.nextLevelButton);
+            host.RunFrame();
+            Assert.False(succee.GetWndState());
+            Assert.True(battle.currentPixel.IsLive());
+            Assert.NotSame(picture, battle.currentPixel);
+            Assert.False(gear.Stopped);
+            Assert.Empty(Gear.coins);
+        }
+        finally
+        {
+            EventManager.Clear();
+            Gear.coins.Clear();
+            VibratorManager.Reset();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static SceneObject? StandingCube(BattleMgr battle, int salt)
+    {
+        if (!battle.currentPixel.IsLive()) return null;
+        var standing = battle.currentPixel.GetComponentsInChildren<CubeControll>().Where(c => c.Body == null).ToList();
+        return standing.Count == 0 ? null : standing[(salt * 7919) % standing.Count].SceneObject;
+    }
+
+    private static void Click(Button? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button!.SceneObject.ActiveInHierarchy && button.Interactable, $"button \"{button.Name}\" cannot be pressed");
+        button.OnClick.Invoke();
+    }
+
+    // More guns first (while a slot is free), then income and firing rate; a merge needs a drag, so last.
+    private static void Choose(SelectUI select, CreatGunPeopleManager roster)
+    {
+        var offered = select.CurrentOffer.ToList();
+        bool freeSlot = roster.BoxAreaList.Any(s => s.gun == null);
+        var order = new[] { BufferType.AddGun, BufferType.AddMoney, BufferType.AddSpeed, BufferType.AddAtk, BufferType.AddLevel };
+        foreach (var kind in order)
+        {
+            if (kind == BufferType.AddGun && !freeSlot) continue;
+            int position = offered.IndexOf(kind);
+            if (position < 0) continue;
+            Click(select.bufferBtns[position]);
+            return;
+        }
+        Assert.Fail("no offer could be chosen");
+    }
+
+    private sealed class ScriptedFeed(List<InputEvent> script) : IInputSource
+    {
+        private int next;
+
+        public void Poll(EngineRuntime runtime)
+        {
+            while (next < script.Count && script[next].Frame <= runtime.Time.FrameCount)
+            {
+                switch (script[next++])
+                {
+                    case PointerDownEvent d: runtime.Input.PressPointer(d.Position); break;
+                    case PointerUpEvent u: runtime.Input.ReleasePointer(u.Position); break;
+                }
+            }
+        }
+    }
+}
