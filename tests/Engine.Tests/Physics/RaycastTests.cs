@@ -43,17 +43,28 @@ public sealed class RaycastTests
         int mask = Layers.GetMask("Pixel");
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
         var hits = new List<RaycastHit>(32);
-        f.Physics.Raycast(ray, float.PositiveInfinity, mask, out _);
-        f.Physics.RaycastAll(ray, hits, 100f, mask);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int found = 0;
-        for (int i = 0; i < 200; i++)
+        int Cast()
         {
-            if (f.Physics.Raycast(ray, float.PositiveInfinity, mask, out _)) found++;
-            found += f.Physics.RaycastAll(ray, hits, 100f, mask);
+            int found = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                if (f.Physics.Raycast(ray, float.PositiveInfinity, mask, out _)) found++;
+                found += f.Physics.RaycastAll(ray, hits, 100f, mask);
+            }
+            return found;
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(200 * 21, found);
+
+        // Passes after the first: the JIT's tier-up may allocate on this thread once, a real per-cast
+        // allocation shows in every pass.
+        Cast();
+        long fewest = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Equal(200 * 21, Cast());
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Fact]

@@ -1,0 +1,18 @@
+using System.Runtime.CompilerServices;
+
+namespace VoxelVolley.Game.Tests;
+
+/// <summary>
+/// Engines made by tests without a data folder would save into the player's real one; the whole test
+/// run gets a throw-away folder instead.
+/// </summary>
+internal static class TestDataFolder
+{
+    [ModuleInitializer]
+    internal static void UseTemporaryFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        Environment.SetEnvironmentVariable("VOXELVOLLEY_DATA_DIR", dir);
+    }
+}
