@@ -58,13 +58,15 @@ public sealed class RaycastTests
         // allocation shows in every pass.
         Cast();
         long fewest = long.MaxValue;
+        int found = 0;
         for (int pass = 0; pass < 3; pass++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Assert.Equal(200 * 21, Cast());
+            found = Cast();
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, fewest);
+        Assert.Equal(200 * 21, found);
     }
 
     [Fact]
