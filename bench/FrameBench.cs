@@ -12,20 +12,29 @@ public class FrameBench
 {
     private const int Count = 10_000;
     private EngineRuntime runtime = null!;
+    private EngineRuntime noFixed = null!;
+    private EngineRuntime empty = null!;
     private Action[] steps = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        runtime = Populated();
         var list = new List<Action>(Count);
-        for (int i = 0; i < Count; i++)
-        {
-            var b = runtime.CreateObject("b" + i).AddComponent<EmptyUpdate>();
-            list.Add(b.Update);
-        }
+        foreach (var b in runtime.FindObjectsOfType<EmptyUpdate>()) list.Add(b.Update);
         steps = list.ToArray();
-        runtime.RunFrame(1f / 60f); // start steps
+        // The same scene where no physics step falls due: the frame steps and the frame's bookkeeping alone.
+        noFixed = Populated();
+        noFixed.Time.FixedDeltaTime = 1e9f;
+        empty = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        foreach (var rt in new[] { runtime, noFixed, empty }) rt.RunFrame(1f / 60f); // start steps
+    }
+
+    private static EngineRuntime Populated()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        for (int i = 0; i < Count; i++) rt.CreateObject("b" + i).AddComponent<EmptyUpdate>();
+        return rt;
     }
 
     [Benchmark(Baseline = true)]
@@ -37,4 +46,11 @@ public class FrameBench
 
     [Benchmark]
     public void EngineFrame() => runtime.RunFrame(1f / 60f);
+
+    [Benchmark]
+    public void EngineFrame_NoPhysicsStep() => noFixed.RunFrame(1f / 60f);
+
+    /// <summary>What a frame of an empty scene costs (mostly the physics step of an empty world).</summary>
+    [Benchmark]
+    public void EmptySceneFrame() => empty.RunFrame(1f / 60f);
 }

@@ -134,7 +134,7 @@ internal static class PhysicsBench
         return (e, r);
     }
 
-    private static double engineSync, engineWrite, engineContacts;
+    private static double engineSync, engineWrite, engineContacts, engineSimulate, engineTotal;
 
     private static double TimeEngine(Pair p, Action? before)
     {
@@ -146,13 +146,16 @@ internal static class PhysicsBench
         engineSync += t.Sync;
         engineWrite += t.WriteBack;
         engineContacts += t.Contacts;
+        engineSimulate += t.Simulate;
+        engineTotal += ms;
         return ms;
     }
 
     private static string Overhead(int steps)
     {
-        string s = $"engine's own part per step: sync {engineSync / steps:F3} ms, write-back {engineWrite / steps:F3} ms, contacts {engineContacts / steps:F3} ms";
-        engineSync = engineWrite = engineContacts = 0;
+        string s = $"engine step {engineTotal / steps:F3} ms = library World.Step {engineSimulate / steps:F3} ms + sync {engineSync / steps:F3} + write-back {engineWrite / steps:F3} + contacts {engineContacts / steps:F3}"
+                   + $"  => engine / raw step on the same bodies {engineTotal / engineSimulate:F2}x";
+        engineSync = engineWrite = engineContacts = engineSimulate = engineTotal = 0;
         return s;
     }
 
@@ -181,7 +184,9 @@ internal static class PhysicsBench
     {
         Console.WriteLine("One physics step: 5,000 fixed wall cubes + N falling (engine = sync + step + write-back + contact dispatch;");
         Console.WriteLine("  both sides use continuous detection for the loose cubes while N is within the engine's limit)");
-        Console.WriteLine("  N      engine ms   raw ms   ratio   (median of 300 steps after 20 warm-up; mean and p99 engine / raw)");
+        Console.WriteLine("  Second line: inside the engine's own steps, its World.Step call against the whole step (same bodies, same state).");
+        Console.WriteLine("  First line: against a separate raw world built alike (diverges chaotically; median of 300 steps, mean, p99).");
+        Console.WriteLine("  N      engine ms   raw ms   ratio");
         foreach (int n in new[] { 0, 500, 2000 })
         {
             var p = Wall(100, 50);

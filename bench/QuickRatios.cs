@@ -18,6 +18,7 @@ public static class QuickRatios
         var frame = new FrameBench();
         frame.Setup();
         Report("Engine frame vs plain delegate loop", frame.PlainDelegateLoop, frame.EngineFrame, 2000);
+        Report("Engine frame without a physics step vs plain delegate loop", frame.PlainDelegateLoop, frame.EngineFrame_NoPhysicsStep, 2000);
         for (int i = 0; i < 100; i++) frame.EngineFrame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) frame.EngineFrame();

@@ -18,4 +18,5 @@ public sealed record LaunchOptions
     public string? CheckImage { get; init; }
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
+    public int? ResetProgressLevel { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using VoxelVolley.Demo;
 using VoxelVolley.Engine;
 using VoxelVolley.Engine.Desktop;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -30,6 +31,13 @@ public static class Launcher
         runtime.Log.AddSink(new ConsoleLogSink(Console.Out));
         using var fileLog = DataFolders.AttachFileLog(runtime);
         runtime.Log.Info($"Voxel Volley starting; data folder {runtime.DataDirectory}, content {runtime.Resources.ContentRoot ?? "(none found)"}.");
+
+        LocalServices.Attach(runtime);
+        if (o.ResetProgressLevel is int level)
+        {
+            TestL.ResetProgress(runtime.Prefs, level);
+            runtime.Log.Info($"Progress reset: the next start begins at level {level}.");
+        }
 
         var script = o.Script == null ? null : new ScriptedInput(o.Script);
         if (o.Headless) return RunHeadless(runtime, o, script);

@@ -117,6 +117,8 @@ def write(content, write_json, material, standalone=False):
         managers,
         board,
         {"name": "PixelPos", "position": r3(PICTURE_PLACE), "scale": [PICTURE_SCALE] * 3},
+        {"name": "Startup", "components": [{"type": "GAInitializer"}, {"type": "FBInitializer"}]},
+        {"name": "DevTools", "components": [{"type": "ScreenShot"}]},
     ]
     if standalone:
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})

@@ -35,7 +35,18 @@ internal sealed class DocumentField
     /// The stored members of <paramref name="type"/>, base classes first, each in declaration order:
     /// public instance fields and members marked <see cref="SceneFieldAttribute"/>, of a storable type.
     /// </summary>
-    public static DocumentField[] Of(Type type) => plans.GetOrAdd(type, Build);
+    public static DocumentField[] Of(Type type)
+    {
+        if (plans.TryGetValue(type, out var plan)) return plan;
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SceneFields).TypeHandle);
+        return plans.GetOrAdd(type, Build);
+    }
+
+    internal static void Forget(Type type)
+    {
+        foreach (var key in plans.Keys)
+            if (type.IsAssignableFrom(key)) plans.TryRemove(key, out _);
+    }
 
     private static DocumentField[] Build(Type type)
     {
@@ -83,7 +94,7 @@ internal sealed class DocumentField
 
     private static bool Stored(PropertyInfo p)
     {
-        if (!p.IsDefined(typeof(SceneFieldAttribute), true)) return false;
+        if (!p.IsDefined(typeof(SceneFieldAttribute), true) && !SceneFields.IsRegistered(p.DeclaringType!, p.Name)) return false;
         if (p.GetIndexParameters().Length != 0 || p.GetMethod == null || p.SetMethod == null) return false;
         return IsStorable(p.PropertyType);
     }

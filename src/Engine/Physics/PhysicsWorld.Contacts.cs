@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly ContactFilter contactFilter;
+    private ContactFilter? contactFilter;
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
 
@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> sweepFound = new();
     private readonly List<Component> receivers = new();
     private PhysicsBody? sweepSelf;
+    private bool sweepTriggersOnly;
     private Jitter2.Collision.DynamicTree.SweepCastFilterPre? sweepPre;
     private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
     {
@@ -180,8 +181,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Triggers on bodies that follow their transforms (kinematic) are never tested against fixed
-    /// colliders by the library, so they sweep their shape over this step's motion instead.
+    /// Bodies that follow their transforms (kinematic) are never tested against fixed colliders by the
+    /// library, so their triggers sweep their shape over this step's motion instead (and their solid
+    /// colliders sweep for fixed triggers).
     /// </summary>
     private void SweepTriggers()
     {
@@ -197,11 +199,14 @@ public sealed partial class PhysicsWorld
             sweepSelf = link;
             foreach (var c in link.Colliders)
             {
-                if (!c.state.Trigger || c.state.Shape is not { } shape) continue;
+                if (c.state.Shape is not { } shape) continue;
+                // A solid kinematic collider only looks for fixed triggers; a trigger for everything.
+                sweepTriggersOnly = !c.state.Trigger;
+                if (sweepTriggersOnly && link.Owner == null) continue;
                 sweepFound.Clear();
                 for (int guard = 0; guard < 64; guard++)
                 {
-                    if (!world.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
+                    if (!Sim.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
                             out var proxy, out _, out _, out _, out _)) break;
                     if (proxy is not IColliderShape hit) break;
                     sweepFound.Add(hit.Owner);
@@ -219,6 +224,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not IColliderShape s) return false;
         var other = s.Owner;
         if (other.body == null || other.body == sweepSelf) return false;
+        if (sweepTriggersOnly && !s.Trigger) return false;
         for (int i = 0; i < sweepFound.Count; i++)
             if (sweepFound[i] == other) return false;
         return true;

@@ -23,8 +23,8 @@ public sealed partial class PhysicsWorld
         passThroughLayers = pass ? passThroughLayers | bit : passThroughLayers & ~bit;
         if (passThroughFilter == null)
         {
-            passThroughFilter = new PassThroughFilter(this, world.BroadPhaseFilter);
-            world.BroadPhaseFilter = passThroughFilter;
+            passThroughFilter = new PassThroughFilter(this, Sim.BroadPhaseFilter);
+            Sim.BroadPhaseFilter = passThroughFilter;
         }
     }
 

@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<RaycastHit> byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private void InitQueries() { }
 
     private static bool Passes(Collider c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0 && c.body != null;
 
@@ -37,7 +36,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void EnsureQuerySync()
     {
-        if (inStep) return;
+        if (inStep || sim == null) return;
         long frame = runtime.Time.FrameCount;
         if (querySyncFrame == frame) return;
         querySyncFrame = frame;
@@ -48,6 +47,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Applies every transform change to the simulation now.</summary>
     public void SyncTransforms()
     {
+        if (sim == null) return;
         querySyncFrame = runtime.Time.FrameCount;
         SyncFixed(0f, forStep: false);
         SyncRigidbodies(0f, forStep: false);
@@ -57,6 +57,11 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
     {
         EnsureQuerySync();
+        if (sim == null)
+        {
+            hit = default;
+            return false;
+        }
         var q = Query;
         q.Mask = layerMask;
         JVector origin = ray.Origin;
@@ -65,8 +70,8 @@ public sealed partial class PhysicsWorld
         JVector normal;
         float lambda;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin, dir, q.Pre, null, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin, dir, maxDistance, q.Pre, null, out proxy, out normal, out lambda);
+            ? Sim.DynamicTree.RayCast(origin, dir, q.Pre, null, out proxy, out normal, out lambda)
+            : Sim.DynamicTree.RayCast(origin, dir, maxDistance, q.Pre, null, out proxy, out normal, out lambda);
         if (!found || proxy is not IColliderShape s || lambda > maxDistance)
         {
             hit = default;
@@ -96,12 +101,13 @@ public sealed partial class PhysicsWorld
     {
         EnsureQuerySync();
         results.Clear();
+        if (sim == null) return 0;
         var q = Query;
         var candidates = q.Candidates;
         candidates.Clear();
         JVector origin = ray.Origin;
         JVector dir = ray.Direction;
-        world.DynamicTree.Query(candidates, in origin, in dir);
+        Sim.DynamicTree.Query(candidates, in origin, in dir);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not IColliderShape s || !Passes(s.Owner, layerMask)) continue;

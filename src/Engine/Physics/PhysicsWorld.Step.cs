@@ -30,17 +30,18 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         stepIndex++;
+        if (sim == null) return; // nothing physical was ever made
         long t0 = Stopwatch.GetTimestamp();
         SyncFixed(dt, forStep: true);
         SyncRigidbodies(dt, forStep: true);
         SweepTriggers();
         UpdateContinuousDetection();
-        bool multi = AllowMultiThreading && world.RigidBodies.ActiveCount >= MultiThreadThreshold;
+        bool multi = AllowMultiThreading && Sim.RigidBodies.ActiveCount >= MultiThreadThreshold;
         long t1 = Stopwatch.GetTimestamp();
         inStep = true;
         try
         {
-            world.Step(dt, multi);
+            Sim.Step(dt, multi);
         }
         finally
         {
@@ -99,9 +100,7 @@ public sealed partial class PhysicsWorld
         }
         if (link.Driven)
         {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
             drivenFixed.Remove(link);
         }
@@ -134,7 +133,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A carried collider that did not move this step: stops, and rests after a while.</summary>
-    private static void Rest(PhysicsBody link)
+    private void Rest(PhysicsBody link)
     {
         var body = link.Body;
         if (link.HasTarget)
@@ -145,7 +144,7 @@ public sealed partial class PhysicsWorld
         }
         if (++link.RestSteps > RestStepsBeforeStatic && link.Owner == null)
         {
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
         }
     }
@@ -165,9 +164,21 @@ public sealed partial class PhysicsWorld
             var body = rb.link!.Body;
             body.Position = e.Transform.Position;
             body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            RescaleIfNeeded(rb.link);
             if (!body.IsActive) body.SetActivationState(true);
         }
         if (forStep) DriveKinematic(dt);
+    }
+
+    /// <summary>A body's transform was changed by code: shapes follow a new scale.</summary>
+    private void RescaleIfNeeded(PhysicsBody link)
+    {
+        var colliders = link.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (PhysicsMath.Abs(c.Transform.LossyScale) != c.state.Scale) RebuildShape(c);
+        }
     }
 
     /// <summary>Kinematic bodies are carried by velocity to where their transforms now are.</summary>
@@ -176,7 +187,7 @@ public sealed partial class PhysicsWorld
         foreach (var rb in kinematic)
         {
             var link = rb.link!;
-            if (link.HasTrigger) sweepers.Add(link);
+            if (link.Colliders.Count > 0) sweepers.Add(link);
             ref var e = ref bodyEntries[rb.index];
             var tr = e.Transform;
             int version = tr.Version;
@@ -187,6 +198,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             e.Version = version;
+            RescaleIfNeeded(link);
             var p = tr.Position;
             var q = tr.Rotation;
             if (!link.Teleport && TryDrive(link, p, q, dt))
@@ -208,7 +220,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
     private void WriteBack()
     {
-        foreach (var body in world.RigidBodies.Active)
+        foreach (var body in Sim.RigidBodies.Active)
         {
             if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;

@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public const int MultiThreadThreshold = 128;
 
     private readonly EngineRuntime runtime;
-    private readonly World world;
+    private World? sim;
+    private (int Substeps, (int, int) Iterations, bool Deterministic, Vector3 Gravity) settings;
     /// <summary>Fixed colliders' bodies with the transform version last seen, packed for the per-step scan.</summary>
     private struct FixedEntry
     {
@@ -58,43 +59,89 @@ public sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        world = new World();
-        world.SubstepCount = DefaultSubsteps;
-        world.SolverIterations = DefaultIterations;
-        Deterministic = runtime.Options.Deterministic;
-        contactFilter = new ContactFilter(this, world.NarrowPhaseFilter);
-        world.NarrowPhaseFilter = contactFilter;
+        settings = (DefaultSubsteps, DefaultIterations, runtime.Options.Deterministic, new Vector3(0f, -9.81f, 0f));
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
-        InitQueries();
+    }
+
+    /// <summary>The library's world, made with the first collider (it holds about 2 MB outside the managed heap).</summary>
+    private World Sim => sim ??= CreateWorld();
+
+    private World CreateWorld()
+    {
+        var w = new World
+        {
+            SubstepCount = settings.Substeps,
+            SolverIterations = settings.Iterations,
+            SolveMode = settings.Deterministic ? SolveMode.Deterministic : SolveMode.Regular,
+            Gravity = settings.Gravity,
+        };
+        contactFilter = new ContactFilter(this, w.NarrowPhaseFilter);
+        w.NarrowPhaseFilter = contactFilter;
+        GC.AddMemoryPressure(WorldMemory);
+        return w;
+    }
+
+    private const long WorldMemory = 2_000_000;
+
+    ~PhysicsWorld() => Release();
+
+    public void Dispose()
+    {
+        Release();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Release()
+    {
+        var w = Interlocked.Exchange(ref sim, null);
+        if (w == null) return;
+        w.Dispose();
+        GC.RemoveMemoryPressure(WorldMemory);
     }
 
     /// <summary>The library's world, for the engine's own tools and benchmarks.</summary>
-    internal World Jitter => world;
+    internal World Jitter => Sim;
 
     public Vector3 Gravity
     {
-        get => world.Gravity;
-        set => world.Gravity = value;
+        get => settings.Gravity;
+        set
+        {
+            settings.Gravity = value;
+            if (sim != null) sim.Gravity = value;
+        }
     }
 
     public int Substeps
     {
-        get => world.SubstepCount;
-        set => world.SubstepCount = Math.Max(1, value);
+        get => settings.Substeps;
+        set
+        {
+            settings.Substeps = Math.Max(1, value);
+            if (sim != null) sim.SubstepCount = settings.Substeps;
+        }
     }
 
     public (int Solver, int Relaxation) SolverIterations
     {
-        get => world.SolverIterations;
-        set => world.SolverIterations = value;
+        get => settings.Iterations;
+        set
+        {
+            settings.Iterations = value;
+            if (sim != null) sim.SolverIterations = value;
+        }
     }
 
     /// <summary>Repeatable solving (same script, same result, across runs and thread counts), about half as fast.</summary>
     public bool Deterministic
     {
-        get => world.SolveMode == SolveMode.Deterministic;
-        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        get => settings.Deterministic;
+        set
+        {
+            settings.Deterministic = value;
+            if (sim != null) sim.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
     }
 
     /// <summary>Run the step on worker threads when there are enough bodies to pay for it.</summary>
@@ -115,8 +162,6 @@ public sealed partial class PhysicsWorld : IDisposable
     public int FixedColliderCount => fixedCount;
 
     public int RigidbodyCount => bodyCount;
-
-    public void Dispose() => world.Dispose();
 
     // ---- colliders ----
 
@@ -168,12 +213,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateFixed(Collider c)
     {
         var tr = c.Transform;
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
+        var body = Sim.CreateRigidBody();
         body.Position = tr.Position;
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);
         var link = new PhysicsBody(body, null) { Teleport = false };
         AttachShape(c, link);
+        // Made static last: a body made static before it has its shape stays in the active set for good.
+        body.MotionType = MotionType.Static;
         AddFixed(link, tr.Version);
     }
 
@@ -201,7 +247,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (link.Removed) return;
         link.Removed = true;
         Unsubscribe(link);
-        world.Remove(link.Body);
+        Sim.Remove(link.Body);
     }
 
     /// <summary>Builds the collider's shape in the frame of <paramref name="link"/> and adds it there.</summary>
@@ -339,12 +385,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (link == null)
         {
-            var body = world.CreateRigidBody();
+            var body = Sim.CreateRigidBody();
             body.Position = rb.Transform.Position;
             body.Orientation = PhysicsMath.ToJ(rb.Transform.Rotation);
             link = new PhysicsBody(body, rb);
         }
-        link.Teleport = false;
         link.Driven = false;
         link.HasTarget = false;
         rb.link = link;
@@ -411,9 +456,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // The object's own collider goes back to being fixed, in place.
             var body = link.Body;
             link.Owner = null;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
+            MakeStatic(body);
             link.Driven = false;
             link.HasTarget = false;
             link.Teleport = false;
@@ -449,6 +492,8 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             link.Driven = false;
             link.HasTarget = false;
+            // A body that starts following its transform is placed there first, sweeping nothing on the way.
+            link.Teleport = rb.IsKinematic;
             rb.appliedMass = float.NaN;
         }
         if (force || rb.UseGravity != rb.appliedGravity)
@@ -476,9 +521,18 @@ public sealed partial class PhysicsWorld : IDisposable
         if (SettingsChanged(rb)) ApplySettings(rb, false);
     }
 
+    /// <summary>Stops a body and makes it fixed; put to sleep at once, else it would stay in the active set.</summary>
+    private void MakeStatic(RigidBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        Sim.ForceSleepIsland(body.Island);
+    }
+
     private void UpdateContinuousDetection()
     {
-        bool suspend = world.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        bool suspend = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
         if (suspend == ContinuousDetectionSuspended) return;
         ContinuousDetectionSuspended = suspend;
         for (int i = 0; i < bodyCount; i++)
@@ -500,6 +554,6 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void SleepNow(PhysicsBody link)
     {
         if (link.Removed || link.Body.MotionType != MotionType.Dynamic) return;
-        world.ForceSleepIsland(link.Body.Island);
+        Sim.ForceSleepIsland(link.Body.Island);
     }
 }

@@ -23,6 +23,12 @@ internal sealed class CubeFaceCuller
         public long ChangedFrame;
         public bool Loose;
         public bool WasTouching;
+        public bool Touching;
+        public long NearKey;
+
+        // Faces covered by a neighbour across a small gap: left out only when the camera looks at them
+        // nearly straight on (otherwise the side faces seen in the gaps would go missing).
+        public byte GapHidden;
         public Matrix4x4 World;
 
         // Cubes with a face hidden by this one: worked out again when this one moves or goes.
@@ -78,6 +84,7 @@ internal sealed class CubeFaceCuller
             e.Loose = false;
             grid[e.Key] = r;
             e.InGrid = true;
+            AddNear(e);
             MarkNeighbours(e);
         }
         e.Dirty = true;
@@ -98,17 +105,20 @@ internal sealed class CubeFaceCuller
         // Faces are only ever hidden by cubes still in place, so a stale bit cannot outlive its neighbour.
         foreach (var key in dirtyCells)
             if (grid.TryGetValue(key, out var r) && entries.TryGetValue(r, out var e)) e.Dirty = true;
-        foreach (var (r, e) in entries)
+        foreach (var e in entries.Values)
             if (e.Dirty)
             {
-                e.Hidden = (byte)(HiddenFaces(e) | HiddenBySiblings(r, e));
-                if (e.InGrid) e.WasTouching = e.Hidden != 0;
+                byte touching = HiddenFaces(e);
+                e.Hidden = touching;
+                e.GapHidden = HiddenAcrossGaps(e, touching);
+                e.Touching = touching != 0;
+                if (e.InGrid) e.WasTouching = e.Touching;
                 e.Dirty = false;
             }
     }
 
-    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z).</summary>
-    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.Hidden : (byte)0;
+    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z): touching neighbours, and across small gaps.</summary>
+    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? (byte)(e.Hidden | e.GapHidden) : (byte)0;
 
     /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
     public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
@@ -118,7 +128,7 @@ internal sealed class CubeFaceCuller
     /// join a neighbour's. A loose cube that touched others is tried too, since a picture that moves as
     /// a whole stays flush.
     /// </summary>
-    public bool MayJoin(MeshRenderer r) => entries.TryGetValue(r, out var e) && (e.Hidden != 0 || (e.Loose && e.WasTouching));
+    public bool MayJoin(MeshRenderer r) => entries.TryGetValue(r, out var e) && (e.Touching || (e.Loose && e.WasTouching));
 
     /// <summary>Hands the faces of <paramref name="r"/> that can be seen from <paramref name="eye"/> to <paramref name="merger"/>; returns how many.</summary>
     public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
@@ -144,7 +154,10 @@ internal sealed class CubeFaceCuller
             float len = axis.Length();
             if (len < 1e-12f) continue;
             var n = axis / len;
-            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            var toEye = eye - centre;
+            float facing = Vector3.Dot(n, toEye);
+            if (facing <= 0f) continue;
+            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
             merger.Add(r.SharedMaterial, f, n, u, v, centre);
             added++;
         }
@@ -177,7 +190,10 @@ internal sealed class CubeFaceCuller
             float len = axis.Length();
             if (len < 1e-12f) continue;
             var n = axis / len;
-            if (Vector3.Dot(n, eye - centre) <= 0f) continue;
+            var toEye = eye - centre;
+            float facing = Vector3.Dot(n, toEye);
+            if (facing <= 0f) continue;
+            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
             into.Add(new Matrix4x4(
                 u.X, u.Y, u.Z, 0,
                 v.X, v.Y, v.Z, 0,
@@ -210,30 +226,38 @@ internal sealed class CubeFaceCuller
         return hidden;
     }
 
-    // Cubes of one piece sit a little apart (a block of 2 x 2 x 2 at 0.9 of its spacing): a face with a
-    // sibling cube of its shape right in front of it, across a gap of at most a quarter of its size, can
-    // only be glimpsed as a sliver narrower than the gap, and is left out too.
+    // Picture cubes sit a little apart (blocks of 2 x 2 x 2 at 0.9 of their spacing, blocks side by
+    // side): a face with a cube of its shape right in front of it, across a gap of at most a quarter of
+    // its size, seen within 45 degrees of straight on, shows at most a sliver as narrow as the gap, and
+    // is left out too. Seen more from the side such a face fills the gap lines of the picture, so it stays.
+    // Such neighbours are found through a coarse grid of cells one cube across.
     private const float MaxGap = 0.25f;
-    private const int MaxSiblings = 27;
-    private readonly List<Entry> siblings = new();
 
-    private byte HiddenBySiblings(MeshRenderer r, Entry e)
+    // cos² of 45 degrees: a face seen closer than this to straight on shows at most a gap's width of itself.
+    private const float HeadOn = 0.5f;
+    private readonly Dictionary<long, List<Entry>> near = new();
+
+    private static long NearKey(Vector3 p, float size)
     {
-        if (!e.InGrid) return 0;
-        var parent = r.Transform.Parent;
-        if (parent == null || parent.ChildCount > MaxSiblings || parent.ChildCount < 2) return 0;
-        siblings.Clear();
-        foreach (var child in parent.Children)
-        {
-            if (ReferenceEquals(child, r.Transform)) continue;
-            var mr = child.SceneObject.GetComponent<MeshRenderer>();
-            if (mr == null || !entries.TryGetValue(mr, out var se) || !se.InGrid || !SameShape(e.World, se.World)) continue;
-            siblings.Add(se);
-        }
-        if (siblings.Count == 0) return 0;
+        long x = (long)MathF.Floor(p.X / size) & 0xFFFFF;
+        long y = (long)MathF.Floor(p.Y / size) & 0xFFFFF;
+        long z = (long)MathF.Floor(p.Z / size) & 0xFFFFF;
+        long s = (long)MathF.Round(size / Quantum) & 0x7;
+        return (s << 60) | (x << 40) | (y << 20) | z;
+    }
+
+    private static float SizeOf(in Matrix4x4 w) => new Vector3(w.M11, w.M12, w.M13).Length();
+
+    private void AddNear(Entry e)
+    {
+        float size = SizeOf(e.World);
+        if (size < 1e-6f) return;
+        e.NearKey = NearKey(e.World.Translation, size);
+        if (!near.TryGetValue(e.NearKey, out var list)) near[e.NearKey] = list = new List<Entry>(2);
+        list.Add(e);
+        // Cubes already in place a gap away may now have a face covered by this one.
         var w = e.World;
         var c = w.Translation;
-        byte hidden = 0;
         for (int f = 0; f < 6; f++)
         {
             var axis = (f >> 1) switch
@@ -243,22 +267,67 @@ internal sealed class CubeFaceCuller
                 _ => new Vector3(w.M31, w.M32, w.M33),
             };
             if ((f & 1) != 0) axis = -axis;
-            float size = axis.Length();
-            if (size < 1e-9f) continue;
-            var n = axis / size;
-            foreach (var se in siblings)
+            MarkNear(c + axis * 1.02f, size);
+            MarkNear(c + axis * (1f + MaxGap - 0.02f), size);
+        }
+    }
+
+    private void MarkNear(Vector3 p, float size)
+    {
+        if (!near.TryGetValue(NearKey(p, size), out var list)) return;
+        foreach (var other in list) other.Dirty = true;
+    }
+
+    private void RemoveNear(Entry e)
+    {
+        if (near.TryGetValue(e.NearKey, out var list))
+        {
+            list.Remove(e);
+            if (list.Count == 0) near.Remove(e.NearKey);
+        }
+    }
+
+    private byte HiddenAcrossGaps(Entry e, byte already)
+    {
+        if (!e.InGrid) return 0;
+        var w = e.World;
+        var c = w.Translation;
+        byte hidden = 0;
+        for (int f = 0; f < 6; f++)
+        {
+            if ((already & (1 << f)) != 0) continue;
+            var axis = (f >> 1) switch
             {
-                var d = se.World.Translation - c;
-                float along = Vector3.Dot(d, n);
-                if (along < size * 0.999f || along > size * (1f + MaxGap)) continue;
-                if ((d - n * along).LengthSquared() > size * size * 4e-4f) continue;
-                hidden |= (byte)(1 << f);
-                se.Dependents ??= new List<Entry>(6);
-                if (!se.Dependents.Contains(e)) se.Dependents.Add(e);
-                break;
-            }
+                0 => new Vector3(w.M11, w.M12, w.M13),
+                1 => new Vector3(w.M21, w.M22, w.M23),
+                _ => new Vector3(w.M31, w.M32, w.M33),
+            };
+            if ((f & 1) != 0) axis = -axis;
+            float size = axis.Length();
+            if (size < 1e-6f) continue;
+            var n = axis / size;
+            var found = FindNear(e, c, n, size, c + n * (size * 1.02f)) ?? FindNear(e, c, n, size, c + n * (size * (1f + MaxGap - 0.02f)));
+            if (found == null) continue;
+            hidden |= (byte)(1 << f);
+            found.Dependents ??= new List<Entry>(6);
+            if (!found.Dependents.Contains(e)) found.Dependents.Add(e);
         }
         return hidden;
+    }
+
+    private Entry? FindNear(Entry e, Vector3 c, Vector3 n, float size, Vector3 probe)
+    {
+        if (!near.TryGetValue(NearKey(probe, size), out var list)) return null;
+        foreach (var other in list)
+        {
+            if (ReferenceEquals(other, e) || !other.InGrid || !SameShape(e.World, other.World)) continue;
+            var d = other.World.Translation - c;
+            float along = Vector3.Dot(d, n);
+            if (along < size * 0.999f || along > size * (1f + MaxGap)) continue;
+            if ((d - n * along).LengthSquared() > size * size * 4e-4f) continue;
+            return other;
+        }
+        return null;
     }
 
     private static bool SameShape(in Matrix4x4 a, in Matrix4x4 b)
@@ -272,6 +341,7 @@ internal sealed class CubeFaceCuller
     private void RemoveFromGrid(MeshRenderer r, Entry e)
     {
         if (grid.TryGetValue(e.Key, out var at) && ReferenceEquals(at, r)) grid.Remove(e.Key);
+        RemoveNear(e);
         e.InGrid = false;
         if (e.Dependents != null)
         {

@@ -107,6 +107,13 @@ internal static class TemplateCopier
             var c = components[i];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = c.ShallowCopy();
+            if (cc is Behaviour b)
+            {
+                // A copy of a running behaviour is a new behaviour: it registers and starts afresh.
+                b.started = false;
+                b.startQueued = false;
+                b.serial = 0;
+            }
             copy.AddComponentRaw(cc);
             map[c] = cc;
             copied.Add(cc);

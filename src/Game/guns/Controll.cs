@@ -135,7 +135,8 @@ public class Controll : Behaviour
     private void Sweep(float dt)
     {
         var t = Transform;
-        float x = t.LocalEulerAngles.X;
+        var e = t.LocalEulerAngles;
+        float x = e.X;
         if (x > 180f && x < 335f) isZhen = true;
         else if (x > 25f && x < 177f) isZhen = false;
 
@@ -143,34 +144,29 @@ public class Controll : Behaviour
         var physics = Engine.Physics;
         var pos = t.Position;
         var forward = t.Forward;
-        if (physics.Raycast(new Ray(pos, forward), float.PositiveInfinity, pixelMask, out _))
+        // One turn after a straight hit; two after a miss (whatever the search found).
+        int turns = 1;
+        if (!physics.Raycast(new Ray(pos, forward), float.PositiveInfinity, pixelMask, out _))
         {
-            Turn(dt);
-            return;
-        }
-        for (int k = 1; k <= 4; k++)
-        {
-            var offset = Vector3.UnitZ * (k * 0.1f);
-            if (physics.Raycast(new Ray(pos + offset, forward), float.PositiveInfinity, pixelMask, out _))
+            turns = 2;
+            for (int k = 1; k <= 4; k++)
             {
-                isZhen = false;
-                break;
-            }
-            if (physics.Raycast(new Ray(pos - offset, forward), float.PositiveInfinity, pixelMask, out _))
-            {
-                isZhen = true;
-                break;
+                var offset = Vector3.UnitZ * (k * 0.1f);
+                if (physics.Raycast(new Ray(pos + offset, forward), float.PositiveInfinity, pixelMask, out _))
+                {
+                    isZhen = false;
+                    break;
+                }
+                if (physics.Raycast(new Ray(pos - offset, forward), float.PositiveInfinity, pixelMask, out _))
+                {
+                    isZhen = true;
+                    break;
+                }
             }
         }
-        Turn(dt);
-        Turn(dt);
-    }
-
-    private void Turn(float dt)
-    {
-        var e = Transform.LocalEulerAngles;
-        e.X += (isZhen ? 1f : -1f) * dt * SweepSpeed;
-        Transform.LocalEulerAngles = e;
+        // A turn moves the pitch by SweepSpeed x dt; the turns of one step are applied together.
+        e.X += (isZhen ? 1f : -1f) * dt * SweepSpeed * turns;
+        t.LocalEulerAngles = e;
     }
 
     /// <summary>Fires once: from the muzzle, or for a "Rocket" from every child of the muzzle node.</summary>

@@ -4,13 +4,14 @@ public sealed class StepLoopTests
 {
     private sealed class Stepper : Behaviour
     {
-        public List<string> Calls = null!;
+        // Shared through a delegate: a copy would get its own list.
+        public Action<string> Record = null!;
         public bool Throw;
         public Behaviour? DisableOnUpdate;
 
         protected internal override void Update()
         {
-            Calls.Add(Name);
+            Record(Name);
             if (DisableOnUpdate != null) DisableOnUpdate.Enabled = false;
             if (Throw) throw new InvalidOperationException("broken " + Name);
         }
@@ -23,7 +24,7 @@ public sealed class StepLoopTests
         var log = new MemoryLogSink();
         rt.Log.AddSink(log);
         var calls = new List<string>();
-        Stepper Make(string name) => rt.CreateObject(name).AddComponent(new Stepper { Calls = calls });
+        Stepper Make(string name) => rt.CreateObject(name).AddComponent(new Stepper { Record = calls.Add });
         var a = Make("a");
         var b = Make("b");
         var c = Make("c");
@@ -38,5 +39,22 @@ public sealed class StepLoopTests
         Assert.Equal(new[] { "a", "b", "c", "d", "a", "b", "c" }, calls);
         Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("broken b")));
         _ = a;
+    }
+
+    [Fact]
+    public void A_copy_of_a_running_behaviour_starts_and_steps_on_its_own()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var calls = new List<string>();
+        var original = rt.CreateObject("live").AddComponent(new Stepper { Record = calls.Add });
+        var host = new HeadlessHost(rt);
+        host.RunFrame();
+
+        var copy = rt.Instantiate(original);
+        copy.Name = "copy";
+        host.RunFrame();
+
+        Assert.Equal(new[] { "live", "live", "copy" }, calls);
+        Assert.Equal(2, rt.FindObjectsOfType<Stepper>().Count);
     }
 }

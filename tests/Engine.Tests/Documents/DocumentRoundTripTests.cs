@@ -139,6 +139,25 @@ public sealed class DocumentRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void Settings_behind_properties_are_stored_where_marked_or_registered()
+    {
+        var json = """
+            {"name": "Bar", "components": [
+              {"type": "RectTransform", "fields": {"AnchorMin": [0, 1], "AnchorMax": [1, 1], "Pivot": [0.5, 1], "SizeDelta": [0, 80], "AnchoredPosition": [0, -40]}},
+              {"type": "Image", "fields": {"FillAmount": 0.25, "Color": "FF8000FF"}}]}
+            """;
+
+        var bar = TemplateDocument.Parse(json, "bar.json");
+
+        var rect = bar.GetComponent<RectTransform>()!;
+        Assert.Equal((new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1)), (rect.AnchorMin, rect.AnchorMax, rect.Pivot));
+        Assert.Equal((new Vector2(0, 80), new Vector2(0, -40)), (rect.SizeDelta, rect.AnchoredPosition));
+        Assert.Equal(0.25f, bar.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(TemplateDocument.ToJson(bar), TemplateDocument.ToJson(TemplateDocument.Parse(TemplateDocument.ToJson(bar), "again.json")));
+        Assert.Contains("\"FillAmount\": 0.25", TemplateDocument.ToJson(bar));
+    }
+
+    [Fact]
     public void A_reference_outside_the_document_that_is_no_resource_cannot_be_written()
     {
         var root = new SceneObject("Gun");

@@ -75,6 +75,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_bullet_placed_at_its_start_after_creation_reports_nothing_on_the_way_there()
+    {
+        var f = new PhysicsFixture();
+        var cube = f.Box("cube", new Vector3(0, 0, 1), 0.1f, "Pixel");
+        var (bullet, log) = Bullet(f, new Vector3(0, 0, 0));
+        bullet.Transform.Position = new Vector3(0, 0, 1.8f);
+        f.Steps(1);
+        for (int i = 0; i < 10; i++)
+        {
+            bullet.Transform.Position += new Vector3(0, 0, 0.2f);
+            f.Steps(1);
+        }
+        Assert.Empty(log.Entered);
+        Assert.True(cube.IsInWorld);
+    }
+
+    [Fact]
     public void A_body_falling_through_a_fixed_trigger_zone_is_reported_once_to_both_and_not_slowed()
     {
         var f = new PhysicsFixture();
@@ -92,6 +109,17 @@ public sealed class ContactTests
         f.Steps(60);
         Assert.Equal(new[] { "cube" }, zoneLog.Entered);
         Assert.Equal(new[] { "zone" }, cubeLog.Entered);
+
+        // A solid kinematic body carried through the zone by code is reported too.
+        var carried = f.Box("carried", new Vector3(0, 3, 0), 0.2f);
+        carried.SceneObject.AddComponent(new Rigidbody { IsKinematic = true });
+        f.Steps(1);
+        for (int i = 0; i < 30; i++)
+        {
+            carried.Transform.Position -= new Vector3(0, 0.2f, 0);
+            f.Steps(1);
+        }
+        Assert.Equal(new[] { "cube", "carried" }, zoneLog.Entered);
         // Through the zone and still falling, where its twin lands on the solid block.
         Assert.True(cube.Transform.Position.Y < -2f, $"at {cube.Transform.Position}");
         Assert.InRange(other.Position.Y, 0.3f, 0.4f);

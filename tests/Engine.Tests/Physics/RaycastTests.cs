@@ -36,6 +36,27 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void First_hit_casts_and_all_hit_casts_into_a_reused_list_allocate_nothing()
+    {
+        var f = new PhysicsFixture();
+        for (int i = 0; i < 20; i++) f.Box($"b{i}", new Vector3(0, 0, 2 + i), 0.5f, "Pixel");
+        int mask = Layers.GetMask("Pixel");
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        var hits = new List<RaycastHit>(32);
+        f.Physics.Raycast(ray, float.PositiveInfinity, mask, out _);
+        f.Physics.RaycastAll(ray, hits, 100f, mask);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int found = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            if (f.Physics.Raycast(ray, float.PositiveInfinity, mask, out _)) found++;
+            found += f.Physics.RaycastAll(ray, hits, 100f, mask);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(200 * 21, found);
+    }
+
+    [Fact]
     public void Queries_see_placement_changes_removals_and_reactivation()
     {
         var f = new PhysicsFixture();

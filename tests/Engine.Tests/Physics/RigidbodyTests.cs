@@ -22,6 +22,7 @@ public sealed class RigidbodyTests
         var f = new PhysicsFixture();
         var cubes = Wall(f, 5, 5);
         f.Steps(2);
+        Assert.Equal(0, f.Physics.Jitter.RigidBodies.ActiveCount);
         var cube = cubes[10]; // bottom row, between two fixed neighbours and under a third
         var start = cube.Transform.Position;
         var rb = cube.SceneObject.AddComponent<Rigidbody>();
@@ -107,12 +108,22 @@ public sealed class RigidbodyTests
         f.Steps(20);
         var at = box.Transform.Position;
         Assert.True(at.Y < 4.5f);
+        rb.UseGravity = false;
+        rb.Velocity = Vector3.Zero;
+        // Scaled by code (a shrink tween), the body's shape follows.
+        box.Transform.LocalScale = new Vector3(1f);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Ray(box.Transform.Position + new Vector3(0, 0, -3), Vector3.UnitZ), out var scaled));
+        Assert.Equal(2.5f, scaled.Distance, 2);
+        at = box.Transform.Position;
         f.Runtime.DestroyImmediate(rb);
         Assert.True(f.Errors.Length == 0, string.Join("\n", f.Errors));
         Assert.Null(box.AttachedRigidbody);
         Assert.Equal(1, f.Physics.FixedColliderCount);
         f.Steps(10);
         Assert.Equal(at, box.Transform.Position);
+        // Fixed again means out of the simulation's active set (it would cost every step).
+        Assert.Equal(0, f.Physics.Jitter.RigidBodies.ActiveCount);
         Assert.True(f.Physics.Raycast(new Ray(at + new Vector3(0, 0, -3), Vector3.UnitZ), out var hit));
         Assert.Same(box, hit.Collider);
     }

@@ -4,16 +4,25 @@ namespace VoxelVolley.Engine.Tests.Physics;
 
 public sealed class SteppingTests
 {
+    /// <summary>Turns the collector about its up axis at 25 degrees per second in its frame step, as the game does.</summary>
+    private sealed class Spin : Behaviour
+    {
+        protected internal override void Update()
+            => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 25f * Runtime!.Time.DeltaTime * MathF.PI / 180f);
+    }
+
     /// <summary>
-    /// A stack of loose 0.1 cubes resting on a collector that spins at 25 degrees per second, one unit
-    /// from its axis, for four seconds; returns how many cubes are still in their places.
+    /// A stack of loose 0.1 cubes resting on the spinning collector, one unit from its axis, for four
+    /// seconds; returns how many cubes are still in their places.
     /// </summary>
-    private static int StandingAfterSpin(int substeps, int height)
+    private static int StandingAfterSpin(int substeps, float frameTime, int height)
     {
         var f = new PhysicsFixture();
         f.Physics.Substeps = substeps;
+        f.Host.FrameTime = frameTime;
         var gear = f.Runtime.CreateObject("Gear");
         gear.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.2f });
+        gear.AddComponent<Spin>();
         var cubes = new List<Transform>();
         for (int i = 0; i < height; i++)
         {
@@ -21,14 +30,9 @@ public sealed class SteppingTests
             cube.SceneObject.AddComponent<Rigidbody>();
             cubes.Add(cube.Transform);
         }
-        float angle = 0f;
-        for (int step = 0; step < 200; step++)
-        {
-            angle += 25f * 0.02f;
-            gear.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
-            f.Steps(1);
-        }
+        f.Host.RunSeconds(4f);
         Assert.Empty(f.Errors);
+        Assert.True(gear.Transform.LocalEulerAngles.Y > 90f, "the collector turned");
         int standing = 0;
         for (int i = 0; i < height; i++)
         {
@@ -41,13 +45,17 @@ public sealed class SteppingTests
     }
 
     // Why the world runs 4 substeps per 0.02 s step: with one, the collector's spin shakes a small
-    // stack down; with the default it stays up and rides round.
+    // stack down; with the default it stays up and rides round, at 60 frames per second or one step a frame.
     [Theory]
-    [InlineData(PhysicsWorld.DefaultSubsteps, 3)]
-    [InlineData(1, 1)]
-    public void A_small_stack_of_loose_cubes_on_the_spinning_collector_stays_up_with_the_default_substeps(int substeps, int expectedStanding)
+    [InlineData(PhysicsWorld.DefaultSubsteps, 1f / 60f, true)]
+    [InlineData(PhysicsWorld.DefaultSubsteps, 0.02f, true)]
+    [InlineData(1, 1f / 60f, false)]
+    [InlineData(1, 0.02f, false)]
+    public void A_small_stack_of_loose_cubes_on_the_spinning_collector_stays_up_with_the_default_substeps(int substeps, float frameTime, bool staysUp)
     {
-        Assert.Equal(expectedStanding, StandingAfterSpin(substeps, 3));
+        int standing = StandingAfterSpin(substeps, frameTime, 4);
+        if (staysUp) Assert.Equal(4, standing);
+        else Assert.True(standing < 4, $"{standing} of 4 still standing with {substeps} substep");
     }
 
     [Theory]
@@ -77,6 +85,47 @@ public sealed class SteppingTests
         Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"{c.Name} fell through to {c.Position}"));
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Triggers, Collisions;
+        protected internal override void OnTriggerEnter(Collider other) => Triggers++;
+        protected internal override void OnCollisionEnter(Collision collision) => Collisions++;
+    }
+
+    [Fact]
+    public void Steady_steps_allocate_nothing()
+    {
+        var f = new PhysicsFixture();
+        for (int x = 0; x < 10; x++)
+            for (int y = 0; y < 5; y++)
+                f.Box($"w{x}_{y}", new Vector3(x * 0.1f, 1 + y * 0.1f, 0), 0.1f, "Pixel");
+        var gear = f.Runtime.CreateObject("Gear");
+        gear.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.2f });
+        gear.AddComponent<Spin>();
+        var gearCounter = gear.AddComponent<Counter>();
+        for (int i = 0; i < 10; i++) f.Box($"loose{i}", new Vector3(-1 + i * 0.2f, 0.3f, 0.5f), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        var bullet = new SceneObject("bullet");
+        bullet.AddComponent(new CapsuleCollider { Radius = 0.2f, Height = 0.6f, Direction = 2, IsTrigger = true });
+        bullet.AddComponent(new Rigidbody { IsKinematic = true });
+        var bulletCounter = bullet.AddComponent<Counter>();
+        f.Runtime.AddToScene(bullet);
+        int frame = 0;
+        void Frame()
+        {
+            frame++;
+            bullet.Transform.Position = new Vector3(frame / 20 % 10 * 0.1f, 1.2f, -1f + frame % 20 * 0.1f);
+            f.Host.RunFrame();
+        }
+        for (int i = 0; i < 200; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int triggersBefore = bulletCounter.Triggers;
+        for (int i = 0; i < 100; i++) Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bulletCounter.Triggers > triggersBefore, "the bullet kept reporting cubes");
+        Assert.Equal(10, gearCounter.Collisions);
+        Assert.Equal(0, allocated);
+    }
+
     private static List<Vector3> CollapseRun()
     {
         var f = new PhysicsFixture(deterministic: true);
@@ -93,9 +142,9 @@ public sealed class SteppingTests
         foreach (var c in cubes) c.SceneObject.AddComponent<Rigidbody>();
         Assert.True(f.Physics.RigidbodyCount >= PhysicsWorld.MultiThreadThreshold);
         cubes[40].AttachedRigidbody!.AddExplosionForce(5f, cubes[40].Transform.Position, 1.5f, 1f, ForceMode.VelocityChange);
-        f.Steps(1);
+        f.Steps(2);
         Assert.True(f.Physics.ContinuousDetectionSuspended, "a crowd of awake bodies suspends continuous detection");
-        f.Steps(119);
+        f.Steps(118);
         return cubes.Select(c => c.Transform.Position).ToList();
     }
 

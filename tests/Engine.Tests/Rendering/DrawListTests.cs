@@ -121,7 +121,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Cubes_of_one_piece_a_little_apart_hide_the_faces_they_turn_to_each_other()
+    public void Faces_covered_across_the_small_gaps_of_a_block_are_left_out_only_when_seen_head_on()
     {
         var rt = NewRuntime();
         var m = new Material("m");
@@ -132,13 +132,20 @@ public sealed class DrawListTests
             var r = Add(rt, PrimitiveMesh.Cube, m, new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f), piece.Transform);
             r.Transform.LocalScale = new Vector3(0.9f);
         }
+        // Straight on: the front layer's 4 fronts and the 16 inner sides seen in the gap lines; the back
+        // layer's fronts, behind the front cubes, are left out. Nothing is joined across a gap.
         var list = rt.RebuildDrawList();
-        Assert.Equal(4, list.CubeFaceCount); // only the front, though the gaps stay open
-        Assert.Equal(4, list.CubeQuadCount); // and apart: nothing is joined across a gap
-        rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
-        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(20, list.CubeFaceCount);
+        Assert.Equal(20, list.CubeQuadCount);
 
-        // Wider apart than a quarter of a cube, every face counts again.
+        // A second block straight in front covers the first block's fronts across the gap between blocks.
+        var front = rt.Instantiate(piece);
+        front.Transform.Position = new Vector3(0, 0, -0.4f);
+        Assert.Equal(20 + 16, rt.RebuildDrawList().CubeFaceCount);
+        rt.DestroyImmediate(front);
+        Assert.Equal(20, rt.RebuildDrawList().CubeFaceCount);
+
+        // Wider apart than a quarter of a cube, the back layer's fronts count again.
         foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
         Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
     }

@@ -14,6 +14,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--script", "/no/such/script.txt" }, "--script /no/such/script.txt: there is no such file")]
     [InlineData(new[] { "--content-dir", "/no/such/folder" }, "--content-dir /no/such/folder: there is no such folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
+    [InlineData(new[] { "--reset-progress", "0" }, "--reset-progress 0: levels start at 1")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
@@ -63,6 +64,23 @@ public sealed class CommandLineTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_progress_reset_option_stores_the_level_the_next_start_begins_at()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-reset-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, App.Run(["--headless", "--frames", "1", "--data-dir", dir, "--reset-progress", "7"], new StringWriter()));
+            var prefs = new KeyValueStore(DataFolders.PrefsFile(dir), new GameLog());
+            Assert.Equal(7, prefs.GetInt("Scene"));
+            Assert.Equal(1, prefs.GetInt("MaxGunIndex"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 }

@@ -143,6 +143,20 @@ public sealed class CoinFlyTests
     }
 
     [Fact]
+    public void A_target_removed_during_the_flight_leaves_the_coin_to_land_where_it_last_was()
+    {
+        var f = new Fixture();
+        var last = f.Target.Transform.Position;
+        var coin = f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 2, 0, 1f, null, 0.5f);
+        f.World.Host.RunFrames(10);
+        f.World.Runtime.Destroy(f.Target);
+        f.World.Host.RunSeconds(0.5f);
+        Assert.Equal(new[] { 2 }, f.Reports);
+        Assert.True(Vector3.Distance(coin.Transform.Position, last) < 30f);
+        Assert.Empty(f.World.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_flight_without_duration_still_arrives_and_pays()
     {
         var f = new Fixture();
