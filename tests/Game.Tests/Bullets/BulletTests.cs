@@ -144,6 +144,27 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void Fly_with_a_time_removes_a_miss_at_once_and_a_slow_hit_after_that_many_seconds()
+    {
+        using var w = new LoopWorld();
+        var miss = w.Res.LoadTemplate("Bullet/Pistol", null, true, false)!.GetComponent<Bullet>()!;
+        miss.Inite(Vector3.Zero, null, Cfg(1));
+        miss.Fly(1.5f);
+        w.Host.RunFrame();
+        Assert.False(miss.IsLive());
+
+        Cube(w, new Vector3(0, 0, 50));
+        var slow = w.Res.LoadTemplate("Bullet/Pistol", null, true, false)!.GetComponent<Bullet>()!;
+        slow.Inite(Vector3.Zero, null, Cfg(1, flySpeed: 1f));
+        slow.Fly(1.5f);
+        Assert.NotEmpty(slow.LaunchHits);
+        w.RunSeconds(1.4f);
+        Assert.True(slow.IsLive());
+        w.RunSeconds(0.2f);
+        Assert.False(slow.IsLive());
+    }
+
+    [Fact]
     public void A_loose_cube_hit_again_is_kicked_again_and_counts_towards_the_attack()
     {
         using var w = new LoopWorld();
