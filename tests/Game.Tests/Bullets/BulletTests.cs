@@ -80,6 +80,9 @@ public sealed class BulletTests
         Assert.Equal(1, Soft(w));
         // Removed at the contact, well before its flight would have ended at the cube's centre.
         Assert.True(bullet.Transform.Position.Z < 4f);
+        // Its later ends (the flight's end, the 8 s timer) find it gone.
+        w.RunSeconds(8.2f);
+        Assert.DoesNotContain(w.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]
