@@ -216,6 +216,11 @@ public sealed class BulletTests
         Assert.True(w.Host.RunUntil(() => !bullet.IsLive(), 120));
         var effect = Assert.Single(w.All<BloodEffectControll>());
         Assert.True(effect.state);
+        // The burst flies from the cube it hit, not from where the template stood.
+        var burst = effect.GetComponentInChildren<ParticleEffect>()!;
+        Assert.True(burst.ParticleCount > 0);
+        foreach (var particle in burst.Particles)
+            Assert.True(Vector3.Distance(particle.Position, new Vector3(0, 0, 4)) < 1.5f, $"particle at {particle.Position}");
         float duration = effect.GetComponentInChildren<ParticleEffect>()!.Duration;
         w.RunSeconds(duration + 0.5f + 0.05f);
         Assert.False(effect.IsLive());
