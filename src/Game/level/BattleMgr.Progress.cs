@@ -42,7 +42,12 @@ public sealed partial class BattleMgr
     /// <summary>Fill of the level bar: cubes collected over the level's target.</summary>
     public float GetNextLevelValue() => (float)currentLevelNumber / startPixelNumber;
 
-    /// <summary>Lets every cube of the picture fall: a body where there is none, trails on.</summary>
+    /// <summary>
+    /// Lets every cube of the picture fall: a body where there is none, trails on. The cubes still
+    /// standing fall as bodies without their colliders: nothing aims at the picture any more, and
+    /// thousands of touching cubes set loose in one frame would otherwise cost the physics step
+    /// seconds for the 2.5 s until the picture is removed.
+    /// </summary>
     public void GameOverPixel()
     {
         if (!currentPixel.IsLive()) return;
@@ -53,6 +58,7 @@ public sealed partial class BattleMgr
             var obj = cube.SceneObject;
             if (obj.GetComponent<Rigidbody>() == null)
             {
+                foreach (var collider in obj.GetComponents<Collider>()) collider.Enabled = false;
                 obj.AddComponent<Rigidbody>();
                 var trail = obj.GetComponent<TrailRenderer>();
                 if (trail != null) trail.Enabled = true;

@@ -65,7 +65,12 @@ public sealed class Gear : Behaviour
         var p = cube.Transform.Position;
 
         var effect = ResSvc.Instance?.LoadTemplate(PathDefine.PixelDealEffect, null, true, false);
-        if (effect != null) effect.Transform.Position = p;
+        if (effect != null)
+        {
+            // Effects play once placed: a burst at the copy's first enable would fly from the template's spot.
+            effect.Transform.Position = p;
+            effect.GetComponentInChildren<ParticleEffect>()?.Play();
+        }
 
         SceneObject? coin = null;
         coins.RemoveAll(static c => !c.IsLive());

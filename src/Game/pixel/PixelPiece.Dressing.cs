@@ -36,7 +36,7 @@ public sealed partial class PixelPiece
         {
             if (material == null)
             {
-                rt.Log.Error($"Pixel piece \"{Name}\" has no material: colour {key} cannot be made.");
+                ReportOnce(rt, $"A pixel piece (\"{Name}\" and maybe others) has no material: colour {key} cannot be made.", "no material " + key);
             }
             else
             {
@@ -61,18 +61,18 @@ public sealed partial class PixelPiece
         {
             if (shared != null) r.SharedMaterial = shared;
             var obj = r.SceneObject;
-            var trail = obj.AddComponent(new TrailRenderer
+            obj.AddComponent(new TrailRenderer
             {
                 Material = trailMaterial,
                 StartWidth = width,
                 EndWidth = TrailEndWidth,
                 Time = TrailTime,
+                Enabled = false, // switched on at the cube's first hit or at the win
             });
             obj.Tag = CubeTag;
             // Ray casts (guns' sweep, bullets, the tap shot) find cubes on the "Pixel" layer; a piece
             // template that left its cubes on another layer would make a picture nothing can aim at.
             obj.Layer = PixelLayer;
-            trail.Enabled = false;
             obj.AddComponent<CubeControll>();
         }
     }
@@ -109,8 +109,8 @@ public sealed partial class PixelPiece
         }
     }
 
-    private static void ReportOnce(EngineRuntime rt, string message)
+    private static void ReportOnce(EngineRuntime rt, string message, string? note = null)
     {
-        if (!Noted(rt, message)) rt.Log.Error(message);
+        if (!Noted(rt, note ?? message)) rt.Log.Error(message);
     }
 }

@@ -80,6 +80,9 @@ public sealed class BulletTests
         Assert.Equal(1, Soft(w));
         // Removed at the contact, well before its flight would have ended at the cube's centre.
         Assert.True(bullet.Transform.Position.Z < 4f);
+        // Its later ends (the flight's end, the 8 s timer) find it gone.
+        w.RunSeconds(8.2f);
+        Assert.DoesNotContain(w.LogSink.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -144,6 +147,27 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void Fly_with_a_time_removes_a_miss_at_once_and_a_slow_hit_after_that_many_seconds()
+    {
+        using var w = new LoopWorld();
+        var miss = w.Res.LoadTemplate("Bullet/Pistol", null, true, false)!.GetComponent<Bullet>()!;
+        miss.Inite(Vector3.Zero, null, Cfg(1));
+        miss.Fly(1.5f);
+        w.Host.RunFrame();
+        Assert.False(miss.IsLive());
+
+        Cube(w, new Vector3(0, 0, 50));
+        var slow = w.Res.LoadTemplate("Bullet/Pistol", null, true, false)!.GetComponent<Bullet>()!;
+        slow.Inite(Vector3.Zero, null, Cfg(1, flySpeed: 1f));
+        slow.Fly(1.5f);
+        Assert.NotEmpty(slow.LaunchHits);
+        w.RunSeconds(1.4f);
+        Assert.True(slow.IsLive());
+        w.RunSeconds(0.2f);
+        Assert.False(slow.IsLive());
+    }
+
+    [Fact]
     public void A_loose_cube_hit_again_is_kicked_again_and_counts_towards_the_attack()
     {
         using var w = new LoopWorld();
@@ -192,6 +216,11 @@ public sealed class BulletTests
         Assert.True(w.Host.RunUntil(() => !bullet.IsLive(), 120));
         var effect = Assert.Single(w.All<BloodEffectControll>());
         Assert.True(effect.state);
+        // The burst flies from the cube it hit, not from where the template stood.
+        var burst = effect.GetComponentInChildren<ParticleEffect>()!;
+        Assert.True(burst.ParticleCount > 0);
+        foreach (var particle in burst.Particles)
+            Assert.True(Vector3.Distance(particle.Position, new Vector3(0, 0, 4)) < 1.5f, $"particle at {particle.Position}");
         float duration = effect.GetComponentInChildren<ParticleEffect>()!.Duration;
         w.RunSeconds(duration + 0.5f + 0.05f);
         Assert.False(effect.IsLive());

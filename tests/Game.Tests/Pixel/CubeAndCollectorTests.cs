@@ -60,6 +60,10 @@ public sealed class CubeAndCollectorTests
         Assert.True(w.Host.RunUntil(() => !cube.IsLive(), 300), "the cube never reached the collector");
         var coin = Assert.Single(Gear.coins);
         Assert.Equal(1, w.Count("PixelDealEffect"));
+        var burst = w.All<ParticleEffect>().Single(e => e.Name == "PixelDealEffect");
+        Assert.True(burst.ParticleCount > 0);
+        foreach (var particle in burst.Particles)
+            Assert.True(Vector3.Distance(particle.Position, coin.Transform.Position) < 2f, $"particle at {particle.Position}");
         Assert.Empty(w.Payouts);
         Assert.InRange(coin.Transform.LocalScale.X, 0.5f, 1f);
 

@@ -87,9 +87,12 @@ public sealed class ProgressTests
         using var w = new LoopWorld();
         var picture = w.Place(LoopWorld.MakePicture([Color.Red, Color.Green], 5), target: 600);
         w.Battle.gameState = GameState.CreatGun; // a win does not depend on the phase
+        var loose = LoopWorld.Cubes(picture).Last();
+        loose.GetComponent<CubeControll>()!.CollisionDeal();
+        var looseBody = loose.GetComponent<Rigidbody>();
         for (int i = 1; i < 600; i++) w.Battle.GetCurrentSliderValue();
         Assert.False(w.Gear.Stopped);
-        Assert.All(LoopWorld.Cubes(picture), c => Assert.Null(c.GetComponent<Rigidbody>()));
+        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.Null(c.GetComponent<Rigidbody>()));
 
         float fill = w.Battle.GetCurrentSliderValue();
         Assert.True(w.Gear.Stopped);
@@ -100,6 +103,10 @@ public sealed class ProgressTests
             Assert.NotNull(c.GetComponent<Rigidbody>());
             Assert.True(c.GetComponent<TrailRenderer>()!.Enabled);
         });
+        // A cube that was already loose keeps its body and collider; the standing ones fall without theirs.
+        Assert.Same(looseBody, loose.GetComponent<Rigidbody>());
+        Assert.True(loose.GetComponent<BoxCollider>()!.Enabled);
+        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
         var cube = LoopWorld.Cubes(picture).First();
         float y = cube.Transform.Position.Y;
         w.RunSeconds(0.5f);
