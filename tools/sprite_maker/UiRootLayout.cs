@@ -78,6 +78,15 @@ public static class UiRootLayout
         ui.sceneSilder_img = Bar(k, hud, "LevelBar", new Vector2(0, -196), new Vector2(540, 46), "bar_fill_level", "star", "PICTURE");
         ui.levelSilder_img = Bar(k, hud, "UpgradeBar", new Vector2(0, -252), new Vector2(460, 40), "bar_fill_upgrade", "arrow_up", "NEXT UPGRADE");
 
+        // What the board waits for, under the bars (hidden in free play).
+        var hintHost = k.Node("PhaseHint", hud, Top, new Vector2(0, -318), new Vector2(560, 58));
+        var phase = hintHost.AddComponent<PhaseHintUI>();
+        var hintPanel = k.Stretch("Panel", hintHost);
+        k.Image(hintPanel, "pill_dark");
+        phase.hintText = k.Label(hintPanel, PhaseHintUI.PlaceGunHint, 26, new Color(1f, 0.93f, 0.55f, 1f));
+        phase.hintPanel = hintPanel;
+        hintPanel.SetActive(false);
+
         // Start button, low on the screen over the board.
         var start = k.Node("StartBtn", hud, Bottom, new Vector2(0, 300), new Vector2(440, 144));
         ui.startBtn = k.Button(start, "btn_green");

@@ -86,6 +86,12 @@ public sealed class CoinCounterUI : Behaviour
     {
         shown += coin;
         Refresh();
+        // A little bump of the icon for every coin that lands.
+        if (coinIcon.IsLive())
+        {
+            coinIcon.LocalScale = new Vector3(1.25f);
+            coinIcon.EskTweenDoScale(Vector3.One, 0.15f);
+        }
     }
 
     private void Refresh()

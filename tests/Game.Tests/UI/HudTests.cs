@@ -76,4 +76,24 @@ public sealed class HudTests
         Assert.Equal("LEVEL 12", w.Hud.levelTxt!.Value);
         Assert.Equal(12, w.Runtime.Prefs.GetInt("NowLevel", 0));
     }
+
+    [Theory]
+    [InlineData(GameState.Select, null)]
+    [InlineData(GameState.None, null)]
+    [InlineData(GameState.CreatGun, PhaseHintUI.PlaceGunHint)]
+    [InlineData(GameState.Merge, PhaseHintUI.MergeHint)]
+    public void The_phase_hint_tells_what_the_board_waits_for(GameState state, string? expected)
+    {
+        var w = new GameUiWorld();
+        var host = w.Ui.Element("PhaseHint", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(500, 50));
+        var panel = w.Ui.Element("Panel", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(500, 50), host.Transform);
+        var hint = host.AddComponent(new PhaseHintUI { hintPanel = panel, hintText = panel.AddComponent<Text>() });
+        w.Battle.gameState = state;
+        w.Ui.Host.RunFrame();
+        Assert.Equal(expected != null, panel.ActiveSelf);
+        if (expected != null) Assert.Equal(expected, hint.hintText!.Value);
+        w.Battle.gameState = GameState.None;
+        w.Ui.Host.RunFrame();
+        Assert.False(panel.ActiveSelf);
+    }
 }
