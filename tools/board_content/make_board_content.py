@@ -115,7 +115,9 @@ def gun(level):
             "Material": {"resource": f"Gun/Materials/Level{level}Flash"}}}],
     })
 
-    size = 0.8 + 0.025 * (level - 1)  # later guns stand visibly bigger
+    # Seen from behind the ring: about 0.6 units across for a level-1 gun, 1.3 for level 12 (the
+    # slots stand 1.6 apart); the body sizes grow with the level and the scale a little more.
+    size = 1.55 + 0.02 * (level - 1)
     doc = {
         "name": f"Gun{level}",
         "components": [{"type": "GunPlayerControll", "fields": {

@@ -9,17 +9,22 @@ import math
 SLOTS = 8
 RADIUS = 2.1
 # Where the picture's parent stands, relative to the ring's centre (world units), and its scale.
-# Pictures are about 4.5 x 3.5 units, flat, centred on their root. Guns at radius 2.1 sweep their aim
-# +-25 degrees along the rim, so at depth 24 they reach a band from 2.1 to about 11.4 units off the
-# ring's axis: every shipped picture stands inside that band, above the ring, and no wider than the
-# collector (radius 4.5) that catches its falling cubes.
-PICTURE_PLACE = (0.0, 7.0, 24.0)
-PICTURE_SCALE = 1.8
-COLLECTOR_PLACE = (0.0, 1.2, 24.0)
+# Pictures are about 4.5 x 3.5 units, flat, centred on their root: at scale 2.4 about 10.8 x 8.4.
+# Guns at radius 2.1 sweep their aim +-25 degrees along the rim, so at depth 30 they reach a band from
+# 2.1 to about 14.1 units off the ring's axis: every shipped picture stands inside that band, above the
+# ring, and no wider than the collector (radius 4.5 x 1.25) that catches its falling cubes.
+PICTURE_PLACE = (0.0, 6.6, 30.0)
+PICTURE_SCALE = 2.4
+COLLECTOR_PLACE = (0.0, 1.3, 30.0)
+COLLECTOR_SCALE = 1.25
 # Tipped towards the camera so the plate reads as a plate rather than a line; it spins on its own axis.
 COLLECTOR_TILT = -14.0
-CAMERA_PLACE = (0.0, 2.2, -10.5)
-CAMERA_PITCH = 0.0
+# A long lens from far behind the ring: the far picture and the near ring read at similar sizes, the
+# picture fills two thirds of a 9:16 window's width under the HUD, the collector shows between the
+# picture and the ring, and the ring with its guns fills the lower half.
+CAMERA_PLACE = (0.0, 5.0, -28.0)
+CAMERA_PITCH = 2.0
+CAMERA_FOV = 28.0
 
 
 def r3(v):
@@ -109,7 +114,7 @@ def write(content, write_json, material, standalone=False):
     }
     roots = [
         {"name": "Main Camera", "tag": "MainCamera", "position": r3(CAMERA_PLACE), "rotation": [CAMERA_PITCH, 0, 0],
-         "components": [{"type": "Camera", "fields": {"FieldOfView": 60, "FarClip": 200}},
+         "components": [{"type": "Camera", "fields": {"FieldOfView": CAMERA_FOV, "FarClip": 200}},
                         {"type": "CameraControll"}]},
         {"name": "Directional Light", "rotation": [50, -30, 0],
          "components": [{"type": "Light", "fields": {"Intensity": 1.0}}]},
@@ -124,7 +129,7 @@ def write(content, write_json, material, standalone=False):
         roots.append({"name": "[UI]", "children": [{"name": "Canvas", "children": [{"name": "Main"}]}]})
     else:
         roots.append({"instance": "Scenes/Collector", "name": "Collector", "position": r3(COLLECTOR_PLACE),
-                      "rotation": [COLLECTOR_TILT, 0, 0]})
+                      "rotation": [COLLECTOR_TILT, 0, 0], "scale": [COLLECTOR_SCALE] * 3})
         roots.append({"instance": "UI/UIRoot", "name": "[UI]"})
         # The roster's coin panel lives in the UI root. Its name "[UI]" would read as an index in an
         # object path, so the path names the root by its place: "#i".

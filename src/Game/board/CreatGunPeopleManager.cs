@@ -169,10 +169,15 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         foreach (var box in BoxAreaList) box.gun = null;
     }
 
-    /// <summary>Enters <see cref="GameState.CreatGun"/> and marks every free slot: the next tap on one buys a gun.</summary>
+    /// <summary>
+    /// Enters <see cref="GameState.CreatGun"/> and marks every free slot: the next tap on one buys a gun.
+    /// With every slot taken no tap could ever buy one, and waiting in that phase would hold back every
+    /// later offer and the tap shot for the rest of the level: play goes on in <see cref="GameState.None"/>.
+    /// </summary>
     public void ShowAllSprites()
     {
-        BattleMgr.Instant.gameState = GameState.CreatGun;
+        bool full = BoxAreaList.Count > 0 && BoxAreaList.All(box => box == null || box.gun != null);
+        BattleMgr.Instant.gameState = full ? GameState.None : GameState.CreatGun;
         foreach (var box in BoxAreaList) box.ShowSprite();
     }
 

@@ -62,15 +62,22 @@ public sealed class RosterTests
     }
 
     [Fact]
-    public void A_full_board_shows_no_marker_and_stays_in_CreatGun()
+    public void A_full_board_shows_no_marker_and_play_goes_on_instead_of_waiting_for_a_tap_that_cannot_buy()
     {
         using var w = new BoardWorld();
         for (int s = 0; s < w.Slots.Count; s++) w.Place(1, s);
+        w.Battle.gameState = GameState.Select;
         w.Roster.ShowAllSprites();
         Assert.All(w.Slots, s => Assert.False(s.tipSprite!.ActiveSelf));
+        Assert.Equal(GameState.None, w.Battle.gameState);
         w.Tap(w.ScreenOf(w.Slots[3]));
         Assert.Equal(w.Slots.Count, w.Roster.allPlayers.Count);
+
+        // One slot freed: the next "New weapons" waits for the tap on it as before.
+        w.Roster.RemovePlayer(w.Slots[3].gun!);
+        w.Roster.ShowAllSprites();
         Assert.Equal(GameState.CreatGun, w.Battle.gameState);
+        Assert.True(w.Slots[3].tipSprite!.ActiveSelf);
     }
 
     [Fact]

@@ -7,18 +7,26 @@ namespace VoxelVolley.Game.Tests.Guns;
 public sealed class SceneHelperTests
 {
     [Theory]
-    [InlineData(750f, 1335f, 45f)]
-    [InlineData(300f, 400f, 52.47f)]
-    [InlineData(450f, 800f, 59.97f)]
-    [InlineData(400f, 800f, 45f)]
-    public void The_camera_narrows_its_view_only_on_screens_wider_than_the_reference(float width, float height, float fov)
+    [InlineData(750f, 1335f, 60f, 60f)]
+    [InlineData(300f, 400f, 60f, 52.47f)]
+    [InlineData(450f, 800f, 60f, 59.97f)]
+    [InlineData(400f, 800f, 60f, 60f)]
+    [InlineData(300f, 400f, 30f, 26.24f)]   // an authored 30° view narrows in proportion
+    [InlineData(400f, 800f, 30f, 30f)]
+    [InlineData(1280f, 720f, 60f, 52.47f)]  // landscape: no narrower than a 3:4 screen
+    [InlineData(800f, 800f, 30f, 26.24f)]
+    public void The_camera_narrows_its_view_only_on_screens_wider_than_the_reference(float width, float height, float authored, float fov)
     {
         using var w = new BoardWorld();
-        w.Camera.FieldOfView = 45f;
+        w.Camera.FieldOfView = authored;
         w.Camera.SceneObject.AddComponent<CameraControll>();
         w.Rt.ScreenSize = new Vector2(width, height);
         w.Host.RunFrames(2);
         Assert.Equal(fov, w.Camera.FieldOfView, 2);
+        // A window turned back to the portrait reference gets the authored view again.
+        w.Rt.ScreenSize = new Vector2(750f, 1335f);
+        w.Host.RunFrames(1);
+        Assert.Equal(authored, w.Camera.FieldOfView, 2);
     }
 
     [Fact]
