@@ -176,10 +176,12 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// </summary>
     public void ShowAllSprites()
     {
-        bool full = BoxAreaList.Count > 0 && BoxAreaList.All(box => box == null || box.gun != null);
-        BattleMgr.Instant.gameState = full ? GameState.None : GameState.CreatGun;
+        BattleMgr.Instant.gameState = IsBoardFull() ? GameState.None : GameState.CreatGun;
         foreach (var box in BoxAreaList) box.ShowSprite();
     }
+
+    /// <summary>Every slot holds a gun (a roster without slots is never full): no tap can buy another.</summary>
+    public bool IsBoardFull() => BoxAreaList.Count > 0 && BoxAreaList.All(box => box == null || box.gun != null);
 
     public void HideAllSprites()
     {

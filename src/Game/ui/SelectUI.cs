@@ -47,10 +47,13 @@ public sealed class SelectUI : WindowRoot
         // uniform over the allowed ones, "Merge" only when two guns on the board could merge.
         var rd = new Random(HashCode.Combine((long)Engine.Clock.NowMilliseconds, ++offersDrawn));
         bool canMerge = CreatGunPeopleManager.Instant.IsCanMerge();
+        // "New weapons" on a board without a free slot could place nothing: a wasted pick.
+        bool boardFull = CreatGunPeopleManager.Instant.IsBoardFull();
         for (int draw = 0; draw < 3; draw++)
         {
             int kind = OzoTools.RDInt(0, 4, rd);
-            while (bufferDict.ContainsKey(kind) || (kind == (int)BufferType.AddLevel && !canMerge))
+            while (bufferDict.ContainsKey(kind) || (kind == (int)BufferType.AddLevel && !canMerge)
+                   || (kind == (int)BufferType.AddGun && boardFull))
                 kind = OzoTools.RDInt(0, 4, rd);
             bufferDict.Add(kind, true);
         }

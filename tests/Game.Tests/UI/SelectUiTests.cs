@@ -25,6 +25,32 @@ public sealed class SelectUiTests
     }
 
     [Fact]
+    public void A_full_board_is_never_offered_New_weapons_and_a_free_slot_brings_it_back()
+    {
+        var w = new GameUiWorld();
+        w.GunsOnBoard(1, 2, 3);
+        var slots = w.Roster.allPlayers.Select(g => new BoxArea { gun = g }).ToList();
+        w.Roster.BoxAreaList.AddRange(slots);
+        var seen = new HashSet<BufferType>();
+        for (int i = 0; i < 100; i++)
+        {
+            w.Select.SetWndState(true);
+            Assert.Equal(3, w.Select.CurrentOffer.Distinct().Count());
+            seen.UnionWith(w.Select.CurrentOffer);
+        }
+        Assert.Equal([BufferType.AddAtk, BufferType.AddSpeed, BufferType.AddMoney], seen.OrderBy(k => k));
+
+        slots[1].gun = null;
+        seen.Clear();
+        for (int i = 0; i < 100; i++)
+        {
+            w.Select.SetWndState(true);
+            seen.UnionWith(w.Select.CurrentOffer);
+        }
+        Assert.Contains(BufferType.AddGun, seen);
+    }
+
+    [Fact]
     public void With_a_mergeable_pair_all_five_kinds_appear_and_each_position_shows_its_kind()
     {
         var w = new GameUiWorld();
