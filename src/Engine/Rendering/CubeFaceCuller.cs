@@ -145,34 +145,8 @@ internal sealed class CubeFaceCuller
     public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
     {
         if (!entries.TryGetValue(r, out var e)) return 0;
-        var w = e.World;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
-        var c = w.Translation;
-        int added = 0;
-        for (int f = 0; f < 6; f++)
-        {
-            if ((e.Hidden & (1 << f)) != 0) continue;
-            var (axis, u, v) = (f >> 1) switch
-            {
-                0 => (ax, az, ay),
-                1 => (ay, ax, az),
-                _ => (az, ax, ay),
-            };
-            if ((f & 1) != 0) axis = -axis;
-            var centre = c + axis * 0.5f;
-            float len = axis.Length();
-            if (len < 1e-12f) continue;
-            var n = axis / len;
-            var toEye = eye - centre;
-            float facing = Vector3.Dot(n, toEye);
-            if (facing <= 0f) continue;
-            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
-            merger.Add(r.SharedMaterial, f, n, u, v, centre);
-            added++;
-        }
-        return added;
+        var sink = new MergerSink(merger, r.SharedMaterial);
+        return WalkVisibleFaces(e, eye, ref sink);
     }
 
     public Matrix4x4 WorldOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.World : r.Transform.LocalToWorldMatrix;
@@ -181,6 +155,33 @@ internal sealed class CubeFaceCuller
     public int AddVisibleFaces(MeshRenderer r, Vector3 eye, List<Matrix4x4> into)
     {
         if (!entries.TryGetValue(r, out var e)) return 0;
+        var sink = new MatrixSink(into);
+        return WalkVisibleFaces(e, eye, ref sink);
+    }
+
+    // Receives each visible face of a cube: its index, outward unit normal, the two edge vectors across it and its centre.
+    private interface IFaceSink
+    {
+        void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre);
+    }
+
+    private readonly struct MergerSink(FaceMerger merger, Material? material) : IFaceSink
+    {
+        public void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre) => merger.Add(material, face, n, u, v, centre);
+    }
+
+    private readonly struct MatrixSink(List<Matrix4x4> into) : IFaceSink
+    {
+        public void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre) => into.Add(new Matrix4x4(
+            u.X, u.Y, u.Z, 0,
+            v.X, v.Y, v.Z, 0,
+            n.X, n.Y, n.Z, 0,
+            centre.X, centre.Y, centre.Z, 1));
+    }
+
+    // The one face walk behind both outputs; the sink is a struct type argument, so each output gets its own compiled loop.
+    private static int WalkVisibleFaces<TSink>(Entry e, Vector3 eye, ref TSink sink) where TSink : struct, IFaceSink
+    {
         var w = e.World;
         var ax = new Vector3(w.M11, w.M12, w.M13);
         var ay = new Vector3(w.M21, w.M22, w.M23);
@@ -205,11 +206,7 @@ internal sealed class CubeFaceCuller
             float facing = Vector3.Dot(n, toEye);
             if (facing <= 0f) continue;
             if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
-            into.Add(new Matrix4x4(
-                u.X, u.Y, u.Z, 0,
-                v.X, v.Y, v.Z, 0,
-                n.X, n.Y, n.Z, 0,
-                centre.X, centre.Y, centre.Z, 1));
+            sink.Add(f, n, u, v, centre);
             added++;
         }
         return added;
