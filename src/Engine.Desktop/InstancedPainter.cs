@@ -41,15 +41,6 @@ internal sealed unsafe class InstancedPainter : IDisposable
         fixed (Matrix4x4* ptr = buffer) Raylib.DrawMeshInstanced(mesh, material, ptr, n);
     }
 
-    /// <summary>Draws raylib-layout matrices as they are (the benchmark feeds these directly).</summary>
-    public void DrawRaw(Mesh mesh, Matrix4x4[] raylibMatrices, int count, EngineColor color)
-    {
-        shader.SetUnlit(false);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = DefaultTexture;
-        fixed (Matrix4x4* ptr = raylibMatrices) Raylib.DrawMeshInstanced(mesh, material, ptr, count);
-    }
-
     /// <summary>Raylib's 1x1 white texture, for draws without a texture of their own.</summary>
     public static Texture2D DefaultTexture => new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 

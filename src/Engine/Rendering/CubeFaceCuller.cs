@@ -17,6 +17,8 @@ internal sealed class CubeFaceCuller
         public int Version = -1;
         public long Key;
         public bool InGrid;
+
+        // Faces covered by a touching neighbour, one bit each: +X, -X, +Y, -Y, +Z, -Z.
         public byte Hidden;
         public bool Dirty = true;
         public long SeenFrame;
@@ -128,12 +130,6 @@ internal sealed class CubeFaceCuller
             }
     }
 
-    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z): touching neighbours, and across small gaps.</summary>
-    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? (byte)(e.Hidden | e.GapHidden) : (byte)0;
-
-    /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
-    public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
-
     /// <summary>
     /// True when the cube touches another of its shape (some face is hidden): only then can its faces
     /// join a neighbour's. A loose cube that touched others is tried too, since a picture that moves as
@@ -148,8 +144,6 @@ internal sealed class CubeFaceCuller
         var sink = new MergerSink(merger, r.SharedMaterial);
         return WalkVisibleFaces(e, eye, ref sink);
     }
-
-    public Matrix4x4 WorldOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.World : r.Transform.LocalToWorldMatrix;
 
     /// <summary>Adds the matrices of the faces of cube <paramref name="r"/> that can be seen from <paramref name="eye"/>; returns how many.</summary>
     public int AddVisibleFaces(MeshRenderer r, Vector3 eye, List<Matrix4x4> into)
