@@ -210,16 +210,11 @@ internal sealed class CubeFaceCuller
     {
         if (!e.InGrid) return 0;
         var w = e.World;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
         var c = w.Translation;
         byte hidden = 0;
         for (int f = 0; f < 6; f++)
         {
-            var axis = (f >> 1) switch { 0 => ax, 1 => ay, _ => az };
-            if ((f & 1) != 0) axis = -axis;
-            if (!grid.TryGetValue(KeyOf(c + axis), out var other)) continue;
+            if (!grid.TryGetValue(KeyOf(c + FaceAxis(w, f)), out var other)) continue;
             if (!entries.TryGetValue(other, out var oe) || !SameShape(w, oe.World)) continue;
             hidden |= (byte)(1 << f);
             oe.Dependents ??= new List<Entry>(6);
@@ -262,13 +257,7 @@ internal sealed class CubeFaceCuller
         var c = w.Translation;
         for (int f = 0; f < 6; f++)
         {
-            var axis = (f >> 1) switch
-            {
-                0 => new Vector3(w.M11, w.M12, w.M13),
-                1 => new Vector3(w.M21, w.M22, w.M23),
-                _ => new Vector3(w.M31, w.M32, w.M33),
-            };
-            if ((f & 1) != 0) axis = -axis;
+            var axis = FaceAxis(w, f);
             MarkNear(c + axis * 1.02f, size);
             MarkNear(c + axis * (1f + MaxGap - 0.02f), size);
         }
@@ -298,13 +287,7 @@ internal sealed class CubeFaceCuller
         for (int f = 0; f < 6; f++)
         {
             if ((already & (1 << f)) != 0) continue;
-            var axis = (f >> 1) switch
-            {
-                0 => new Vector3(w.M11, w.M12, w.M13),
-                1 => new Vector3(w.M21, w.M22, w.M23),
-                _ => new Vector3(w.M31, w.M32, w.M33),
-            };
-            if ((f & 1) != 0) axis = -axis;
+            var axis = FaceAxis(w, f);
             float size = axis.Length();
             if (size < 1e-6f) continue;
             var n = axis / size;
@@ -357,15 +340,19 @@ internal sealed class CubeFaceCuller
     {
         var w = e.World;
         var c = w.Translation;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
-        dirtyCells.Add(KeyOf(c + ax));
-        dirtyCells.Add(KeyOf(c - ax));
-        dirtyCells.Add(KeyOf(c + ay));
-        dirtyCells.Add(KeyOf(c - ay));
-        dirtyCells.Add(KeyOf(c + az));
-        dirtyCells.Add(KeyOf(c - az));
+        for (int f = 0; f < 6; f++) dirtyCells.Add(KeyOf(c + FaceAxis(w, f)));
+    }
+
+    // From a cube's centre to the centre of its neighbour across face f (bit order +X, -X, +Y, -Y, +Z, -Z).
+    private static Vector3 FaceAxis(in Matrix4x4 w, int f)
+    {
+        var axis = (f >> 1) switch
+        {
+            0 => new Vector3(w.M11, w.M12, w.M13),
+            1 => new Vector3(w.M21, w.M22, w.M23),
+            _ => new Vector3(w.M31, w.M32, w.M33),
+        };
+        return (f & 1) != 0 ? -axis : axis;
     }
 
     private static long KeyOf(Vector3 p)
