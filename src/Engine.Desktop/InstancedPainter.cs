@@ -10,36 +10,20 @@ namespace VoxelVolley.Engine.Desktop;
 /// <summary>Draws batches of instances with our lit instancing shader, one call per batch.</summary>
 internal sealed unsafe class InstancedPainter : IDisposable
 {
-    private readonly Shader shader;
+    private readonly LitShader shader = new(Shaders.InstancedVertex, instanced: true);
     private RlMaterial material;
-    private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, unlitLoc;
     private Matrix4x4[] buffer = new Matrix4x4[1024];
 
     public InstancedPainter()
     {
-        shader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(shader, "ambientColor");
-        viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
-        unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = shader.Shader;
     }
 
-    public bool IsValid => shader.Id != 0 && Raylib.IsShaderValid(shader);
+    public bool IsValid => shader.IsValid;
 
     /// <summary>Sets the light and eye (engine space) for the draws that follow.</summary>
-    public void SetScene(DrawLight light, Vector3 eye)
-    {
-        var dir = Handedness.ToRightHanded(Vector3.Normalize(light.Direction));
-        Raylib.SetShaderValue(shader, lightDirLoc, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, new Vector3(light.Color.R, light.Color.G, light.Color.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPosLoc, Handedness.ToRightHanded(eye), ShaderUniformDataType.Vec3);
-    }
+    public void SetScene(DrawLight light, Vector3 eye) => shader.SetScene(light, eye);
 
     /// <summary>Draws <paramref name="mesh"/> once per engine world matrix in <paramref name="matrices"/>.</summary>
     public void Draw(Mesh mesh, List<Matrix4x4> matrices, EngineColor color, Texture2D? texture, bool unlit, Matrix4x4? pre = null)
@@ -51,20 +35,14 @@ internal sealed unsafe class InstancedPainter : IDisposable
             for (int i = 0; i < n; i++) buffer[i] = MatrixConvert.ToRaylib(p * matrices[i]);
         else
             for (int i = 0; i < n; i++) buffer[i] = MatrixConvert.ToRaylib(matrices[i]);
-        Raylib.SetShaderValue(shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        shader.SetUnlit(unlit);
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? DefaultTexture;
         fixed (Matrix4x4* ptr = buffer) Raylib.DrawMeshInstanced(mesh, material, ptr, n);
     }
 
-    /// <summary>Draws raylib-layout matrices as they are (the benchmark feeds these directly).</summary>
-    public void DrawRaw(Mesh mesh, Matrix4x4[] raylibMatrices, int count, EngineColor color)
-    {
-        Raylib.SetShaderValue(shader, unlitLoc, 0f, ShaderUniformDataType.Float);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        fixed (Matrix4x4* ptr = raylibMatrices) Raylib.DrawMeshInstanced(mesh, material, ptr, count);
-    }
+    /// <summary>Raylib's 1x1 white texture, for draws without a texture of their own.</summary>
+    public static Texture2D DefaultTexture => new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public static RlColor ToRl(EngineColor c) => new(Sprite8(c.R), Sprite8(c.G), Sprite8(c.B), Sprite8(c.A));
 
@@ -75,6 +53,6 @@ internal sealed unsafe class InstancedPainter : IDisposable
         // The material's maps are raylib's; the shader is ours. Unloading the material would unload
         // the default texture with it, so free only the maps array and the shader.
         Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
+        shader.Dispose();
     }
 }

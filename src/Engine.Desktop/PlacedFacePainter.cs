@@ -71,7 +71,7 @@ internal sealed unsafe class PlacedFacePainter : IDisposable
         }
         shader.SetUnlit(unlit);
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = InstancedPainter.ToRl(color);
-        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        material.Maps[(int)MaterialMapIndex.Diffuse].Texture = InstancedPainter.DefaultTexture;
         foreach (var c in slot.Chunks)
         {
             if (c.Faces == 0) continue;

@@ -9,21 +9,21 @@ import math
 SLOTS = 8
 RADIUS = 2.1
 # Where the picture's parent stands, relative to the ring's centre (world units), and its scale.
-# Pictures are about 4.5 x 3.5 units, flat, centred on their root: at scale 2.4 about 10.8 x 8.4.
-# Guns at radius 2.1 sweep their aim +-25 degrees along the rim, so at depth 30 they reach a band from
-# 2.1 to about 14.1 units off the ring's axis: every shipped picture stands inside that band, above the
-# ring, and no wider than the collector (radius 4.5 x 1.25) that catches its falling cubes.
-PICTURE_PLACE = (0.0, 6.6, 30.0)
-PICTURE_SCALE = 2.4
-COLLECTOR_PLACE = (0.0, 1.3, 30.0)
-COLLECTOR_SCALE = 1.25
-# Tipped towards the camera so the plate reads as a plate rather than a line; it spins on its own axis.
-COLLECTOR_TILT = -14.0
-# A long lens from far behind the ring: the far picture and the near ring read at similar sizes, the
-# picture fills two thirds of a 9:16 window's width under the HUD, the collector shows between the
-# picture and the ring, and the ring with its guns fills the lower half.
-CAMERA_PLACE = (0.0, 5.0, -28.0)
-CAMERA_PITCH = 2.0
+# Pictures are about 4.5 x 3.5 units, flat, centred on their root: at scale 2.8 about 12.6 x 9.8.
+# Guns on the rim (radius 2.1) aim along +Z and sweep +-25 degrees along the rim, so each gun's aim runs
+# along a line 2.1 off the axis: the picture stands on the ring's axis, where those lines cross it, at a
+# depth (15) where the sweep stays mostly on the picture. The cubes within 2.1 of the axis are left to
+# the player's tap shot. No picture is wider than the collector (radius 4.5 x 1.45) under it.
+PICTURE_PLACE = (0.0, 0.0, 15.0)
+PICTURE_SCALE = 2.8
+COLLECTOR_PLACE = (0.0, -6.5, 15.0)
+COLLECTOR_SCALE = 1.45
+# Level: the camera looks down on it from above the ring.
+COLLECTOR_TILT = 0.0
+# A long lens from high behind the ring, looking down: the near ring reads low on the screen, the picture
+# behind it stands higher under the HUD, and the collector shows between the two.
+CAMERA_PLACE = (0.0, 24.0, -34.0)
+CAMERA_PITCH = 27.0
 CAMERA_FOV = 28.0
 
 

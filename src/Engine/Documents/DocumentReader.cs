@@ -95,14 +95,19 @@ internal sealed partial class DocumentReader
         CheckKeys(el, ptr, objectKeys);
         var obj = new SceneObject(el.TryGetProperty("name", out var n) ? ReadString(n, ptr + "/name") : "SceneObject");
         ApplyCommon(obj, el, ptr);
-        if (el.TryGetProperty("components", out var comps))
-        {
-            Expect(comps, JsonValueKind.Array, ptr + "/components", "an array of components");
-            int i = 0;
-            foreach (var c in comps.EnumerateArray()) ReadComponent(obj, c, $"{ptr}/components/{i++}");
-        }
+        ReadComponentList(obj, el, "components", ptr);
         if (el.TryGetProperty("children", out var children)) ReadChildren(obj, children, ptr + "/children");
         return obj;
+    }
+
+    // The optional array of components under key, added to obj in order.
+    private void ReadComponentList(SceneObject obj, JsonElement el, string key, string ptr)
+    {
+        if (!el.TryGetProperty(key, out var comps)) return;
+        string at = ptr + "/" + key;
+        Expect(comps, JsonValueKind.Array, at, "an array of components");
+        int i = 0;
+        foreach (var c in comps.EnumerateArray()) ReadComponent(obj, c, $"{at}/{i++}");
     }
 
     private void ReadChildren(SceneObject parent, JsonElement children, string ptr)
@@ -233,12 +238,7 @@ internal sealed partial class DocumentReader
                 if (c.TryGetProperty("enabled", out var en)) component.Enabled = ReadBool(en, cPtr + "/enabled");
             }
         }
-        if (entry.TryGetProperty("addComponents", out var added))
-        {
-            Expect(added, JsonValueKind.Array, ptr + "/addComponents", "an array of components");
-            int i = 0;
-            foreach (var c in added.EnumerateArray()) ReadComponent(target, c, $"{ptr}/addComponents/{i++}");
-        }
+        ReadComponentList(target, entry, "addComponents", ptr);
         if (entry.TryGetProperty("addChildren", out var children)) ReadChildren(target, children, ptr + "/addChildren");
     }
 

@@ -127,11 +127,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Called by the library during the step; only records pairs someone listens to.</summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
-        var a = FirstSolid(l1);
-        var b = FirstSolid(l2);
-        if (a == null || b == null) return;
-        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
+        if (!ListenedPair(arbiter, out var a, out var b)) return;
         ref var data = ref arbiter.Handle.Data;
         Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
         Vector3 normal = data.Contact0.Normal;
@@ -146,16 +142,22 @@ public sealed partial class PhysicsWorld
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return;
-        var a = FirstSolid(l1);
-        var b = FirstSolid(l2);
-        if (a == null || b == null) return;
-        if (!WantsCollisions(a) && !WantsCollisions(b)) return;
+        if (!ListenedPair(arbiter, out var a, out var b)) return;
         long key = PairKey(a, b);
         lock (touchGate)
         {
             if (solidPairs.ContainsKey(key)) solidPairs[key] = (a, b, stepIndex);
         }
+    }
+
+    // The solid colliders of the two bodies touching, when either of them listens for collisions.
+    private static bool ListenedPair(Arbiter arbiter, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? a, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Collider? b)
+    {
+        a = b = null;
+        if (arbiter.Body1.Tag is not PhysicsBody l1 || arbiter.Body2.Tag is not PhysicsBody l2) return false;
+        a = FirstSolid(l1);
+        b = FirstSolid(l2);
+        return a != null && b != null && (WantsCollisions(a) || WantsCollisions(b));
     }
 
     /// <summary>Drops pairs that parted long ago or whose colliders left the world (they never end).</summary>

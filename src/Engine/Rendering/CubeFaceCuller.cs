@@ -17,6 +17,8 @@ internal sealed class CubeFaceCuller
         public int Version = -1;
         public long Key;
         public bool InGrid;
+
+        // Faces covered by a touching neighbour, one bit each: +X, -X, +Y, -Y, +Z, -Z.
         public byte Hidden;
         public bool Dirty = true;
         public long SeenFrame;
@@ -128,12 +130,6 @@ internal sealed class CubeFaceCuller
             }
     }
 
-    /// <summary>Hidden-face bits of a cube (bit order: +X, -X, +Y, -Y, +Z, -Z): touching neighbours, and across small gaps.</summary>
-    public byte HiddenOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? (byte)(e.Hidden | e.GapHidden) : (byte)0;
-
-    /// <summary>True for a cube that keeps still (its faces can be joined with its neighbours').</summary>
-    public bool IsSettled(MeshRenderer r) => entries.TryGetValue(r, out var e) && !e.Loose;
-
     /// <summary>
     /// True when the cube touches another of its shape (some face is hidden): only then can its faces
     /// join a neighbour's. A loose cube that touched others is tried too, since a picture that moves as
@@ -145,42 +141,41 @@ internal sealed class CubeFaceCuller
     public int CollectVisibleFaces(MeshRenderer r, Vector3 eye, FaceMerger merger)
     {
         if (!entries.TryGetValue(r, out var e)) return 0;
-        var w = e.World;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
-        var c = w.Translation;
-        int added = 0;
-        for (int f = 0; f < 6; f++)
-        {
-            if ((e.Hidden & (1 << f)) != 0) continue;
-            var (axis, u, v) = (f >> 1) switch
-            {
-                0 => (ax, az, ay),
-                1 => (ay, ax, az),
-                _ => (az, ax, ay),
-            };
-            if ((f & 1) != 0) axis = -axis;
-            var centre = c + axis * 0.5f;
-            float len = axis.Length();
-            if (len < 1e-12f) continue;
-            var n = axis / len;
-            var toEye = eye - centre;
-            float facing = Vector3.Dot(n, toEye);
-            if (facing <= 0f) continue;
-            if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
-            merger.Add(r.SharedMaterial, f, n, u, v, centre);
-            added++;
-        }
-        return added;
+        var sink = new MergerSink(merger, r.SharedMaterial);
+        return WalkVisibleFaces(e, eye, ref sink);
     }
-
-    public Matrix4x4 WorldOf(MeshRenderer r) => entries.TryGetValue(r, out var e) ? e.World : r.Transform.LocalToWorldMatrix;
 
     /// <summary>Adds the matrices of the faces of cube <paramref name="r"/> that can be seen from <paramref name="eye"/>; returns how many.</summary>
     public int AddVisibleFaces(MeshRenderer r, Vector3 eye, List<Matrix4x4> into)
     {
         if (!entries.TryGetValue(r, out var e)) return 0;
+        var sink = new MatrixSink(into);
+        return WalkVisibleFaces(e, eye, ref sink);
+    }
+
+    // Receives each visible face of a cube: its index, outward unit normal, the two edge vectors across it and its centre.
+    private interface IFaceSink
+    {
+        void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre);
+    }
+
+    private readonly struct MergerSink(FaceMerger merger, Material? material) : IFaceSink
+    {
+        public void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre) => merger.Add(material, face, n, u, v, centre);
+    }
+
+    private readonly struct MatrixSink(List<Matrix4x4> into) : IFaceSink
+    {
+        public void Add(int face, Vector3 n, Vector3 u, Vector3 v, Vector3 centre) => into.Add(new Matrix4x4(
+            u.X, u.Y, u.Z, 0,
+            v.X, v.Y, v.Z, 0,
+            n.X, n.Y, n.Z, 0,
+            centre.X, centre.Y, centre.Z, 1));
+    }
+
+    // The one face walk behind both outputs; the sink is a struct type argument, so each output gets its own compiled loop.
+    private static int WalkVisibleFaces<TSink>(Entry e, Vector3 eye, ref TSink sink) where TSink : struct, IFaceSink
+    {
         var w = e.World;
         var ax = new Vector3(w.M11, w.M12, w.M13);
         var ay = new Vector3(w.M21, w.M22, w.M23);
@@ -205,11 +200,7 @@ internal sealed class CubeFaceCuller
             float facing = Vector3.Dot(n, toEye);
             if (facing <= 0f) continue;
             if ((e.GapHidden & (1 << f)) != 0 && facing * facing > HeadOn * toEye.LengthSquared()) continue;
-            into.Add(new Matrix4x4(
-                u.X, u.Y, u.Z, 0,
-                v.X, v.Y, v.Z, 0,
-                n.X, n.Y, n.Z, 0,
-                centre.X, centre.Y, centre.Z, 1));
+            sink.Add(f, n, u, v, centre);
             added++;
         }
         return added;
@@ -219,16 +210,11 @@ internal sealed class CubeFaceCuller
     {
         if (!e.InGrid) return 0;
         var w = e.World;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
         var c = w.Translation;
         byte hidden = 0;
         for (int f = 0; f < 6; f++)
         {
-            var axis = (f >> 1) switch { 0 => ax, 1 => ay, _ => az };
-            if ((f & 1) != 0) axis = -axis;
-            if (!grid.TryGetValue(KeyOf(c + axis), out var other)) continue;
+            if (!grid.TryGetValue(KeyOf(c + FaceAxis(w, f)), out var other)) continue;
             if (!entries.TryGetValue(other, out var oe) || !SameShape(w, oe.World)) continue;
             hidden |= (byte)(1 << f);
             oe.Dependents ??= new List<Entry>(6);
@@ -271,13 +257,7 @@ internal sealed class CubeFaceCuller
         var c = w.Translation;
         for (int f = 0; f < 6; f++)
         {
-            var axis = (f >> 1) switch
-            {
-                0 => new Vector3(w.M11, w.M12, w.M13),
-                1 => new Vector3(w.M21, w.M22, w.M23),
-                _ => new Vector3(w.M31, w.M32, w.M33),
-            };
-            if ((f & 1) != 0) axis = -axis;
+            var axis = FaceAxis(w, f);
             MarkNear(c + axis * 1.02f, size);
             MarkNear(c + axis * (1f + MaxGap - 0.02f), size);
         }
@@ -307,13 +287,7 @@ internal sealed class CubeFaceCuller
         for (int f = 0; f < 6; f++)
         {
             if ((already & (1 << f)) != 0) continue;
-            var axis = (f >> 1) switch
-            {
-                0 => new Vector3(w.M11, w.M12, w.M13),
-                1 => new Vector3(w.M21, w.M22, w.M23),
-                _ => new Vector3(w.M31, w.M32, w.M33),
-            };
-            if ((f & 1) != 0) axis = -axis;
+            var axis = FaceAxis(w, f);
             float size = axis.Length();
             if (size < 1e-6f) continue;
             var n = axis / size;
@@ -366,15 +340,19 @@ internal sealed class CubeFaceCuller
     {
         var w = e.World;
         var c = w.Translation;
-        var ax = new Vector3(w.M11, w.M12, w.M13);
-        var ay = new Vector3(w.M21, w.M22, w.M23);
-        var az = new Vector3(w.M31, w.M32, w.M33);
-        dirtyCells.Add(KeyOf(c + ax));
-        dirtyCells.Add(KeyOf(c - ax));
-        dirtyCells.Add(KeyOf(c + ay));
-        dirtyCells.Add(KeyOf(c - ay));
-        dirtyCells.Add(KeyOf(c + az));
-        dirtyCells.Add(KeyOf(c - az));
+        for (int f = 0; f < 6; f++) dirtyCells.Add(KeyOf(c + FaceAxis(w, f)));
+    }
+
+    // From a cube's centre to the centre of its neighbour across face f (bit order +X, -X, +Y, -Y, +Z, -Z).
+    private static Vector3 FaceAxis(in Matrix4x4 w, int f)
+    {
+        var axis = (f >> 1) switch
+        {
+            0 => new Vector3(w.M11, w.M12, w.M13),
+            1 => new Vector3(w.M21, w.M22, w.M23),
+            _ => new Vector3(w.M31, w.M32, w.M33),
+        };
+        return (f & 1) != 0 ? -axis : axis;
     }
 
     private static long KeyOf(Vector3 p)

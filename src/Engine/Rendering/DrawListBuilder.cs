@@ -12,7 +12,14 @@ internal sealed class DrawListBuilder
     private readonly List<MeshRenderer> cubes = new();
     private readonly List<TrailDraw> trailPool = new();
 
-    public DrawListBuilder(EngineRuntime runtime) => this.runtime = runtime;
+    // Made once: a lambda over this builder would be a new delegate every frame.
+    private readonly Func<Material?, List<Matrix4x4>> cubeMatricesOf;
+
+    public DrawListBuilder(EngineRuntime runtime)
+    {
+        this.runtime = runtime;
+        cubeMatricesOf = m => BatchFor(PrimitiveMesh.Cube, m).Matrices;
+    }
 
     /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
     public bool MergeFaces { get; set; } = true;
@@ -85,7 +92,7 @@ internal sealed class DrawListBuilder
             faces += n;
             quads += n;
         }
-        quads += merger.Emit(m => BatchFor(PrimitiveMesh.Cube, m).Matrices);
+        quads += merger.Emit(cubeMatricesOf);
         list.CubeCount = cubes.Count;
         list.CubeFaceCount = faces;
         list.CubeQuadCount = quads;

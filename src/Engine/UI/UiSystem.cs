@@ -41,8 +41,15 @@ public sealed class UiSystem
         var list = new List<Canvas>();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
-        // A stable sort: equal orders keep their enabling order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Insertion sort, stable: equal orders keep their enabling order (runs every frame over a few canvases).
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].SortingOrder > c.SortingOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+        return list;
     }
 
     /// <summary>Places every canvas over the screen and lays out all rectangles under it.</summary>

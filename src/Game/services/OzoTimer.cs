@@ -174,45 +174,29 @@ public sealed class OzoTimer
         }
     }
 
-    private void ApplyTimeDeletions()
+    private void ApplyTimeDeletions() => ApplyDeletions(tmpDelTimeLst, lockTime, taskTimeLst, tmpTimeLst, static t => t.tid);
+
+    private void ApplyFrameDeletions() => ApplyDeletions(tmpDelFrameLst, lockFrame, taskFrameLst, tmpFrameLst, static t => t.tid);
+
+    // Removes each queued id from the active or the pending list and frees the ids that had a task.
+    private void ApplyDeletions<T>(List<int> queued, object gate, List<T> active, List<T> pending, Func<T, int> idOf)
     {
-        if (tmpDelTimeLst.Count == 0) return;
-        lock (lockTime)
+        if (queued.Count == 0) return;
+        lock (gate)
         {
-            for (int i = 0; i < tmpDelTimeLst.Count; i++)
+            for (int i = 0; i < queued.Count; i++)
             {
-                int id = tmpDelTimeLst[i];
-                if (RemoveById(taskTimeLst, id) || RemoveById(tmpTimeLst, id)) recTidLst.Add(id);
+                int id = queued[i];
+                if (RemoveById(active, id, idOf) || RemoveById(pending, id, idOf)) recTidLst.Add(id);
             }
-            tmpDelTimeLst.Clear();
+            queued.Clear();
         }
     }
 
-    private void ApplyFrameDeletions()
-    {
-        if (tmpDelFrameLst.Count == 0) return;
-        lock (lockFrame)
-        {
-            for (int i = 0; i < tmpDelFrameLst.Count; i++)
-            {
-                int id = tmpDelFrameLst[i];
-                if (RemoveById(taskFrameLst, id) || RemoveById(tmpFrameLst, id)) recTidLst.Add(id);
-            }
-            tmpDelFrameLst.Clear();
-        }
-    }
-
-    private static bool RemoveById(List<OzoTimeTask> list, int id)
+    private static bool RemoveById<T>(List<T> list, int id, Func<T, int> idOf)
     {
         for (int i = 0; i < list.Count; i++)
-            if (list[i].tid == id) { list.RemoveAt(i); return true; }
-        return false;
-    }
-
-    private static bool RemoveById(List<OzoFrameTask> list, int id)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].tid == id) { list.RemoveAt(i); return true; }
+            if (idOf(list[i]) == id) { list.RemoveAt(i); return true; }
         return false;
     }
 
@@ -246,13 +230,14 @@ public sealed class OzoTimer
         };
         nowTime = clock.NowMilliseconds;
         var task = new OzoTimeTask(tid, callback, nowTime + ms, ms, count);
-        return ReplaceIn(taskTimeLst, task) || ReplaceIn(tmpTimeLst, task);
+        return ReplaceIn(taskTimeLst, task, static t => t.tid) || ReplaceIn(tmpTimeLst, task, static t => t.tid);
     }
 
-    private static bool ReplaceIn(List<OzoTimeTask> list, OzoTimeTask task)
+    private static bool ReplaceIn<T>(List<T> list, T task, Func<T, int> idOf)
     {
+        int id = idOf(task);
         for (int i = 0; i < list.Count; i++)
-            if (list[i].tid == task.tid) { list[i] = task; return true; }
+            if (idOf(list[i]) == id) { list[i] = task; return true; }
         return false;
     }
 
@@ -272,11 +257,7 @@ public sealed class OzoTimer
     public bool ReplaceFrameTask(int tid, Action<int>? callback, int delay, int count = 1)
     {
         var task = new OzoFrameTask(tid, callback, frameCounter + delay, delay, count);
-        for (int i = 0; i < taskFrameLst.Count; i++)
-            if (taskFrameLst[i].tid == tid) { taskFrameLst[i] = task; return true; }
-        for (int i = 0; i < tmpFrameLst.Count; i++)
-            if (tmpFrameLst[i].tid == tid) { tmpFrameLst[i] = task; return true; }
-        return false;
+        return ReplaceIn(taskFrameLst, task, static t => t.tid) || ReplaceIn(tmpFrameLst, task, static t => t.tid);
     }
 
     /// <summary>Back to the state after construction; stops the worker-thread timer.</summary>

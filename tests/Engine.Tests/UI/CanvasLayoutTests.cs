@@ -105,4 +105,27 @@ public sealed class CanvasLayoutTests
         img.FillAmount = 1.3f; // more than full shows full
         Assert.Equal(rect, img.VisiblePart(rect).Rect);
     }
+
+    [Fact]
+    public void Root_canvases_draw_by_sorting_order_and_equal_orders_keep_their_enabling_order()
+    {
+        var f = new UiFixture();
+        f.Canvas.SortingOrder = 5;
+        var made = new Dictionary<string, Canvas> { ["Canvas"] = f.Canvas };
+        foreach (var (name, order) in new[] { ("B", 0), ("C", 5), ("D", -1), ("E", 0) })
+        {
+            var obj = f.Runtime.CreateObject(name);
+            obj.AddComponent<RectTransform>();
+            var c = obj.AddComponent<Canvas>();
+            c.SortingOrder = order;
+            made[name] = c;
+        }
+        var nested = f.Runtime.CreateObject("Nested", made["B"].Transform);
+        nested.AddComponent<RectTransform>();
+        nested.AddComponent<Canvas>().SortingOrder = -9;
+        made["E"].SceneObject.SetActive(false);
+        Assert.Equal(new[] { "D", "B", "Canvas", "C" }, f.Runtime.Ui.RootCanvases().Select(c => c.SceneObject.Name));
+        made["E"].SceneObject.SetActive(true);
+        Assert.Equal(new[] { "D", "B", "E", "Canvas", "C" }, f.Runtime.Ui.RootCanvases().Select(c => c.SceneObject.Name));
+    }
 }

@@ -143,6 +143,25 @@ public sealed class OzoTimerTests
     }
 
     [Fact]
+    public void Frame_tasks_are_replaced_in_place_and_deleted_after_the_tick_and_their_ids_come_back()
+    {
+        var runs = new List<string>();
+        int replaced = timer.AddFrameTask(_ => runs.Add("old"), 1);
+        int deleted = timer.AddFrameTask(_ => runs.Add("deleted"), 1, 0);
+        Assert.True(timer.ReplaceFrameTask(replaced, _ => runs.Add("new"), 2));
+        Assert.False(timer.ReplaceFrameTask(999, _ => runs.Add("x"), 1));
+        timer.DeleteFrameTask(deleted);
+        timer.Tick();
+        Assert.Equal(new[] { "deleted" }, runs); // deletions apply after the tick's due tasks
+        Assert.Equal(1, timer.FrameTaskCount);
+        timer.Tick();
+        timer.Tick();
+        Assert.Equal(new[] { "deleted", "new" }, runs);
+        Assert.Equal(0, timer.FrameTaskCount);
+        Assert.Empty(timer.tidLst);
+    }
+
+    [Fact]
     public void Frame_tasks_count_ticks_and_a_failing_callback_is_logged_and_counted()
     {
         var runs = new List<int>();

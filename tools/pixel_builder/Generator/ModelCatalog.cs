@@ -33,6 +33,17 @@ public static class ModelCatalog
         return model;
     }
 
+    // A picture given thickness: its outline pushed back by depthInPixels of its own pixels.
+    private static GenModel Extruded(string name, string nodeName, PixelCanvas canvas, float depthInPixels)
+    {
+        var model = new GenModel(name);
+        float pixel = PixelFor(canvas);
+        var node = new GenNode(nodeName) { Texture = canvas.ToImage(nodeName, Zoom) };
+        ShapeMeshes.Extrude(node, canvas, pixel, pixel * depthInPixels);
+        model.Nodes.Add(node);
+        return model;
+    }
+
     public static GenModel Heart()
     {
         var c = new PixelCanvas(14, 13);
@@ -110,12 +121,7 @@ public static class ModelCatalog
         c[10, 8] = C(0x3A2A00);
         c[8, 11] = C(0xE06A00);
         c[9, 11] = C(0xE06A00);
-        var model = new GenModel("StarEmblem");
-        float pixel = PixelFor(c);
-        var node = new GenNode("Star") { Texture = c.ToImage("Star", Zoom) };
-        ShapeMeshes.Extrude(node, c, pixel, pixel * 4f);
-        model.Nodes.Add(node);
-        return model;
+        return Extruded("StarEmblem", "Star", c, 4f);
     }
 
     public static GenModel Cat()
@@ -217,12 +223,7 @@ public static class ModelCatalog
         c.Shade((x, y) => x > 9.5f, C(0x1748AA));
         c.InnerOutline(C(0xC9D3E8));
         c.Polygon(C(0xFFD21F), V(11.5f, 3), V(5.5f, 12), V(9.2f, 12), V(7.5f, 19.5f), V(13.8f, 9.5f), V(10.2f, 9.5f), V(12.8f, 3));
-        var model = new GenModel("ShieldEmblem");
-        float pixel = PixelFor(c);
-        var node = new GenNode("Shield") { Texture = c.ToImage("Shield", Zoom) };
-        ShapeMeshes.Extrude(node, c, pixel, pixel * 1.5f);
-        model.Nodes.Add(node);
-        return model;
+        return Extruded("ShieldEmblem", "Shield", c, 1.5f);
     }
 
     public static GenModel IceCream()

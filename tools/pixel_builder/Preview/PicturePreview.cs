@@ -16,8 +16,6 @@ public static class PicturePreview
 
     public const int Size = 640;
 
-    public static byte[] RenderPng(SceneObject root, int size = Size) => Png(Render(root, size), size);
-
     public static byte[] Png(byte[] rgba, int size)
     {
         using var ms = new MemoryStream();
