@@ -15,16 +15,16 @@ OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "play-level.scrip
 HOLD = 4        # frames a press is held
 PERIOD = 5      # frames from one tap to the next (released a frame before the next press)
 OFFER_SHOT = 1000     # the first upgrade window is open by then (the 26th cube lands well before)
-EXTRA_OFFERS = range(1400, 4500, 300)  # developer key Z: extra upgrade windows, answered by the card taps
-END_FROM = 3000       # from here every 24th tap (every 120 frames) presses the level-complete button
+EXTRA_OFFERS = range(0)  # developer key Z frames for extra upgrade windows (none needed)
+END_FROM = 1800       # from here every 24th tap (every 120 frames) presses the level-complete button
 PRESS_EVERY = 24      # instead, with a screenshot play-end-FRAME.png 3 frames before each such press
-FRAMES = 9000
+FRAMES = 4000
 
 # Tap points over the picture (0..1 of the window). The upper rows lie above the upgrade cards,
 # the lower rows on them (cards: x 0.04-0.32, 0.36-0.64, 0.68-0.96; y 0.35-0.60).
-UPPER = [(x / 40, y / 100) for y in range(22, 35, 2) for x in range(7, 34)]
-LOWER = [(x / 40, y / 100) for y in range(37, 52, 2) for x in list(range(8, 13)) + list(range(15, 26)) + list(range(28, 33))]
-STRIDE = 11  # walks every point of a list before repeating one (no list length is a multiple of 11)
+UPPER = [(x / 40, y / 100) for y in (30, 32, 34) for x in range(4, 36)]
+LOWER = [(x / 40, y / 100) for y in range(37, 60, 2) for x in list(range(3, 13)) + list(range(15, 26)) + list(range(28, 38))]
+STRIDE = 11 # walks every point of a list before repeating one (no list length is a multiple of 11)
 
 def taps(points, start, end, lines, salt):
     assert len(points) % STRIDE != 0
@@ -55,7 +55,7 @@ def main():
     ]
     # Marked slots along the bottom of the turning ring: the first tap on one buys the gun (and
     # ends the placing phase); the other taps then fall on nothing.
-    for i, (x, y) in enumerate([(0.39, 0.925), (0.59, 0.925), (0.5, 0.95), (0.3, 0.88), (0.7, 0.88), (0.45, 0.94)]):
+    for i, (x, y) in enumerate([(0.44, 0.86), (0.58, 0.855), (0.33, 0.81), (0.67, 0.81), (0.42, 0.70), (0.6, 0.7)]):
         lines.append(f"{176 + 8 * i} down {x} {y}")
         lines.append(f"{176 + 8 * i + HOLD} up {x} {y}")
     for i, key in enumerate("4567890"):
@@ -66,7 +66,7 @@ def main():
     taps(LOWER + UPPER, OFFER_SHOT + 10, FRAMES - 10, lines, 3)
     for f in EXTRA_OFFERS:
         lines.append(f"{f + 2} key Z")  # between two taps
-    lines.append("3000 capture play-hud-late.png")
+    lines.append("1500 capture play-hud-late.png")
     lines.append(f"{FRAMES - 5} capture play-final.png")
     lines.sort(key=lambda l: (0, 0) if l.startswith("#") else (1, int(l.split()[0])))
     with open(OUT, "w", encoding="utf-8", newline="\n") as f:
