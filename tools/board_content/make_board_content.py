@@ -115,9 +115,9 @@ def gun(level):
             "Material": {"resource": f"Gun/Materials/Level{level}Flash"}}}],
     })
 
-    # Seen from behind the ring: about 0.6 units across for a level-1 gun, 1.3 for level 12 (the
-    # slots stand 1.6 apart); the body sizes grow with the level and the scale a little more.
-    size = 1.55 + 0.02 * (level - 1)
+    # Seen from high behind the ring: a level-1 gun about 0.5 units across and 1.1 long, a level-12 gun
+    # about 1.2 across (the slots stand 1.6 apart); the body sizes grow with the level, the scale too.
+    size = 1.3 + 0.025 * (level - 1)
     doc = {
         "name": f"Gun{level}",
         "components": [{"type": "GunPlayerControll", "fields": {
