@@ -295,13 +295,13 @@ internal sealed partial class DocumentReader
         throw Error(ptr, $"{what} has no {target.Name}");
     }
 
-    private (string Name, int Index) SplitIndex(string spec, string ptr)
+    private (string Name, int Index) SplitIndex(string segment, string ptr)
     {
-        if (!spec.EndsWith(']')) return (spec, 0);
-        int open = spec.LastIndexOf('[');
-        if (open > 0 && int.TryParse(spec.AsSpan(open + 1, spec.Length - open - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k))
-            return (spec[..open], k);
-        throw Error(ptr, $"bad component name \"{spec}\"");
+        if (!segment.EndsWith(']')) return (segment, 0);
+        int open = segment.LastIndexOf('[');
+        if (open > 0 && int.TryParse(segment.AsSpan(open + 1, segment.Length - open - 2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k))
+            return (segment[..open], k);
+        throw Error(ptr, $"bad component name \"{segment}\"");
     }
 
     private ContentException Error(string ptr, string message) => new($"{file}: {(ptr.Length == 0 ? "/" : ptr)}: {message}");

@@ -3,26 +3,22 @@ using System.Numerics;
 namespace VoxelVolley.Game;
 
 /// <summary>Tweens the world or local position of its object.</summary>
-public sealed class EskTweenPositionDriver : EskTweenDriverBase
+public sealed class EskTweenPositionDriver : EskTweenVector3Driver
 {
-    private Vector3 _target;
-    private Vector3 _speed;
     private bool _isLocal;
 
-    public EskTweenPositionDriver DoMove(Vector3 target, float duration) => Begin(target, duration, false);
+    public EskTweenPositionDriver DoMove(Vector3 target, float duration) => Launch(target, duration, false);
 
-    public EskTweenPositionDriver DoLocalMove(Vector3 target, float duration) => Begin(target, duration, true);
+    public EskTweenPositionDriver DoLocalMove(Vector3 target, float duration) => Launch(target, duration, true);
 
-    private EskTweenPositionDriver Begin(Vector3 target, float duration, bool isLocal)
+    private EskTweenPositionDriver Launch(Vector3 target, float duration, bool isLocal)
     {
         _isLocal = isLocal;
-        tweenDuration = duration;
-        _target = target;
-        _speed = (target - Current) / duration;
+        Begin(target, duration);
         return this;
     }
 
-    private Vector3 Current
+    protected override Vector3 Current
     {
         get => _isLocal ? Transform.LocalPosition : Transform.Position;
         set
@@ -31,8 +27,4 @@ public sealed class EskTweenPositionDriver : EskTweenDriverBase
             else Transform.Position = value;
         }
     }
-
-    protected override void Step(float dt) => Current += _speed * dt;
-
-    protected override void ApplyTarget() => Current = _target;
 }

@@ -6,15 +6,13 @@ namespace VoxelVolley.Game;
 /// Tweens the world or local Euler angles of its object as plain numbers: from 350 to 10 degrees it
 /// turns back through 340 degrees rather than forward through 20.
 /// </summary>
-public sealed class EskTweenRotationDriver : EskTweenDriverBase
+public sealed class EskTweenRotationDriver : EskTweenVector3Driver
 {
-    private Vector3 _target;
-    private Vector3 _speed;
     private bool _isLocal;
 
-    public EskTweenRotationDriver DoEuler(Vector3 target, float duration) => Begin(target, duration, false);
+    public EskTweenRotationDriver DoEuler(Vector3 target, float duration) => Launch(target, duration, false);
 
-    public EskTweenRotationDriver DoLocalEuler(Vector3 target, float duration) => Begin(target, duration, true);
+    public EskTweenRotationDriver DoLocalEuler(Vector3 target, float duration) => Launch(target, duration, true);
 
     public EskTweenRotationDriver DoEulerX(float target, float duration) => DoEuler(Transform.WorldEulerAngles with { X = target }, duration);
 
@@ -28,16 +26,14 @@ public sealed class EskTweenRotationDriver : EskTweenDriverBase
 
     public EskTweenRotationDriver DoLocalEulerZ(float target, float duration) => DoLocalEuler(Transform.LocalEulerAngles with { Z = target }, duration);
 
-    private EskTweenRotationDriver Begin(Vector3 target, float duration, bool isLocal)
+    private EskTweenRotationDriver Launch(Vector3 target, float duration, bool isLocal)
     {
         _isLocal = isLocal;
-        tweenDuration = duration;
-        _target = target;
-        _speed = (target - Current) / duration;
+        Begin(target, duration);
         return this;
     }
 
-    private Vector3 Current
+    protected override Vector3 Current
     {
         get => _isLocal ? Transform.LocalEulerAngles : Transform.WorldEulerAngles;
         set
@@ -46,8 +42,4 @@ public sealed class EskTweenRotationDriver : EskTweenDriverBase
             else Transform.WorldEulerAngles = value;
         }
     }
-
-    protected override void Step(float dt) => Current += _speed * dt;
-
-    protected override void ApplyTarget() => Current = _target;
 }
