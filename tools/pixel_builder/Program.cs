@@ -45,7 +45,7 @@ foreach (var o in new Option[] { modelOption, pieceOption, outputOption, pieceSc
 build.SetAction(parse => Run(() =>
 {
     var content = parse.GetValue(contentOption) ?? RepoPaths.Content;
-    var spec = new PictureSpec
+    var entry = new PictureEntry
     {
         Model = parse.GetValue(modelOption)!,
         Piece = parse.GetValue(pieceOption)!,
@@ -56,9 +56,9 @@ build.SetAction(parse => Run(() =>
         DeleteChilderDistance = parse.GetValue(hideOption),
     };
     var documents = new PictureDocuments(Rebuild.EngineFor(content, Console.Out));
-    var preview = parse.GetValue(previewOption) ?? Path.Combine(RepoPaths.Root(), "content-src", "previews", Rebuild.NameOf(spec) + ".png");
+    var preview = parse.GetValue(previewOption) ?? Path.Combine(RepoPaths.Root(), "content-src", "previews", Rebuild.NameOf(entry) + ".png");
     var rebuilder = new Rebuild(Console.Out);
-    return rebuilder.BuildOne(spec, spec.Model, documents.LoadPiece(spec.Piece), spec.Piece, preview, documents) ? 0 : 1;
+    return rebuilder.BuildOne(entry, entry.Model, documents.LoadPiece(entry.Piece), entry.Piece, preview, documents) ? 0 : 1;
 }));
 root.Subcommands.Add(build);
 

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace VoxelVolley.PixelBuilder;
 
 /// <summary>A piece template to make: block size, cube spacing and scale, and the material resource.</summary>
-public sealed class PieceSpec
+public sealed class PieceEntry
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "";
     [JsonPropertyName("size")] public float[] Size { get; set; } = [1, 1, 1];
@@ -17,7 +17,7 @@ public sealed class PieceSpec
 }
 
 /// <summary>One level picture: the model, the piece template, the builder's parameters and the output path.</summary>
-public sealed class PictureSpec
+public sealed class PictureEntry
 {
     [JsonPropertyName("level")] public int Level { get; set; }
     [JsonPropertyName("model")] public string Model { get; set; } = "";
@@ -33,8 +33,8 @@ public sealed class PictureSpec
 /// <summary>The manifest of every level picture (content-src/pictures.json).</summary>
 public sealed class BuildManifest
 {
-    [JsonPropertyName("pieces")] public List<PieceSpec> Pieces { get; set; } = new();
-    [JsonPropertyName("pictures")] public List<PictureSpec> Pictures { get; set; } = new();
+    [JsonPropertyName("pieces")] public List<PieceEntry> Pieces { get; set; } = new();
+    [JsonPropertyName("pictures")] public List<PictureEntry> Pictures { get; set; } = new();
 
     /// <summary>Folder of the manifest file; model paths are relative to it.</summary>
     [JsonIgnore] public string Folder { get; private set; } = ".";
@@ -60,7 +60,7 @@ public sealed class BuildManifest
         return manifest;
     }
 
-    public PieceSpec PieceNamed(string name, string where)
+    public PieceEntry PieceNamed(string name, string where)
         => Pieces.FirstOrDefault(p => p.Name == name)
            ?? throw new InvalidDataException($"{FilePath}: {where} names the piece \"{name}\", which the manifest does not define.");
 

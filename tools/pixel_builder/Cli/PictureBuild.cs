@@ -27,31 +27,31 @@ public sealed record PictureReport(
 /// <summary>Builds piece templates and pictures on detached objects.</summary>
 public static class PictureBuild
 {
-    public static SceneObject MakePieceTemplate(PieceSpec spec, Material? material)
+    public static SceneObject MakePieceTemplate(PieceEntry entry, Material? material)
     {
-        var obj = new SceneObject(spec.Name);
+        var obj = new SceneObject(entry.Name);
         var piece = obj.AddComponent<PixelPiece>();
-        piece.size = new Vector3(spec.Size[0], spec.Size[1], spec.Size[2]);
-        piece.space = spec.Space;
-        piece.scale = spec.Scale;
+        piece.size = new Vector3(entry.Size[0], entry.Size[1], entry.Size[2]);
+        piece.space = entry.Space;
+        piece.scale = entry.Scale;
         piece.material = material;
         piece.CreatePieces();
         return obj;
     }
 
     /// <summary>Runs the builder on a fresh root named <paramref name="name"/>; the builder itself is removed afterwards.</summary>
-    public static (SceneObject Root, PictureReport Report) Build(string name, SceneObject model, SceneObject pieceTemplate, PictureSpec spec, EngineRuntime engine)
+    public static (SceneObject Root, PictureReport Report) Build(string name, SceneObject model, SceneObject pieceTemplate, PictureEntry entry, EngineRuntime engine)
     {
         var root = new SceneObject(name);
         var creator = root.AddComponent<PixelCreator>();
         creator.piece = pieceTemplate.GetComponent<PixelPiece>()
             ?? throw new InvalidDataException($"The piece template \"{pieceTemplate.Name}\" has no PixelPiece.");
         creator.sourceModel = model;
-        creator.pieceScale = spec.PieceScale;
-        creator.verSpace = spec.VerSpace;
-        creator.deleteDistance = spec.DeleteDistance;
-        creator.addDistance = spec.AddDistance;
-        creator.deleteChilderDistance = spec.DeleteChilderDistance;
+        creator.pieceScale = entry.PieceScale;
+        creator.verSpace = entry.VerSpace;
+        creator.deleteDistance = entry.DeleteDistance;
+        creator.addDistance = entry.AddDistance;
+        creator.deleteChilderDistance = entry.DeleteChilderDistance;
         creator.OnValidate();
         creator.Create3DPixel();
         var (before, after, hidden) = creator.LastCounts;

@@ -17,11 +17,11 @@ public sealed class PictureDocuments(EngineRuntime engine)
 
     public ResourceStore Store => engine.Resources;
 
-    public Material? PieceMaterial(PieceSpec spec)
+    public Material? PieceMaterial(PieceEntry entry)
     {
-        if (spec.Material == null) return null;
-        return Store.Load<Material>(spec.Material)
-            ?? throw new InvalidDataException($"Piece \"{spec.Name}\": the material \"{spec.Material}\" is not in {Store.ContentRoot}.");
+        if (entry.Material == null) return null;
+        return Store.Load<Material>(entry.Material)
+            ?? throw new InvalidDataException($"Piece \"{entry.Name}\": the material \"{entry.Material}\" is not in {Store.ContentRoot}.");
     }
 
     /// <summary>The stored piece template at <paramref name="path"/>.</summary>
@@ -35,12 +35,12 @@ public sealed class PictureDocuments(EngineRuntime engine)
     }
 
     /// <summary>Writes the template and returns it as loaded back from its document, so pictures can name it as their pieces' source.</summary>
-    public SceneObject WritePiece(SceneObject template, PieceSpec spec)
+    public SceneObject WritePiece(SceneObject template, PieceEntry entry)
     {
         var json = TemplateDocument.ToJson(template, new DocumentWriteOptions { Resources = Store });
-        Write(spec.ResourcePath, json);
-        return Store.Load<SceneObject>(spec.ResourcePath)
-            ?? throw new InvalidDataException($"The piece template \"{spec.ResourcePath}\" was written but cannot be loaded.");
+        Write(entry.ResourcePath, json);
+        return Store.Load<SceneObject>(entry.ResourcePath)
+            ?? throw new InvalidDataException($"The piece template \"{entry.ResourcePath}\" was written but cannot be loaded.");
     }
 
     /// <summary>The document text of a picture whose pieces are copies of the template at <paramref name="piecePath"/>.</summary>
@@ -55,10 +55,10 @@ public sealed class PictureDocuments(EngineRuntime engine)
     }
 
     /// <summary>Writes the picture and checks that its document loads back to the same four-level tree; returns the file.</summary>
-    public string WritePicture(SceneObject root, PictureSpec spec, string piecePath, PictureReport report)
+    public string WritePicture(SceneObject root, PictureEntry entry, string piecePath, PictureReport report)
     {
         var json = PictureJson(root, piecePath);
-        var file = FileOf(spec.Output);
+        var file = FileOf(entry.Output);
         var loaded = TemplateDocument.Parse(json, file, Store);
         int active = PictureBuild.CountActive(loaded);
         int cubes = PictureBuild.CountActiveCubes(loaded);
@@ -66,7 +66,7 @@ public sealed class PictureDocuments(EngineRuntime engine)
             throw new InvalidDataException(
                 $"{file}: the written picture loads back with {active} active objects and {cubes} active cubes in {Depth(loaded)} levels, " +
                 $"not {report.ActiveObjects} and {report.ActiveCubes} in 4.");
-        Write(spec.Output, json);
+        Write(entry.Output, json);
         return file;
     }
 

@@ -26,21 +26,21 @@ public sealed class Rebuild(TextWriter output)
         var engine = EngineFor(contentRoot, output);
         var documents = new PictureDocuments(engine);
         var pieces = new Dictionary<string, SceneObject>();
-        foreach (var spec in manifest.Pieces)
+        foreach (var entry in manifest.Pieces)
         {
-            var template = PictureBuild.MakePieceTemplate(spec, documents.PieceMaterial(spec));
-            pieces[spec.Name] = documents.WritePiece(template, spec);
+            var template = PictureBuild.MakePieceTemplate(entry, documents.PieceMaterial(entry));
+            pieces[entry.Name] = documents.WritePiece(template, entry);
         }
 
         int failures = 0;
         var drawings = new List<byte[]>();
-        foreach (var spec in manifest.Pictures)
+        foreach (var entry in manifest.Pictures)
         {
-            if (onlyLevel != null && spec.Level != onlyLevel) continue;
-            var modelPath = Path.Combine(manifest.Folder, spec.Model);
-            var preview = Path.Combine(previewFolder, NameOf(spec) + ".png");
-            var piecePath = manifest.PieceNamed(spec.Piece, $"level {spec.Level}").ResourcePath;
-            if (!BuildOne(spec, modelPath, pieces[spec.Piece], piecePath, preview, documents, drawings)) failures++;
+            if (onlyLevel != null && entry.Level != onlyLevel) continue;
+            var modelPath = Path.Combine(manifest.Folder, entry.Model);
+            var preview = Path.Combine(previewFolder, NameOf(entry) + ".png");
+            var piecePath = manifest.PieceNamed(entry.Piece, $"level {entry.Level}").ResourcePath;
+            if (!BuildOne(entry, modelPath, pieces[entry.Piece], piecePath, preview, documents, drawings)) failures++;
         }
         if (onlyLevel == null && drawings.Count > 0)
         {
@@ -52,15 +52,15 @@ public sealed class Rebuild(TextWriter output)
     }
 
     /// <summary>Builds one picture, writes its preview and, unless refused, its document; false when refused or failed.</summary>
-    public bool BuildOne(PictureSpec spec, string modelPath, SceneObject pieceTemplate, string piecePath, string previewPath,
+    public bool BuildOne(PictureEntry entry, string modelPath, SceneObject pieceTemplate, string piecePath, string previewPath,
         PictureDocuments documents, List<byte[]>? drawings = null)
     {
         try
         {
-            documents.FileOf(spec.Output);
+            documents.FileOf(entry.Output);
             var model = GltfModelReader.Load(modelPath);
-            var (root, report) = PictureBuild.Build(NameOf(spec), model, pieceTemplate, spec, documents.Engine);
-            Print(spec, report);
+            var (root, report) = PictureBuild.Build(NameOf(entry), model, pieceTemplate, entry, documents.Engine);
+            Print(entry, report);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(previewPath))!);
             var drawing = PicturePreview.Render(root, PicturePreview.Size);
             drawings?.Add(drawing);
@@ -70,25 +70,25 @@ public sealed class Rebuild(TextWriter output)
                 output.WriteLine($"  REFUSED: {report.RefusalReason}");
                 return false;
             }
-            var written = documents.WritePicture(root, spec, piecePath, report);
+            var written = documents.WritePicture(root, entry, piecePath, report);
             output.WriteLine($"  wrote {written} ({new FileInfo(written).Length / 1024.0:F0} KiB), preview {previewPath}");
             return true;
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ContentException or IOException)
         {
-            output.WriteLine($"{Label(spec)}: FAILED: {e.Message}");
+            output.WriteLine($"{Label(entry)}: FAILED: {e.Message}");
             return false;
         }
     }
 
     /// <summary>The picture root's name: the last part of its resource path.</summary>
-    public static string NameOf(PictureSpec spec) => spec.Output[(spec.Output.LastIndexOf('/') + 1)..];
+    public static string NameOf(PictureEntry entry) => entry.Output[(entry.Output.LastIndexOf('/') + 1)..];
 
-    private static string Label(PictureSpec spec) => spec.Level > 0 ? $"level {spec.Level}" : spec.Output;
+    private static string Label(PictureEntry entry) => entry.Level > 0 ? $"level {entry.Level}" : entry.Output;
 
-    public void Print(PictureSpec spec, PictureReport r)
+    public void Print(PictureEntry entry, PictureReport r)
     {
-        output.WriteLine($"{Label(spec)} -> {spec.Output}  ({spec.Model}, piece {spec.Piece})");
+        output.WriteLine($"{Label(entry)} -> {entry.Output}  ({entry.Model}, piece {entry.Piece})");
         output.WriteLine($"  active objects {r.ActiveObjects} (root included), active cubes {r.ActiveCubes}, " +
                          $"target {r.Target} (60 %), target / active cubes {r.TargetShare:F3}");
     }
