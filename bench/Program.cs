@@ -10,6 +10,8 @@ switch (args.FirstOrDefault())
     case "physics":
         PhysicsBench.Run();
         return 0;
+    case "layout-probe":
+        return LayoutProbe.Run();
     case "loop-frame":
         return LoopFrameHarness.Run(args[1..]);
     default:
