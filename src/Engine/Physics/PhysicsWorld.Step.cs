@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Where the time of the last step went.</summary>
     public PhysicsStepTimings LastStep { get; private set; }
 
+    /// <summary>Every step so far, summed.</summary>
+    public PhysicsStepTotals Accumulated { get; private set; }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private Transform? cachedParent;
@@ -54,6 +57,7 @@ public sealed partial class PhysicsWorld
         DispatchContacts();
         long t4 = Stopwatch.GetTimestamp();
         LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        Accumulated = Accumulated.Add(LastStep);
     }
 
     private void SyncFixed(float dt, bool forStep)

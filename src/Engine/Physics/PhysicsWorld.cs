@@ -156,6 +156,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>True while continuous detection is suspended for a crowd of awake bodies.</summary>
     public bool ContinuousDetectionSuspended { get; private set; }
 
+    /// <summary>Bodies with continuous detection on whose simulation checks it now (near a guard, when there are guards).</summary>
+    public int ContinuousDetectionActiveCount { get; private set; }
+
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => stepIndex;
 
@@ -456,6 +459,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // The object's own collider goes back to being fixed, in place.
             var body = link.Body;
             link.Owner = null;
+            body.EnableCcd = false;
             MakeStatic(body);
             link.Driven = false;
             link.HasTarget = false;
@@ -504,7 +508,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (force || rb.ContinuousDetection != rb.appliedContinuous)
         {
             rb.appliedContinuous = rb.ContinuousDetection;
-            body.EnableCcd = rb.ContinuousDetection && !ContinuousDetectionSuspended;
+            SetContinuous(rb, WantsContinuous(rb));
         }
         if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
     }
@@ -528,18 +532,6 @@ public sealed partial class PhysicsWorld : IDisposable
         body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
         Sim.ForceSleepIsland(body.Island);
-    }
-
-    private void UpdateContinuousDetection()
-    {
-        bool suspend = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
-        if (suspend == ContinuousDetectionSuspended) return;
-        ContinuousDetectionSuspended = suspend;
-        for (int i = 0; i < bodyCount; i++)
-        {
-            var rb = bodyEntries[i].Rigidbody;
-            rb.link!.Body.EnableCcd = rb.appliedContinuous && !suspend;
-        }
     }
 
     private static void UpdateMass(Rigidbody rb)

@@ -41,7 +41,8 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// Catches fast motion before it passes through thin colliders (on by default: a small cube falling
     /// a few units otherwise drops through a collector 0.2 thick). Suspended while a crowd of bodies is
-    /// awake, see <see cref="PhysicsWorld.ContinuousDetectionBodyLimit"/>.
+    /// awake, see <see cref="PhysicsWorld.ContinuousDetectionBodyLimit"/>, and limited to the
+    /// neighbourhood of guarded colliders once there are any, see <see cref="PhysicsWorld.GuardAgainstTunnelling"/>.
     /// </summary>
     [SceneField]
     public bool ContinuousDetection
@@ -63,6 +64,7 @@ public sealed class Rigidbody : Component
     internal bool appliedGravity;
     internal bool appliedKinematic;
     internal bool appliedContinuous;
+    internal bool continuousOn;
     internal int wakeStep = -1;
 
     private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
@@ -171,6 +173,7 @@ public sealed class Rigidbody : Component
         link = null;
         index = -1;
         appliedMass = float.NaN;
+        continuousOn = false;
         wakeStep = -1;
     }
 }

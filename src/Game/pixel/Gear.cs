@@ -17,6 +17,9 @@ public sealed class Gear : Behaviour
     public const float CoinBelow = 0.8f;
     public const float CoinShrinkTime = 0.4f;
 
+    /// <summary>How far above and around the plate a falling cube is checked continuously, so that it cannot pass through it.</summary>
+    public const float TunnelGuardReach = 2f;
+
     /// <summary>The coins shown, shared by every collector.</summary>
     public static List<SceneObject> coins = new();
 
@@ -35,6 +38,8 @@ public sealed class Gear : Behaviour
         EventManager.AddListener<GameVectoryEvent>(GameVectoryEvent);
         EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
         subscribed = true;
+        var plate = GetComponent<Collider>();
+        if (plate != null) Engine.Physics.GuardAgainstTunnelling(plate, TunnelGuardReach);
     }
 
     protected override void OnDestroy()
