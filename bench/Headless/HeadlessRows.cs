@@ -148,6 +148,8 @@ internal static class HeadlessRows
         rt.RunFrame(FiringBoard.FrameTime);
         double collapseFrame = sw.Elapsed.TotalMilliseconds;
 
+        var gear = rt.FindObjectOfType<Gear>()!;
+        (int OnCollector, int Below, int Removed) landing = default;
         var frames = new Series();
         var engineStep = new Series();
         var libraryStep = new Series();
@@ -158,19 +160,19 @@ internal static class HeadlessRows
             sw.Restart();
             rt.RunFrame(FiringBoard.FrameTime);
             frames.Add(sw.Elapsed.TotalMilliseconds);
+            if (picture.IsLive() && !picture.Transform.Children.Any(g => g.SceneObject.IsDestroyed)) landing = WhereTheyAre(cubes, gear);
             var after = physics.Accumulated;
             if (after.Steps == before.Steps) continue;
             engineStep.Add(after.Total - before.Total);
             libraryStep.Add(after.Simulate - before.Simulate);
         }
 
-        var gear = rt.FindObjectOfType<Gear>()!;
-        var (onCollector, below, removed) = WhereTheyAre(cubes, gear);
+        var (onCollector, below, removed) = landing;
         Console.WriteLine(string.Create(Inv, $"collapse: level {board.Level}, {standing} of {cubes.Count} cubes standing at the win, {board.Guns} guns, one core"));
         Console.WriteLine(string.Create(Inv, $"  the win's frame {collapseFrame:F1} ms"));
         Console.WriteLine(string.Create(Inv, $"  next {FramesAfterWin} frames {frames.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  in frames that step: engine physics {engineStep.Summary()}; library World.Step {libraryStep.Summary()}; ratio of means {engineStep.Mean / Math.Max(libraryStep.Mean, 1e-9):F2}x"));
-        Console.WriteLine(string.Create(Inv, $"  after {FramesAfterWin} frames: {onCollector} on the collector, {below} below its top and still in the world, {removed} removed off the world"));
+        Console.WriteLine(string.Create(Inv, $"  before the level ends: {onCollector} on the collector, {below} below its top and still in the world, {removed} removed off the world"));
         ReportErrors(board);
     }
 

@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodyCount; i++)
         {
             var rb = bodyEntries[i].Rigidbody;
+            // A sleeping body moves nowhere; switching it would only cost a tree update.
+            if (!rb.link!.Body.IsActive) continue;
             bool want = WantsContinuous(rb);
             if (want != rb.continuousOn) SetContinuous(rb, want);
             if (want) active++;

@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld
             inStep = false;
         }
         long t2 = Stopwatch.GetTimestamp();
+        WakeTakenOver();
         WriteBack();
         long t3 = Stopwatch.GetTimestamp();
         querySyncFrame = runtime.Time.FrameCount;
@@ -221,7 +222,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
+    private void WakeTakenOver()
+    {
+        foreach (var link in wakeAfterStep)
+        {
+            var body = link.Body;
+            if (link.Removed || link.Owner is not { } rb || rb.wakeStep < 0 || body.IsActive || body.MotionType != MotionType.Dynamic) continue;
+            body.SetActivationState(true);
+        }
+        wakeAfterStep.Clear();
+    }
+
+    /// <summary>
+    /// Dynamic bodies that fall below this height have left the world: their objects are destroyed at
+    /// the end of the frame. Negative infinity (the default) keeps everything.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Awake dynamic bodies write their pose back to their transforms; those below the fall limit are removed.</summary>
     private void WriteBack()
     {
         foreach (var body in Sim.RigidBodies.Active)
@@ -229,6 +247,7 @@ public sealed partial class PhysicsWorld
             if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
             Vector3 p = body.Position;
+            if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
             var q = PhysicsMath.ToQ(body.Orientation);
             var parent = tr.Parent;
             if (parent == null)

@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private BodyEntry[] bodyEntries = new BodyEntry[64];
     private int bodyCount;
 
+    /// <summary>Fixed bodies taken over by a rigid body since the last step, see <see cref="AddRigidbody"/>.</summary>
+    private readonly List<PhysicsBody> wakeAfterStep = new();
+
     /// <summary>Kinematic bodies: they follow their transforms every step.</summary>
     private readonly List<Rigidbody> kinematic = new();
     private readonly List<Collider> scratchColliders = new();
@@ -376,11 +379,13 @@ public sealed partial class PhysicsWorld : IDisposable
         CollectClaimable(rb.Transform, rb, claimed);
 
         PhysicsBody? link = null;
+        bool reused = false;
         foreach (var c in claimed)
         {
             if (c.SceneObject == rb.SceneObject && c.body is { Owner: null } own && own.Colliders.Count == 1)
             {
                 link = own;
+                reused = true;
                 RemoveFixed(link);
                 link.Owner = rb;
                 break;
@@ -419,7 +424,14 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.index = bodyCount++;
         rb.appliedMass = float.NaN;
         ApplySettings(rb, true);
-        if (!rb.IsKinematic) link.Body.SetActivationState(true);
+        if (!rb.IsKinematic)
+        {
+            link.Body.SetActivationState(true);
+            rb.wakeStep = stepIndex;
+            // A fixed body taken over in the step after it came to rest is not woken by the library
+            // (it still counts as awake until that step ends): it is woken again after the step.
+            if (reused) wakeAfterStep.Add(link);
+        }
         Subscribe(link);
     }
 
@@ -510,13 +522,19 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.appliedContinuous = rb.ContinuousDetection;
             SetContinuous(rb, WantsContinuous(rb));
         }
+        if (force || rb.RestBeforeSleep != rb.appliedRest)
+        {
+            rb.appliedRest = rb.RestBeforeSleep;
+            body.DeactivationTime = TimeSpan.FromSeconds(rb.RestBeforeSleep);
+        }
         if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
     }
 
     /// <summary>True when the component's fields differ from what the simulation holds.</summary>
     private static bool SettingsChanged(Rigidbody rb)
         => rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
-           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass);
+           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass)
+           || rb.RestBeforeSleep != rb.appliedRest;
 
     /// <summary>Applies changed settings of one body now.</summary>
     internal void Refresh(Rigidbody rb)

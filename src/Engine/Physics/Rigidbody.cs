@@ -15,6 +15,10 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool continuousDetection = true;
+    private float restBeforeSleep = DefaultRestBeforeSleep;
+
+    /// <summary>The simulation's own rest time before sleep.</summary>
+    public const float DefaultRestBeforeSleep = 1f;
 
     [SceneField]
     public float Mass
@@ -51,6 +55,14 @@ public sealed class Rigidbody : Component
         set => Set(ref continuousDetection, value);
     }
 
+    /// <summary>Seconds a dynamic body (and what touches it) must stay nearly still before it falls asleep.</summary>
+    [SceneField]
+    public float RestBeforeSleep
+    {
+        get => restBeforeSleep;
+        set => Set(ref restBeforeSleep, Math.Max(0f, value));
+    }
+
     private void Set<T>(ref T slot, T value)
     {
         if (EqualityComparer<T>.Default.Equals(slot, value)) return;
@@ -65,6 +77,7 @@ public sealed class Rigidbody : Component
     internal bool appliedKinematic;
     internal bool appliedContinuous;
     internal bool continuousOn;
+    internal float appliedRest = float.NaN;
     internal int wakeStep = -1;
 
     private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
@@ -174,6 +187,7 @@ public sealed class Rigidbody : Component
         index = -1;
         appliedMass = float.NaN;
         continuousOn = false;
+        appliedRest = float.NaN;
         wakeStep = -1;
     }
 }
