@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Diagnostics;
 using System.Globalization;
 using VoxelVolley.Engine;
@@ -149,7 +150,7 @@ internal static class HeadlessRows
         double collapseFrame = sw.Elapsed.TotalMilliseconds;
 
         var gear = rt.FindObjectOfType<Gear>()!;
-        (int OnCollector, int Below, int Removed) landing = default;
+        (int OnCollector, int Through, int Beside, int Removed) landing = default;
         var frames = new Series();
         var engineStep = new Series();
         var libraryStep = new Series();
@@ -167,12 +168,12 @@ internal static class HeadlessRows
             libraryStep.Add(after.Simulate - before.Simulate);
         }
 
-        var (onCollector, below, removed) = landing;
+        var (onCollector, through, beside, removed) = landing;
         Console.WriteLine(string.Create(Inv, $"collapse: level {board.Level}, {standing} of {cubes.Count} cubes standing at the win, {board.Guns} guns, one core"));
         Console.WriteLine(string.Create(Inv, $"  the win's frame {collapseFrame:F1} ms"));
         Console.WriteLine(string.Create(Inv, $"  next {FramesAfterWin} frames {frames.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  in frames that step: engine physics {engineStep.Summary()}; library World.Step {libraryStep.Summary()}; ratio of means {engineStep.Mean / Math.Max(libraryStep.Mean, 1e-9):F2}x"));
-        Console.WriteLine(string.Create(Inv, $"  before the level ends: {onCollector} on the collector, {below} below its top and still in the world, {removed} removed off the world"));
+        Console.WriteLine(string.Create(Inv, $"  before the level ends: {onCollector} on the collector, {through} under its top within its rim, {beside} beside it, {removed} removed off the world"));
         ReportErrors(board);
     }
 
@@ -186,10 +187,13 @@ internal static class HeadlessRows
         return list;
     }
 
-    private static (int OnCollector, int Below, int Removed) WhereTheyAre(List<SceneObject> cubes, Gear gear)
+    /// <summary>Cubes resting on the collector, under its top within its rim (passed through), beside it, and removed.</summary>
+    private static (int OnCollector, int Through, int Beside, int Removed) WhereTheyAre(List<SceneObject> cubes, Gear gear)
     {
         var (min, max) = gear.GetComponent<Collider>()!.Bounds;
-        int on = 0, below = 0, removed = 0;
+        var centre = (min + max) * 0.5f;
+        float radius = (max.X - min.X) * 0.5f;
+        int on = 0, through = 0, beside = 0, removed = 0;
         foreach (var c in cubes)
         {
             if (!c.IsLive())
@@ -198,11 +202,12 @@ internal static class HeadlessRows
                 continue;
             }
             var p = c.Transform.Position;
-            bool over = p.X >= min.X && p.X <= max.X && p.Z >= min.Z && p.Z <= max.Z;
+            bool over = new Vector2(p.X - centre.X, p.Z - centre.Z).Length() <= radius;
             if (over && p.Y >= max.Y && p.Y < max.Y + 1f) on++;
-            else if (p.Y < max.Y) below++;
+            else if (over && p.Y < max.Y) through++;
+            else if (!over) beside++;
         }
-        return (on, below, removed);
+        return (on, through, beside, removed);
     }
 
     private static double Time(Action action)
