@@ -12,8 +12,8 @@ switch (args.FirstOrDefault())
         return 0;
     case "layout-probe":
         return LayoutProbe.Run();
-    case "loop-frame":
-        return LoopFrameHarness.Run(args[1..]);
+    case "headless":
+        return HeadlessRows.Run(args[1..]);
     default:
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

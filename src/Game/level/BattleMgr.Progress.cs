@@ -42,30 +42,6 @@ public sealed partial class BattleMgr
     /// <summary>Fill of the level bar: cubes collected over the level's target.</summary>
     public float GetNextLevelValue() => (float)currentLevelNumber / startPixelNumber;
 
-    /// <summary>
-    /// Lets every cube of the picture fall: a body where there is none, trails on. The cubes still
-    /// standing fall as bodies without their colliders: nothing aims at the picture any more, and
-    /// thousands of touching cubes set loose in one frame would otherwise cost the physics step
-    /// seconds for the 2.5 s until the picture is removed.
-    /// </summary>
-    public void GameOverPixel()
-    {
-        if (!currentPixel.IsLive()) return;
-        foreach (var group in currentPixel.Transform.Children)
-        foreach (var piece in group.Children)
-        foreach (var cube in piece.Children)
-        {
-            var obj = cube.SceneObject;
-            if (obj.GetComponent<Rigidbody>() == null)
-            {
-                foreach (var collider in obj.GetComponents<Collider>()) collider.Enabled = false;
-                obj.AddComponent<Rigidbody>();
-                var trail = obj.GetComponent<TrailRenderer>();
-                if (trail != null) trail.Enabled = true;
-            }
-        }
-    }
-
     /// <summary>The level-complete step: store the next level, tear down, reset, show the window.</summary>
     public void GameOver()
     {
@@ -82,6 +58,7 @@ public sealed partial class BattleMgr
     /// <summary>Removes the picture (end of frame) and every gun.</summary>
     public void GameOverDestroy()
     {
+        collapsing.Clear();
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
         CreatGunPeopleManager.Instant.ClearAllPlayer();
     }
@@ -102,6 +79,7 @@ public sealed partial class BattleMgr
     /// <summary>The tap shot: in free play a press on the picture fires a bullet at the cube under it.</summary>
     protected override void Update()
     {
+        if (collapsing.Count > 0) CollapseStep();
         var rt = Engine;
         if (!rt.Input.PointerDown || gameState != GameState.None) return;
         var camera = rt.MainCamera;

@@ -23,6 +23,7 @@ public sealed class CubeAndCollectorTests
     {
         using var w = new LoopWorld();
         w.Gear.SceneObject.SetActive(false); // nothing below: the cube keeps falling
+        w.Rt.Physics.FallLimit = float.NegativeInfinity;
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 1), target: 1000);
         var cube = LoopWorld.Cubes(picture).Single();
         var cc = cube.GetComponent<CubeControll>()!;

@@ -103,10 +103,9 @@ public sealed class ProgressTests
             Assert.NotNull(c.GetComponent<Rigidbody>());
             Assert.True(c.GetComponent<TrailRenderer>()!.Enabled);
         });
-        // A cube that was already loose keeps its body and collider; the standing ones fall without theirs.
+        // A cube that was already loose keeps its body; every cube keeps its collider.
         Assert.Same(looseBody, loose.GetComponent<Rigidbody>());
-        Assert.True(loose.GetComponent<BoxCollider>()!.Enabled);
-        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
+        Assert.All(LoopWorld.Cubes(picture), c => Assert.True(c.GetComponent<BoxCollider>()!.IsInWorld));
         var cube = LoopWorld.Cubes(picture).First();
         float y = cube.Transform.Position.Y;
         w.RunSeconds(0.5f);
