@@ -13,6 +13,12 @@ public sealed partial class BattleMgr
     /// <summary>Wall-clock delay between the winning cube and the level-complete step.</summary>
     public const double GameOverDelayMs = 2500;
 
+    // The pending level-complete step of a won level; a restart cancels it.
+    private int? gameOverTask;
+
+    /// <summary>A won level's level-complete step is still waiting for its delay.</summary>
+    public bool IsGameOverPending => gameOverTask != null;
+
     /// <summary>Counts one collected cube; returns the new fill of the upgrade bar.</summary>
     public float GetCurrentSliderValue()
     {
@@ -25,7 +31,7 @@ public sealed partial class BattleMgr
         {
             EventManager.Broadcast(new GameVectoryEvent());
             GameOverPixel();
-            (timeSvc ?? TimeSvc.Instance)?.AddTimeTask(_ => GameOver(), GameOverDelayMs, OzoTimeUnit.Millisecond, 1);
+            ScheduleGameOver();
             return (float)p / every;
         }
         if (every >= p) return (float)p / every;
@@ -37,6 +43,29 @@ public sealed partial class BattleMgr
         every = (int)(every * 1.5f);
         currentPixelNumber = 0;
         return 1f;
+    }
+
+    private void ScheduleGameOver()
+    {
+        var time = timeSvc ?? TimeSvc.Instance;
+        if (time == null) return;
+        gameOverTask = time.AddTimeTask(OnGameOverDue, GameOverDelayMs, OzoTimeUnit.Millisecond, 1);
+    }
+
+    // A deletion takes effect only after the timer's next round of due tasks, so a step cancelled in
+    // the frame it falls due still arrives: only the step still pending may run.
+    private void OnGameOverDue(int task)
+    {
+        if (task != gameOverTask) return;
+        gameOverTask = null;
+        GameOver();
+    }
+
+    private void CancelGameOver()
+    {
+        if (gameOverTask is not int task) return;
+        gameOverTask = null;
+        (timeSvc ?? TimeSvc.Instance)?.DeleTask(task);
     }
 
     /// <summary>Fill of the level bar: cubes collected over the level's target.</summary>
@@ -89,9 +118,14 @@ public sealed partial class BattleMgr
     /// <summary>Next-level button: place the stored level's picture.</summary>
     public void GoNextSceneEvent(GoNextSceneEvent evt) => LoadNextResoures();
 
-    /// <summary>Restart button: the same level from the placing of its picture.</summary>
+    /// <summary>
+    /// Restart button: the same level from the placing of its picture. A restart in the delay after a
+    /// win cancels the won level's pending step, which would otherwise advance the level number and
+    /// tear the restarted level down.
+    /// </summary>
     public void GoRefreshSceneEvent(GoRefreshSceneEvent evt)
     {
+        CancelGameOver();
         GameOverDestroy();
         LoadData();
         LoadNextResoures();
