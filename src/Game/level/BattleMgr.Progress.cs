@@ -108,11 +108,16 @@ public sealed partial class BattleMgr
         UIManage.Instant.gameSucceeUI?.SetWndState(true);
     }
 
-    /// <summary>Removes the picture (end of frame) and every gun.</summary>
+    /// <summary>
+    /// Removes the picture (end of frame), every gun and every shot still flying: a shot of the old
+    /// level would otherwise knock cubes of the next picture placed where the old one stood.
+    /// </summary>
     public void GameOverDestroy()
     {
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
         CreatGunPeopleManager.Instant.ClearAllPlayer();
+        if (Runtime is { } rt)
+            foreach (var bullet in rt.FindObjectsOfType<Bullet>()) bullet.Remove();
     }
 
     /// <summary>Next-level button: place the stored level's picture.</summary>

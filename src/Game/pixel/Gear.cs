@@ -109,16 +109,17 @@ public sealed class Gear : Behaviour
         }
     }
 
-    /// <summary>A restart, even in the delay after a win, starts the level with a paying collector.</summary>
-    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt)
-    {
-        IsStop = false;
-        ClearCoins();
-    }
+    /// <summary>A restart, even in the delay after a win, starts the level afresh: see <see cref="StartLevel"/>.</summary>
+    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => StartLevel();
 
-    public void GoNextSceneEvent(GoNextSceneEvent evt)
+    public void GoNextSceneEvent(GoNextSceneEvent evt) => StartLevel();
+
+    // A new or restarted level: the collector pays again, nothing landed in the old level pays into
+    // this one, and the old level's coins go.
+    private void StartLevel()
     {
         IsStop = false;
+        StopAllCoroutines();
         ClearCoins();
     }
 

@@ -162,6 +162,27 @@ public sealed class ProgressTests
         Assert.True(w.Ui.gameMainUI!.GetWndState());
     }
 
+    [Fact]
+    public void After_a_restart_nothing_from_the_old_level_pays()
+    {
+        using var w = new LoopWorld();
+        w.PosNode.Position = new Vector3(0, 3, 0);
+        var picture = w.Place(LoopWorld.MakePicture([Color.Red], 5), target: 100);
+        var cubes = LoopWorld.Cubes(picture).ToList();
+        w.Battle.gameState = GameState.None;
+        w.Press(w.ScreenOf(cubes[2].Transform.Position));
+        Assert.Single(w.All<Bullet>()); // a shot on its way to the old picture
+        w.Gear.Land(cubes[0]);          // a cube on the collector, paid a second after landing
+
+        EventManager.Broadcast(new GoRefreshSceneEvent());
+        w.Host.RunFrame();
+        Assert.Empty(w.All<Bullet>());
+        w.RunSeconds(3f);
+        Assert.Empty(w.Payouts);
+        Assert.Equal(0, w.Battle.CurrentLevelNumber);
+        Assert.Equal(0, w.Battle.currentPixelNumber);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // the delay is over, the timer has not ticked yet: the step falls due right after the restart
