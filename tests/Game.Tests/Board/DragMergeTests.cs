@@ -90,6 +90,7 @@ public sealed class DragMergeTests
         Assert.NotNull(fresh);
         Assert.Equal(4, fresh!.level);
         Assert.InRange(fresh.Transform.LocalScale.X, 0f, 0.9f); // grows from nothing, the first tween step already taken
+        Assert.False(w.Roster.IsCanMerge()); // the shrinking pair is merged away already
 
         bool overshot = false;
         for (int f = 0; f < 30; f++)
@@ -138,7 +139,7 @@ public sealed class DragMergeTests
 
         w.Roster.PromoteLevel();
         w.Place(12, 2);
-        Assert.True(w.Roster.IsCanMerge());
+        Assert.False(w.Roster.IsCanMerge());
         w.Press(w.ScreenOf(w.Slots[1]));
         w.Release(w.ScreenOf(w.Slots[2]));
         Assert.False(w.Drag.IsWalking);
