@@ -71,7 +71,8 @@ public sealed class DragManager : SingletonScene<DragManager>
             {
                 currentBoxArea = slot;
                 currentDragTran = slot.gun.SceneObject;
-                currentDragTran.Transform.TweenKill();
+                // A gun still growing in after a merge jumps to its full scale instead of stopping part-way.
+                currentDragTran.Transform.TweenKill(complete: true);
             }
         }
 

@@ -149,6 +149,26 @@ public sealed class DragMergeTests
     }
 
     [Fact]
+    public void A_gun_pressed_while_it_grows_in_ends_at_its_full_scale()
+    {
+        using var w = MergeWorld();
+        w.Place(2, 0);
+        w.Place(2, 1);
+        w.Press(w.ScreenOf(w.Slots[0]));
+        w.Release(w.ScreenOf(w.Slots[1]));
+        Assert.True(w.Host.RunUntil(() => !w.Drag.IsWalking, 600));
+        var fresh = w.Slots[1].gun!;
+        Assert.True(fresh.Transform.LocalScale.X < 0.9f);
+
+        w.Roster.PromoteLevel(); // a new "Merge" pick within the grow tween
+        w.Press(w.ScreenOf(w.Slots[1]));
+        Assert.Same(fresh.SceneObject, w.Drag.HeldGun);
+        w.Release(w.ScreenOf(w.Slots[1]));
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(Vector3.One, fresh.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Guns_of_different_levels_do_not_merge_and_the_player_may_try_again()
     {
         using var w = MergeWorld();
