@@ -109,13 +109,16 @@ public sealed partial class BattleMgr
     }
 
     /// <summary>
-    /// Removes the picture (end of frame), every gun and every shot still flying: a shot of the old
-    /// level would otherwise knock cubes of the next picture placed where the old one stood.
+    /// Removes the picture (end of frame), every gun and every shot still flying (a shot of the old
+    /// level would otherwise knock cubes of the next picture placed where the old one stood), and
+    /// hides the slot markers, which would otherwise glow on under the next START.
     /// </summary>
     public void GameOverDestroy()
     {
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
-        CreatGunPeopleManager.Instant.ClearAllPlayer();
+        var roster = CreatGunPeopleManager.Instant;
+        roster.ClearAllPlayer();
+        roster.HideAllSprites();
         if (Runtime is { } rt)
             foreach (var bullet in rt.FindObjectsOfType<Bullet>()) bullet.Remove();
     }

@@ -153,6 +153,32 @@ public sealed class PlayThroughUiTests
         Assert.Equal(1f, p.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void No_slot_marker_glows_under_START_after_a_restart_or_a_level_won_while_placing_a_gun()
+    {
+        var p = new Player();
+        var battle = BattleMgr.Instant;
+        var hud = p.Ui.gameMainUI;
+        var slots = CreatGunPeopleManager.Instant.BoxAreaList;
+        bool AnyMarker() => slots.Any(s => s.tipSprite!.ActiveInHierarchy);
+
+        p.Tap(hud.startBtn!);
+        Assert.True(AnyMarker());
+        p.Tap(hud.RefreshBtn!);
+        Assert.True(hud.startBtn!.SceneObject.ActiveSelf);
+        Assert.False(AnyMarker());
+
+        p.Tap(hud.startBtn!);
+        Assert.Equal(GameState.CreatGun, battle.gameState);
+        battle.startPixelNumber = battle.CurrentLevelNumber + 1;
+        battle.GetCurrentSliderValue(); // the winning cube
+        p.Host.RunSeconds(3f);
+        Assert.True(p.Ui.gameSucceeUI.GetWndState());
+        p.Tap(p.Ui.gameSucceeUI.nextLevelButton!);
+        Assert.True(hud.startBtn.SceneObject.ActiveSelf);
+        Assert.False(AnyMarker());
+    }
+
     // Shipped pictures need hundreds of collected cubes; a handful shows the whole flow.
     private const int ShortTarget = 6;
 
