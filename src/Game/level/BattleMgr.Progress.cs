@@ -141,15 +141,33 @@ public sealed partial class BattleMgr
         UIManage.Instant.gameMainUI?.SetWndState(true);
     }
 
+    /// <summary>How far from a cube on screen a tap still picks it, as a share of the window's shorter side.</summary>
+    public const float TapReach = 0.02f;
+
+    /// <summary>
+    /// The cube a tap at <paramref name="screenPoint"/> aims at: the one under it, else the nearest within
+    /// <see cref="TapReach"/>. The cubes stand with gaps between them, and a tap on the middle of a
+    /// picture looks straight along the gap between its two middle columns, through the whole picture.
+    /// </summary>
+    internal bool PickCube(Vector2 screenPoint, out RaycastHit hit)
+    {
+        var rt = Engine;
+        var camera = rt.MainCamera;
+        if (camera == null)
+        {
+            hit = default;
+            return false;
+        }
+        float reach = TapReach * MathF.Min(rt.ScreenSize.X, rt.ScreenSize.Y);
+        return rt.Physics.PickAt(camera, screenPoint, reach, Layers.GetMask("Pixel"), out hit);
+    }
+
     /// <summary>The tap shot: in free play a press on the picture fires a bullet at the cube under it.</summary>
     protected override void Update()
     {
         var rt = Engine;
         if (!rt.Input.PointerDown || gameState != GameState.None) return;
-        var camera = rt.MainCamera;
-        if (camera == null) return;
-        var ray = camera.ScreenPointToRay(rt.Input.PointerPosition);
-        if (!rt.Physics.Raycast(ray, float.PositiveInfinity, Layers.GetMask("Pixel"), out var hit)) return;
+        if (!PickCube(rt.Input.PointerPosition, out var hit)) return;
         Log.Info(hit.SceneObject.Name);
 
         var res = resSvc ?? ResSvc.Instance;
