@@ -162,6 +162,9 @@ public sealed partial class BattleMgr
         return rt.Physics.PickAt(camera, screenPoint, reach, Layers.GetMask("Pixel"), out hit);
     }
 
+    /// <summary>Tap shots fired since the game started.</summary>
+    public int TapShots { get; private set; }
+
     /// <summary>The tap shot: in free play a press on the picture fires a bullet at the cube under it.</summary>
     protected override void Update()
     {
@@ -187,5 +190,6 @@ public sealed partial class BattleMgr
         bullet.Inite(hit.Point + v, hit.SceneObject, res.GetGunCfgData(1));
         if (v.LengthSquared() > 1e-12f) copy.Transform.Rotation = Transform.LookRotation(-v, Vector3.UnitY);
         bullet.Fly();
+        TapShots++;
     }
 }
