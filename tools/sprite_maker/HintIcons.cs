@@ -1,6 +1,6 @@
 namespace VoxelVolley.SpriteMaker;
 
-/// <summary>The pictures of the play hints: the pointing hand.</summary>
+/// <summary>The pictures of the play hints: the pointing hand and the halo round a gun to merge.</summary>
 public static class HintIcons
 {
     /// <summary>Where the hand's fingertip is: fractions of its picture from the top-left corner.</summary>
@@ -28,5 +28,14 @@ public static class HintIcons
         // The folds between the bent fingers.
         foreach (float x in new[] { 51f, 62f })
             c.Fill(At(Sdf.Segment(x * u, (ty + 62) * u, x * u, (ty + 70) * u, 1.1f * u)), Palette.Ink, 0.7f);
+    }
+
+    /// <summary>An open gold ring that leaves what it marks in view.</summary>
+    public static void Halo(PixelCanvas c)
+    {
+        float u = c.Width / 100f;
+        var ring = Sdf.Ring(50 * u, 50 * u, 40 * u, 5 * u);
+        c.Fill(ring.Grow(2.5f * u), Palette.Ink);
+        c.Fill(ring, Paints.Vertical(Palette.GoldTop, Palette.OrangeBottom, 5 * u, 95 * u));
     }
 }

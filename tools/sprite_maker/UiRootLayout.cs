@@ -88,6 +88,7 @@ public static class UiRootLayout
         hintPanel.SetActive(false);
 
         BuildTapHint(k, hud);
+        BuildDragHint(k, hud);
 
         // Start button over the middle of the picture, with its hint under it: both stay clear of the
         // ring of slots below, which the player taps next.
@@ -120,6 +121,18 @@ public static class UiRootLayout
         k.Image(caption, "pill_dark");
         k.Label(caption, TapHintUI.Caption, 28, new Color(1f, 0.93f, 0.55f, 1f));
         hint.ring = k.Image(k.Node("Ring", panel, Centre, Vector2.Zero, new Vector2(110, 110)), "ring");
+        hint.hand = Hand(k, panel);
+        panel.SetActive(false);
+    }
+
+    private static void BuildDragHint(UiKit k, SceneObject hud)
+    {
+        var host = k.Stretch("DragHint", hud);
+        var hint = host.AddComponent<DragHintUI>();
+        var panel = k.Stretch("Panel", host);
+        hint.hintPanel = panel;
+        hint.fromRing = k.Image(k.Node("FromRing", panel, Centre, Vector2.Zero, new Vector2(130, 130)), "halo");
+        hint.toRing = k.Image(k.Node("ToRing", panel, Centre, Vector2.Zero, new Vector2(130, 130)), "halo");
         hint.hand = Hand(k, panel);
         panel.SetActive(false);
     }

@@ -73,4 +73,47 @@ public sealed class HintTests
         game.Host.RunFrame();
         Assert.True(hint.Showing);
     }
+
+    [Fact]
+    public void In_the_merge_phase_a_hand_drags_from_one_twin_to_the_other_until_the_player_presses_a_gun()
+    {
+        var game = new ShippedGame();
+        var roster = CreatGunPeopleManager.Instant;
+        var battle = BattleMgr.Instant;
+        var hint = game.Runtime.FindObjectOfType<DragHintUI>() ?? throw new InvalidOperationException("The HUD has no drag hint.");
+        foreach (int level in new[] { 1, 3, 1 }) roster.MakePlayerInScene(level);
+        battle.gameState = GameState.None;
+        game.Host.RunFrame();
+        Assert.False(hint.Showing);
+
+        roster.PromoteLevel();
+        var a = game.Screen(roster.allPlayers[0].Transform.Position);
+        var b = game.Screen(roster.allPlayers[2].Transform.Position);
+        float nearA = float.MaxValue, nearB = float.MaxValue;
+        for (int f = 0; f <= DragHintUI.DragPeriod * 30f; f++)
+        {
+            game.Host.RunFrame();
+            Assert.True(hint.Showing);
+            var at = ScreenOf(hint, hint.HandPoint!.Value);
+            nearA = MathF.Min(nearA, Vector2.Distance(at, a));
+            nearB = MathF.Min(nearB, Vector2.Distance(at, b));
+        }
+        Assert.True(nearA < 1f && nearB < 1f, $"the hand came {nearA:F1} px near the first twin and {nearB:F1} px near the second");
+
+        game.Press(a);
+        game.Host.RunFrame();
+        Assert.False(hint.Showing);
+        game.Release(a); // on its own slot: nothing merges
+        game.Host.RunFrame();
+        Assert.True(hint.Showing);
+
+        game.Press(a);
+        game.Release(b);
+        game.Host.RunFrame();
+        Assert.False(hint.Showing);
+        Assert.True(game.Host.RunUntil(() => battle.gameState == GameState.None, 300));
+        game.Host.RunFrame();
+        Assert.False(hint.Showing);
+        Assert.Equal(2, roster.allPlayers.Count(g => g.IsLive() && !g.IsLeaving));
+    }
 }
