@@ -50,8 +50,8 @@ def main():
         f"# frame {END_FROM} play-end-FRAME.png every {PRESS_EVERY * PERIOD} frames, 3 frames before a press on the",
         "# level-complete button (the window shows on the last one of level 1), play-final.png (level 2).",
         "150 capture play-start.png",
-        "160 down 0.5 0.77",          # START
-        f"{160 + HOLD} up 0.5 0.77",
+        "160 down 0.5 0.52",          # START
+        f"{160 + HOLD} up 0.5 0.52",
     ]
     # Marked slots along the bottom of the turning ring: the first tap on one buys the gun (and
     # ends the placing phase); the other taps then fall on nothing.

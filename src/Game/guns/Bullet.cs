@@ -166,7 +166,7 @@ public sealed class Bullet : Behaviour
     }
 
     /// <summary>Destroys the bullet once; later ends find it gone.</summary>
-    private void Remove()
+    public void Remove()
     {
         if (removed) return;
         removed = true;

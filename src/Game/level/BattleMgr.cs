@@ -54,6 +54,9 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
 
     public GameState gameState;
 
+    // The last stored level below 1 reported in the log, so that each such value is reported once.
+    private int? reportedStoredLevel;
+
     public int CurrentLevelNumber => currentLevelNumber;
 
     public int AtkLevel => atk + 1;
@@ -86,7 +89,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
     /// </summary>
     public void LoadNextResoures()
     {
-        int id = Engine.Prefs.GetInt(SceneKey, 1);
+        int id = StoredLevel();
         sceneLevel = id;
         var res = resSvc ?? ResSvc.Instance ?? throw new InvalidOperationException("BattleMgr: ResSvc is not started.");
         int mapId = MapIdFor(id, res.MapCfgCount);
@@ -106,6 +109,23 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         int n = CountActive(currentPixel.Transform);
         Log.Error("SS:" + n);
         startPixelNumber = (int)(n * 0.6f);
+    }
+
+    /// <summary>
+    /// The level number stored under "Scene" (1 when absent). A number below 1 (a hand-edited or damaged
+    /// save) is no level: level 1 is played, and the log says so once for each such value.
+    /// </summary>
+    private int StoredLevel()
+    {
+        var prefs = Engine.Prefs;
+        int stored = prefs.GetInt(SceneKey, 1);
+        if (stored >= 1) return stored;
+        if (reportedStoredLevel != stored)
+        {
+            reportedStoredLevel = stored;
+            Log.Warning($"{prefs.FilePath}: \"{SceneKey}\" holds {stored}, which is no level number; level 1 is played.");
+        }
+        return 1;
     }
 
     /// <summary>The map record that level <paramref name="level"/> plays: ((level - 1) mod count) + 1; 0 without records.</summary>
@@ -128,7 +148,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
     /// <summary>The per-level reset of counters, upgrades and phase.</summary>
     public void LoadData()
     {
-        sceneLevel = Engine.Prefs.GetInt(SceneKey, 1);
+        sceneLevel = StoredLevel();
         currentPixelNumber = 0;
         currentLevelNumber = 0;
         every = 25;

@@ -7,7 +7,7 @@ namespace VoxelVolley.Game;
 /// <summary>
 /// The spinning coin collector under the picture. A cube landing on it is consumed: an effect and a
 /// coin show, and a second later the cube is counted by the level flow and paid out through a
-/// <see cref="PixelUpdateEvent"/>. Stopped (neither paying nor turning) from the win until the next level starts.
+/// <see cref="PixelUpdateEvent"/>. Stopped (neither paying nor turning) from the win until the next level starts or the level restarts.
 /// </summary>
 public sealed class Gear : Behaviour
 {
@@ -32,7 +32,7 @@ public sealed class Gear : Behaviour
     // Cubes consumed this frame: a cube may report several contacts before its destruction runs.
     private readonly HashSet<SceneObject> consumed = new();
 
-    /// <summary>True from the win until the next level starts.</summary>
+    /// <summary>True from the win until the next level starts or the level restarts.</summary>
     public bool Stopped => IsStop;
 
     protected override void Start()
@@ -120,11 +120,17 @@ public sealed class Gear : Behaviour
         }
     }
 
-    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => ClearCoins();
+    /// <summary>A restart, even in the delay after a win, starts the level afresh: see <see cref="StartLevel"/>.</summary>
+    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => StartLevel();
 
-    public void GoNextSceneEvent(GoNextSceneEvent evt)
+    public void GoNextSceneEvent(GoNextSceneEvent evt) => StartLevel();
+
+    // A new or restarted level: the collector pays again, nothing landed in the old level pays into
+    // this one, and the old level's coins go.
+    private void StartLevel()
     {
         IsStop = false;
+        StopAllCoroutines();
         ClearCoins();
     }
 
