@@ -64,21 +64,27 @@ internal static class HeadlessRows
             board.Frame();
         }
         var times = new Series();
+        var parts = new List<FramePart>(frames);
         long allocated = 0;
         int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0;
         var sw = new Stopwatch();
+        var physics = board.Runtime.Physics;
         for (int i = 0; i < frames; i++)
         {
             board.KeepPlaying();
             board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
+            int gc0 = GC.CollectionCount(0);
+            var before = physics.Accumulated;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             board.Runtime.RunFrame(FiringBoard.FrameTime);
             sw.Stop();
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            var after = physics.Accumulated;
             allocated += a;
             if (a == 0) quiet++;
             times.Add(sw.Elapsed.TotalMilliseconds);
+            parts.Add(new FramePart(sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total));
             int bodies = board.Runtime.Physics.RigidbodyCount;
             bodiesMin = Math.Min(bodiesMin, bodies);
             bodiesMax = Math.Max(bodiesMax, bodies);
@@ -86,7 +92,19 @@ internal static class HeadlessRows
         Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}"));
         Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
         Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
+        ReportSlowest(parts);
         ReportErrors(board);
+    }
+
+    /// <summary>One measured frame and where its time went.</summary>
+    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics);
+
+    /// <summary>What the slowest 1 % of the frames (those at and above the p99) had in them.</summary>
+    private static void ReportSlowest(List<FramePart> parts)
+    {
+        int n = Math.Max(1, parts.Count / 100);
+        var slow = parts.OrderByDescending(p => p.Ms).Take(n).ToList();
+        Console.WriteLine(string.Create(Inv, $"  slowest {n} frames: mean {slow.Average(p => p.Ms):F2} ms, {slow.Count(p => p.Collected)} with a collection ({parts.Count(p => p.Collected)} in all frames); physics {slow.Average(p => p.Physics):F2} ms (library step {slow.Average(p => p.Simulate):F2}, sync and sweeps {slow.Average(p => p.Sync):F2}), the rest {slow.Average(p => p.Ms - p.Physics):F2} ms"));
     }
 
     /// <summary>Game frames keep the guns firing; between them the engine's step and the library's step run in turn on the same world.</summary>

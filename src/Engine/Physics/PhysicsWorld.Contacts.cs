@@ -36,6 +36,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Skips the library's contact test for pairs with a trigger on a body that follows its transform:
+    /// <see cref="SweepTriggers"/> already finds everything such a trigger passes through, and the
+    /// library's test of a deep overlap (a wide trigger around a loose cube) is its dearest kind.
+    /// Runs on worker threads.
+    /// </summary>
+    private sealed class SweptTriggerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !SweptTrigger(proxyA) && !SweptTrigger(proxyB);
+
+        private static bool SweptTrigger(IDynamicTreeProxy proxy)
+            => proxy is IColliderShape { Trigger: true } && proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Kinematic };
+    }
+
     private ContactFilter? contactFilter;
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;

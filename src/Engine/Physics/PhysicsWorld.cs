@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         contactFilter = new ContactFilter(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = contactFilter;
+        w.BroadPhaseFilter = new SweptTriggerFilter();
         GC.AddMemoryPressure(WorldMemory);
         return w;
     }

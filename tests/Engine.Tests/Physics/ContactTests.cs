@@ -92,6 +92,24 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_falling_through_a_still_kinematic_trigger_is_reported_once_and_falls_on_unslowed()
+    {
+        var f = new PhysicsFixture();
+        var (bullet, log) = Bullet(f, new Vector3(0, 0, 0));
+        bullet.GetComponent<CapsuleCollider>()!.Radius = 0.6f; // a cube inside it overlaps deeply
+        var cube = f.Box("cube", new Vector3(0, 1.5f, 0), 0.1f, "Pixel");
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        var twin = f.Box("twin", new Vector3(5, 1.5f, 0), 0.1f, "Pixel").SceneObject.AddComponent<Rigidbody>();
+
+        f.Steps(40);
+
+        Assert.Equal(new[] { "cube" }, log.Entered);
+        Assert.Equal(twin.Position.Y, rb.Position.Y, 3);
+        Assert.Equal(twin.Velocity.Y, rb.Velocity.Y, 3);
+        Assert.Equal(new Vector3(0, 0, 0), bullet.Transform.Position);
+    }
+
+    [Fact]
     public void A_bullet_placed_at_its_start_after_creation_reports_nothing_on_the_way_there()
     {
         var f = new PhysicsFixture();
