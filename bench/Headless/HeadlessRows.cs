@@ -120,6 +120,7 @@ internal static class HeadlessRows
         float dt = board.Runtime.Time.FixedDeltaTime;
         var engine = new Series();
         var library = new Series();
+        var own = new PhysicsStepTotals();
         for (int i = 0; i < pairs; i++)
         {
             board.KeepPlaying();
@@ -134,11 +135,15 @@ internal static class HeadlessRows
                 library.Add(Time(() => physics.Jitter.Step(dt, false)));
                 engine.Add(Time(() => physics.Step(dt)));
             }
+            var t = physics.LastStep;
+            own = new PhysicsStepTotals(own.Steps + 1, own.Sync + t.Sync, own.Simulate + t.Simulate, own.WriteBack + t.WriteBack, own.Contacts + t.Contacts);
         }
         Console.WriteLine(string.Create(Inv, $"step: engine physics step against the library's World.Step on the same firing world, {pairs} pairs in alternating order"));
         Console.WriteLine(string.Create(Inv, $"  engine  {engine.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  library {library.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  ratio: mean {engine.Mean / library.Mean:F2}x  median {engine.Median / library.Median:F2}x  p99 {engine.P99 / library.P99:F2}x"));
+        double n = Math.Max(1, own.Steps);
+        Console.WriteLine(string.Create(Inv, $"  the engine's own part per step: transforms in and trigger sweeps {own.Sync / n:F3} ms, poses out {own.WriteBack / n:F3} ms, contact callbacks {own.Contacts / n:F3} ms"));
         ReportErrors(board);
     }
 

@@ -63,23 +63,32 @@ public sealed partial class PhysicsWorld
 
     private void SyncFixed(float dt, bool forStep)
     {
-        var entries = fixedEntries;
-        int count = fixedCount;
-        for (int i = 0; i < count; i++)
+        var moved = movedFixed;
+        int kept = 0;
+        for (int i = 0; i < moved.Count; i++)
         {
-            ref var e = ref entries[i];
-            int version = e.Transform.Version;
-            if (version == e.Version) continue;
-            var link = e.Link;
-            if (!forStep && link.Driven) continue; // moving colliders are carried by the step
-            e.Version = version;
-            var c = link.Colliders[0];
-            var tr = e.Transform;
-            var scale = PhysicsMath.Abs(tr.LossyScale);
-            if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
-            c.state.Version = version;
-            MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+            var tr = moved[i];
+            int version = tr.Version;
+            bool keep = false;
+            for (var link = tr.fixedBodies; link != null; link = link.NextOnTransform)
+            {
+                if (version == link.SeenVersion) continue;
+                if (!forStep && link.Driven)
+                {
+                    keep = true; // moving colliders are carried by the step
+                    continue;
+                }
+                link.SeenVersion = version;
+                var c = link.Colliders[0];
+                var scale = PhysicsMath.Abs(tr.LossyScale);
+                if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
+                c.state.Version = version;
+                MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+            }
+            if (keep) moved[kept++] = tr;
+            else tr.fixedMoved = false;
         }
+        moved.RemoveRange(kept, moved.Count - kept);
         if (!forStep) return;
 
         for (int i = drivenFixed.Count - 1; i >= 0; i--)

@@ -267,9 +267,14 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Fixed colliders' bodies on this transform (a chain), and whether the physics world has been told it moved.</summary>
+    internal PhysicsBody? fixedBodies;
+    internal bool fixedMoved;
+
     private void MarkDirty()
     {
         Version++;
+        if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
