@@ -36,20 +36,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Skips the library's contact test for pairs with a trigger on a body that follows its transform:
-    /// <see cref="SweepTriggers"/> already finds everything such a trigger passes through, and the
-    /// library's test of a deep overlap (a wide trigger around a loose cube) is its dearest kind.
-    /// Runs on worker threads.
-    /// </summary>
-    private sealed class SweptTriggerFilter : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !SweptTrigger(proxyA) && !SweptTrigger(proxyB);
-
-        private static bool SweptTrigger(IDynamicTreeProxy proxy)
-            => proxy is IColliderShape { Trigger: true } && proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Kinematic };
-    }
-
     private ContactFilter? contactFilter;
     private readonly Action<Arbiter> beginCollide;
     private readonly Action<Arbiter> endCollide;
@@ -68,8 +54,6 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> delivering = new();
     private readonly HashSet<long> collisionKeys = new();
-    private readonly List<PhysicsBody> sweepers = new();
-    private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly List<Component> receivers = new();
     private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
     {
@@ -191,49 +175,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
             if (!list[i].state.Trigger) return list[i];
         return null;
-    }
-
-    /// <summary>
-    /// Bodies that follow their transforms (kinematic) are never tested against fixed colliders by the
-    /// library, so their triggers sweep their shape over this step's motion instead (and their solid
-    /// colliders sweep for fixed triggers): one tree query of the swept bounds per collider, then one
-    /// exact sweep per candidate. Each candidate comes once from the query, so nothing is excluded twice.
-    /// </summary>
-    private void SweepTriggers()
-    {
-        if (sweepers.Count == 0) return;
-        var candidates = sweepCandidates;
-        foreach (var link in sweepers)
-        {
-            var body = link.Body;
-            JVector from = body.Position;
-            JQuaternion turn = body.Orientation;
-            JVector motion = link.HasTarget ? (JVector)(link.TargetPosition - (Vector3)from) : JVector.Zero;
-            if (motion.LengthSquared() < 1e-12f) motion = new JVector(0f, 1e-5f, 0f);
-            foreach (var c in link.Colliders)
-            {
-                if (c.state.Shape is not { } shape) continue;
-                // A solid kinematic collider only looks for fixed triggers; a trigger for everything.
-                bool triggersOnly = !c.state.Trigger;
-                if (triggersOnly && link.Owner == null) continue;
-                shape.CalculateBoundingBox(in turn, in from, out var start);
-                JVector end = from + motion;
-                shape.CalculateBoundingBox(in turn, in end, out var finish);
-                JBoundingBox.CreateMerged(in start, in finish, out var swept);
-                candidates.Clear();
-                Sim.DynamicTree.Query(candidates, in swept);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
-                    var other = hit.Owner;
-                    if (other.body == null || other.body == link || (triggersOnly && !hit.Trigger)) continue;
-                    if (!target.Sweep(in shape, in turn, in from, in motion, out _, out _, out _, out float lambda) || lambda > 1f) continue;
-                    AddTouch(c, other);
-                }
-            }
-        }
-        candidates.Clear();
-        sweepers.Clear();
     }
 
     private void AddTouch(Collider a, Collider b)
