@@ -259,6 +259,15 @@ public sealed partial class Transform : Component
         child.MarkDirty();
     }
 
+    /// <summary>The lifecycle flags of a fresh transform, for a copy handed out again.</summary>
+    internal void ResetAsCopy()
+    {
+        awoken = false;
+        enableCalled = false;
+        IsDestroyed = false;
+        Life++;
+    }
+
     internal void SetLocalRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;

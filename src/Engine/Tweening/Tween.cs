@@ -16,11 +16,13 @@ public sealed class Tween
     private LoopType loopType = LoopType.Restart;
     private Ease ease = Ease.Default;
     private float delay;
+    private readonly int ownerLife;
 
     internal Tween(TweenSystem system, EngineObject? owner, float duration, Func<Action<float>> bind)
     {
         System = system;
         Owner = owner;
+        ownerLife = owner?.Life ?? 0;
         Duration = Math.Max(0f, duration);
         this.bind = bind;
     }
@@ -91,7 +93,8 @@ public sealed class Tween
     internal bool Step(float dt)
     {
         if (!IsActive) return false;
-        if (Owner != null && Owner.IsDestroyed)
+        // An owner handed out again by the copy pool lives a new life: this tween belonged to the old one.
+        if (Owner != null && (Owner.IsDestroyed || Owner.Life != ownerLife))
         {
             IsActive = false;
             return false;

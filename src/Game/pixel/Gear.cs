@@ -75,7 +75,8 @@ public sealed class Gear : Behaviour
         var rt = Engine;
         var p = cube.Transform.Position;
 
-        var effect = ResSvc.Instance?.LoadTemplate(PathDefine.PixelDealEffect, null, true, false);
+        // Sparks and coins are short-lived copies: the engine hands destroyed ones out again.
+        var effect = ResSvc.Instance?.ReuseTemplate(PathDefine.PixelDealEffect);
         if (effect != null)
         {
             // Effects play once placed: a burst at the copy's first enable would fly from the template's spot.
@@ -87,7 +88,7 @@ public sealed class Gear : Behaviour
         coins.RemoveAll(static c => !c.IsLive());
         if (coins.Count < MaxCoins)
         {
-            coin = ResSvc.Instance?.LoadTemplate(PathDefine.Money, null, true, false);
+            coin = ResSvc.Instance?.ReuseTemplate(PathDefine.Money);
             if (coin != null)
             {
                 coins.Add(coin);
