@@ -149,8 +149,18 @@ internal static class HeadlessRows
 
     private const int FramesAfterWin = 150;
 
-    /// <summary>The winning cube on a full picture, through the game's own counting, then the frames that follow.</summary>
+    /// <summary>
+    /// The winning cube on a full picture, through the game's own counting, then the frames that follow.
+    /// One unmeasured collapse runs first in the same process, so that the figures are of compiled code
+    /// (a game reaches its first win long after its code was first run).
+    /// </summary>
     private static void Collapse(string dataRoot)
+    {
+        CollapseOnce(dataRoot, report: false);
+        CollapseOnce(dataRoot, report: true);
+    }
+
+    private static void CollapseOnce(string dataRoot, bool report)
     {
         using var board = FiringBoard.Winnable(dataRoot);
         var rt = board.Runtime;
@@ -191,6 +201,7 @@ internal static class HeadlessRows
             libraryStep.Add(after.Simulate - before.Simulate);
         }
 
+        if (!report) return;
         var (onCollector, through, beside, removed) = landing;
         Console.WriteLine(string.Create(Inv, $"collapse: level {board.Level}, {standing} of {cubes.Count} cubes standing at the win, {board.Guns} guns, one core"));
         Console.WriteLine(string.Create(Inv, $"  the win's frame {collapseFrame:F1} ms"));
