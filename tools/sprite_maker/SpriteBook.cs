@@ -40,6 +40,7 @@ public static class SpriteBook
             new("rays", 600, 600, Widgets.Rays),
             new("ring", 160, 160, Widgets.TargetRing),
             new("white", 8, 8, Widgets.Plain),
+            new("icon", 128, 128, AppIcon.Draw),
         };
         for (int level = 1; level <= 12; level++)
         {

@@ -16,16 +16,17 @@ public sealed class FocusPause
 
     public bool Paused => runtime.Time.HostPaused;
 
-    /// <summary>Takes the window's state for the coming frame; true when it paused or resumed the game.</summary>
+    /// <summary>Takes the window's state before the coming frame runs; true when it paused or resumed the game.</summary>
     public bool Update(bool focused, bool minimised)
     {
         bool away = minimised || !focused;
         if (away == Paused) return false;
         runtime.Time.HostPaused = away;
         overlay.Show(runtime, away);
+        long frame = runtime.Time.FrameCount + 1;
         runtime.Log.Info(away
-            ? $"Paused: the window {(minimised ? "is minimised" : "lost focus")}."
-            : "Resumed: the window has focus again.");
+            ? $"Paused at frame {frame}: the window {(minimised ? "is minimised" : "lost focus")}."
+            : $"Resumed at frame {frame}: the window has focus again.");
         return true;
     }
 }

@@ -32,7 +32,7 @@ internal sealed class PauseOverlay
         obj.AddComponent<RectTransform>();
         obj.AddComponent<Canvas>().SortingOrder = short.MaxValue;
         var dim = Stretched(runtime, "Dim", obj.Transform, Vector2.Zero, Vector2.One).AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.62f);
+        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.7f);
         dim.RaycastTarget = false;
         Label(runtime, "Title", obj.Transform, 0.5f, 0.62f, Title, 120, bold: true);
         Label(runtime, "Hint", obj.Transform, 0.38f, 0.48f, Hint, 40, bold: false);

@@ -32,7 +32,7 @@ public sealed class FocusPauseTests
         Assert.True(pause.Update(focused: true, minimised: false));
         host.RunFrame();
         Assert.Equal(Frame * gameScale, rt.Time.DeltaTime, 6);
-        Assert.Equal(new[] { "Paused: the window lost focus.", "Resumed: the window has focus again." }, log.Messages(LogLevel.Info));
+        Assert.Equal(new[] { "Paused at frame 1: the window lost focus.", "Resumed at frame 2: the window has focus again." }, log.Messages(LogLevel.Info));
     }
 
     [Fact]
