@@ -35,7 +35,8 @@ internal sealed class DesktopWindow
     /// <summary>Opens the window (once more without multisampling on software GL) and places it.</summary>
     public void Open()
     {
-        var remembered = statePath == null ? null : WindowStateFile.Read(statePath, log);
+        // A scripted run is repeatable from its command line: its taps are laid out for that size.
+        var remembered = statePath == null || options.Script != null ? null : WindowStateFile.Read(statePath, log);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (DisplayScale.UsesHighDpiFlag(OperatingSystem.IsMacOS())) flags |= ConfigFlags.HighDpiWindow;
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
@@ -63,9 +64,10 @@ internal sealed class DesktopWindow
     {
         var monitors = Monitors();
         float factor = DisplayScale.Factor(Raylib.GetWindowScaleDPI(), OperatingSystem.IsMacOS());
-        var start = WindowPlacement.Start(remembered, options.SizeFromCommandLine ? (options.Width, options.Height) : null,
+        bool exactSize = options.SizeFromCommandLine || options.Script != null;
+        var start = WindowPlacement.Start(remembered, exactSize ? (options.Width, options.Height) : null,
             (options.Width, options.Height), factor, monitors, Raylib.GetCurrentMonitor());
-        if (factor != 1f && remembered == null && !options.SizeFromCommandLine)
+        if (factor != 1f && remembered == null && !exactSize)
             log.Info($"High-DPI screen (scale {factor:0.##}): the window opens at {start.Width}x{start.Height} pixels.");
         if (start.Width != Raylib.GetScreenWidth() || start.Height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(start.Width, start.Height);
         if (monitors.Count > 0) Raylib.SetWindowPosition(start.X, start.Y);

@@ -26,6 +26,19 @@ public static class DisplayScale
         return float.IsFinite(s) && s > 1f && s <= MaxScale ? s : 1f;
     }
 
+    /// <summary>
+    /// The framebuffer's size in pixels for a window of the given size in window units: the same where
+    /// window units are pixels, the size times the content scale where the high-DPI flag asked for a
+    /// framebuffer finer than the points (macOS).
+    /// </summary>
+    public static (int Width, int Height) FramebufferSize(int width, int height, Vector2 contentScale, bool highDpiFlag)
+    {
+        if (!highDpiFlag) return (width, height);
+        float sx = float.IsFinite(contentScale.X) && contentScale.X > 0f ? contentScale.X : 1f;
+        float sy = float.IsFinite(contentScale.Y) && contentScale.Y > 0f ? contentScale.Y : 1f;
+        return ((int)MathF.Round(width * sx, MidpointRounding.AwayFromZero), (int)MathF.Round(height * sy, MidpointRounding.AwayFromZero));
+    }
+
     /// <summary>A size in the game's units as a window size for the given factor, rounded to whole pixels.</summary>
     public static (int Width, int Height) Scale(int width, int height, float factor)
         => ((int)MathF.Round(width * factor, MidpointRounding.AwayFromZero), (int)MathF.Round(height * factor, MidpointRounding.AwayFromZero));

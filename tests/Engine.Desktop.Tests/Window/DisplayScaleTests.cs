@@ -28,4 +28,14 @@ public sealed class DisplayScaleTests
     {
         Assert.Equal((width, height), DisplayScale.Scale(450, 800, factor));
     }
+
+    [Theory]
+    [InlineData(900, 1568, 2f, false, 900, 1568)] // Windows, Linux: the window is its pixels
+    [InlineData(450, 800, 2f, true, 900, 1600)] // macOS: points, twice as many pixels
+    [InlineData(450, 783, 1.5f, true, 675, 1175)]
+    [InlineData(450, 800, 0f, true, 450, 800)] // no scale reported
+    public void The_framebuffer_follows_the_window_units(int width, int height, float scale, bool highDpiFlag, int fbWidth, int fbHeight)
+    {
+        Assert.Equal((fbWidth, fbHeight), DisplayScale.FramebufferSize(width, height, new Vector2(scale, scale), highDpiFlag));
+    }
 }
