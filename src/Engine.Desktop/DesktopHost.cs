@@ -89,8 +89,9 @@ public sealed class DesktopHost : IDisposable
             watch.Restart();
             runtime.RunFrame(dt);
             audio?.Tick();
-            if (WindowChords.TogglesFullscreen(runtime.Input)) win.ToggleFullscreen();
+            // Followed before a toggle: the window takes its new place and size only by the next frame.
             win.Track();
+            if (WindowChords.TogglesFullscreen(runtime.Input)) win.ToggleFullscreen();
             Frames++;
             if (!options.Stats) continue;
             statMs += watch.Elapsed.TotalMilliseconds;
