@@ -90,6 +90,7 @@ public static class CommandLine
             ContentDir = contentDir,
             Width = w,
             Height = h,
+            SizeFromCommandLine = size != null,
             Frames = frames,
             FixedStep = r.GetValue(FixedStep),
             Script = script,

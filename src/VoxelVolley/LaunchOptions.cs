@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public string? ContentDir { get; init; }
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
+
+    /// <summary>--size was given: it wins over the window's remembered size.</summary>
+    public bool SizeFromCommandLine { get; init; }
     public long Frames { get; init; }
     public bool FixedStep { get; init; }
     public List<InputEvent>? Script { get; init; }

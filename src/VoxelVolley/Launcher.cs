@@ -47,6 +47,7 @@ public static class Launcher
         {
             Width = o.Width,
             Height = o.Height,
+            SizeFromCommandLine = o.SizeFromCommandLine,
             MaxFrames = o.Frames,
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,

@@ -77,7 +77,7 @@ public sealed partial class EngineRuntime
         t.FrameCount++;
         t.UnscaledDeltaTime = dt;
         t.UnscaledElapsed += dt;
-        t.DeltaTime = dt * t.TimeScale;
+        t.DeltaTime = dt * t.EffectiveTimeScale;
         t.Elapsed += t.DeltaTime;
 
         Input.BeginFrame();

@@ -39,6 +39,8 @@ public sealed class CommandLineTests
             File.WriteAllText(good, "3 down 0.5 0.25\n9 capture shot.png\n");
             var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step"], out _)!;
             Assert.Equal((600, 1000), (o.Width, o.Height));
+            Assert.True(o.SizeFromCommandLine);
+            Assert.False(CommandLine.Parse(["--data-dir", dir], out _)!.SizeFromCommandLine);
             Assert.True(o.FixedStep);
             Assert.Equal(new PointerDownEvent(3, new System.Numerics.Vector2(300, 250)), o.Script![0]);
             Assert.Equal(Path.Combine(dir, "shot.png"), ((CaptureEvent)o.Script[1]).Path);
