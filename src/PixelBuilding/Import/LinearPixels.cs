@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace VoxelVolley.PixelBuilding;
+
+/// <summary>
+/// A working image in linear light: per pixel red, green and blue (not premultiplied) and coverage
+/// (alpha), rows from the top. Shrunk by averaging boxes of pixels, enlarged by repeating them.
+/// </summary>
+public sealed class LinearPixels
+{
+    private LinearPixels(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new Vector4[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public Vector4[] Pixels { get; }
+
+    public Vector4 this[int x, int y] => Pixels[y * Width + x];
+
+    public Vector3 Rgb(int i) => new(Pixels[i].X, Pixels[i].Y, Pixels[i].Z);
+
+    /// <summary>Every pixel of an 8-bit image, read in linear light as it is needed.</summary>
+    public static Func<int, Vector4> Reader(RgbaImage source)
+    {
+        var src = source.Pixels;
+        return i => new Vector4(ColorSpace.Linear(src[i * 4]), ColorSpace.Linear(src[i * 4 + 1]), ColorSpace.Linear(src[i * 4 + 2]), src[i * 4 + 3] / 255f);
+    }
+
+    /// <summary>
+    /// The region of an image <paramref name="sourceWidth"/> pixels wide averaged to
+    /// <paramref name="width"/> x <paramref name="height"/>: each pixel the light of its box of source
+    /// pixels weighted by their coverage, and their mean coverage.
+    /// </summary>
+    public static LinearPixels Average(int sourceWidth, Func<int, Vector4> pixelAt, PixelRect region, int width, int height)
+    {
+        var result = new LinearPixels(width, height);
+        for (int oy = 0; oy < height; oy++)
+        {
+            int y0 = region.Y + (int)((long)oy * region.Height / height);
+            int y1 = Math.Max(y0 + 1, region.Y + (int)((long)(oy + 1) * region.Height / height));
+            for (int ox = 0; ox < width; ox++)
+            {
+                int x0 = region.X + (int)((long)ox * region.Width / width);
+                int x1 = Math.Max(x0 + 1, region.X + (int)((long)(ox + 1) * region.Width / width));
+                var light = Vector3.Zero;
+                float coverage = 0;
+                for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var p = pixelAt(y * sourceWidth + x);
+                    light += new Vector3(p.X, p.Y, p.Z) * p.W;
+                    coverage += p.W;
+                }
+                int n = (x1 - x0) * (y1 - y0);
+                result.Pixels[oy * width + ox] = coverage > 0 ? new Vector4(light / coverage, coverage / n) : Vector4.Zero;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>This image with the pixels <paramref name="keep"/> leaves out made fully transparent.</summary>
+    public LinearPixels Masked(bool[] keep)
+    {
+        var result = new LinearPixels(Width, Height);
+        for (int i = 0; i < Pixels.Length; i++) result.Pixels[i] = keep[i] ? Pixels[i] : Vector4.Zero;
+        return result;
+    }
+
+    /// <summary>A small image in linear light, pixel for pixel.</summary>
+    public static LinearPixels From(RgbaImage source)
+    {
+        var result = new LinearPixels(source.Width, source.Height);
+        var read = Reader(source);
+        for (int i = 0; i < result.Pixels.Length; i++) result.Pixels[i] = read(i);
+        return result;
+    }
+
+    /// <summary>The region with every pixel repeated <paramref name="factor"/> times on both axes.</summary>
+    public LinearPixels Enlarged(PixelRect region, int factor)
+    {
+        var result = new LinearPixels(region.Width * factor, region.Height * factor);
+        for (int oy = 0; oy < result.Height; oy++)
+        for (int ox = 0; ox < result.Width; ox++)
+            result.Pixels[oy * result.Width + ox] = this[region.X + ox / factor, region.Y + oy / factor];
+        return result;
+    }
+}
+
+/// <summary>A rectangle of whole pixels.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Longest => Math.Max(Width, Height);
+}
