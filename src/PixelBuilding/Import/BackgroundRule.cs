@@ -43,11 +43,8 @@ public sealed class BackgroundRule
         return new BackgroundRule(false, mean);
     }
 
-    /// <summary>
-    /// For each pixel, whether it belongs to the picture. With <paramref name="trimEdge"/> the picture
-    /// also loses the pixels that touch the background colour: in a photo they mix the two.
-    /// </summary>
-    public bool[] Keep(LinearPixels image, bool trimEdge = false)
+    /// <summary>For each pixel, whether it belongs to the picture.</summary>
+    public bool[] Keep(LinearPixels image)
     {
         int w = image.Width, h = image.Height;
         var keep = new bool[w * h];
@@ -73,17 +70,35 @@ public sealed class BackgroundRule
                 queue.Enqueue(n);
             }
         }
-        if (!trimEdge) return keep;
-        var trimmed = (bool[])keep.Clone();
+        return keep;
+    }
+
+    /// <summary>
+    /// The kept pixels at least <paramref name="depth"/> steps (across edges) from any pixel left out:
+    /// the inside of the picture, whose colours are not mixed with the background's.
+    /// </summary>
+    public static bool[] Inside(bool[] keep, int width, int height, int depth)
+    {
+        var distance = new int[keep.Length];
+        var queue = new Queue<int>();
         for (int i = 0; i < keep.Length; i++)
         {
-            if (!keep[i]) continue;
-            int x = i % w, y = i / w;
-            if ((x > 0 && !keep[i - 1] && image.Pixels[i - 1].W >= 0.5f) || (x + 1 < w && !keep[i + 1] && image.Pixels[i + 1].W >= 0.5f)
-                || (y > 0 && !keep[i - w] && image.Pixels[i - w].W >= 0.5f) || (y + 1 < h && !keep[i + w] && image.Pixels[i + w].W >= 0.5f))
-                trimmed[i] = false;
+            distance[i] = keep[i] ? int.MaxValue : 0;
+            if (!keep[i]) queue.Enqueue(i);
         }
-        return trimmed;
+        while (queue.Count > 0)
+        {
+            int i = queue.Dequeue();
+            if (distance[i] >= depth) continue;
+            int x = i % width, y = i / width;
+            foreach (var n in new[] { x > 0 ? i - 1 : -1, x + 1 < width ? i + 1 : -1, y > 0 ? i - width : -1, y + 1 < height ? i + width : -1 })
+            {
+                if (n < 0 || distance[n] <= distance[i] + 1) continue;
+                distance[n] = distance[i] + 1;
+                queue.Enqueue(n);
+            }
+        }
+        return distance.Select(d => d > depth).ToArray();
     }
 
     private static IEnumerable<int> BorderIndices(int w, int h)

@@ -43,13 +43,19 @@ public static class ImageReduction
         var working = source.Width <= WorkingSide && source.Height <= WorkingSide
             ? LinearPixels.From(source)
             : LinearPixels.Average(source.Width, LinearPixels.Reader(source), whole, mw, mh);
-        var kept = BackgroundRule.Detect(working, transparent).Keep(working, trimEdge: true);
+        var kept = BackgroundRule.Detect(working, transparent).Keep(working);
         if (Bounds(kept, working.Width, working.Height) is not { } box) return Empty(sidePixels, sidePixels, false);
-        var masked = working.Masked(kept);
         var (w, h) = Fit(box, sidePixels);
-        var picture = LinearPixels.Average(masked.Width, i => masked.Pixels[i], box, w, h);
+        var shape = Average(working.Masked(kept), box, w, h);
+        // The rim's colours come from the inside: at the rim a photo mixes the picture with its background.
+        int depth = Math.Max(2, (int)MathF.Round(box.Longest / (4f * sidePixels)));
+        var inside = Average(working.Masked(BackgroundRule.Inside(kept, working.Width, working.Height, depth)), box, w, h);
+        var picture = shape.WithColorsOf(inside);
         return Colour(picture, CoveredPixels(picture), false);
     }
+
+    private static LinearPixels Average(LinearPixels image, PixelRect box, int width, int height)
+        => LinearPixels.Average(image.Width, i => image.Pixels[i], box, width, height);
 
     /// <summary>Pixel art up to this many pixels a side (64 cubes) is kept pixel for pixel.</summary>
     public const int MaxPixelArtSide = ImportLimits.MaxSideCubes / ImportLimits.CubesPerPixel;

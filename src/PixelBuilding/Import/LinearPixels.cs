@@ -70,6 +70,18 @@ public sealed class LinearPixels
         return result;
     }
 
+    /// <summary>This image's coverage with the colours of <paramref name="other"/> (same size) wherever it has any.</summary>
+    public LinearPixels WithColorsOf(LinearPixels other)
+    {
+        var result = new LinearPixels(Width, Height);
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            var source = other.Pixels[i].W > 0 ? other.Pixels[i] : Pixels[i];
+            result.Pixels[i] = new Vector4(source.X, source.Y, source.Z, Pixels[i].W);
+        }
+        return result;
+    }
+
     /// <summary>A small image in linear light, pixel for pixel.</summary>
     public static LinearPixels From(RgbaImage source)
     {

@@ -55,7 +55,8 @@ public sealed class PictureImport(EngineRuntime engine, ImportPieces pieces)
             var (prepared, cell) = ModelPreparation.Prepare(name, model, sideCubes);
             var settings = BuildSettings.ForPixel(cell) with { MaxPieces = ImportLimits.MaxModelPieces * 3 };
             var (root, report) = PictureBuild.Build(pictureName, prepared, pieces.Block, settings, engine);
-            picture = new ImportedPicture(root, report, pieces.BlockPath, $"model, {report.PiecesAfter} pieces");
+            int colours = PictureColors.Reduce(root, ImageReduction.MaxColors);
+            picture = new ImportedPicture(root, report, pieces.BlockPath, $"model, {report.PiecesAfter} pieces, {colours} colours");
         }
         else
         {
