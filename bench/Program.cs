@@ -12,6 +12,8 @@ switch (args.FirstOrDefault())
         return 0;
     case "layout-probe":
         return LayoutProbe.Run();
+    case "import":
+        return ImportBench.Run();
     case "loop-frame":
         return LoopFrameHarness.Run(args[1..]);
     default:

@@ -51,7 +51,14 @@ public sealed class BackgroundRule
         for (int i = 0; i < keep.Length; i++) keep[i] = image.Pixels[i].W >= 0.5f;
         if (BorderLab is not { } reference) return keep;
 
-        bool Matches(int i) => keep[i] && Vector3.Distance(ColorSpace.LinearToLab(image.Rgb(i)), reference) <= Tolerance;
+        // Each pixel's distance to the border colour, worked out once when the fill first reaches it.
+        var near = new sbyte[keep.Length];
+        bool Matches(int i)
+        {
+            if (!keep[i]) return false;
+            if (near[i] == 0) near[i] = Vector3.Distance(ColorSpace.LinearToLab(image.Rgb(i)), reference) <= Tolerance ? (sbyte)1 : (sbyte)-1;
+            return near[i] > 0;
+        }
         var queue = new Queue<int>();
         foreach (var i in BorderIndices(w, h))
         {

@@ -22,6 +22,8 @@ public static class ImageDecoding
     public static (int Width, int Height) Measure(byte[] bytes, string what)
     {
         if (!IsPng(bytes) && !IsJpeg(bytes)) throw new InvalidDataException($"{what} is not a PNG or JPEG image.");
+        var problem = IsPng(bytes) ? ImageStructure.PngProblem(bytes) : ImageStructure.JpegProblem(bytes);
+        if (problem != null) throw new InvalidDataException($"{what} cannot be read: {problem}.");
         ImageInfo? info;
         try
         {

@@ -42,7 +42,7 @@ public static class ImageReduction
         var (mw, mh) = Fit(whole, WorkingSide);
         var working = source.Width <= WorkingSide && source.Height <= WorkingSide
             ? LinearPixels.From(source)
-            : LinearPixels.Average(source.Width, LinearPixels.Reader(source), whole, mw, mh);
+            : LinearPixels.Average(new RgbaSource(source), whole, mw, mh);
         var kept = BackgroundRule.Detect(working, transparent).Keep(working);
         if (Bounds(kept, working.Width, working.Height) is not { } box) return Empty(sidePixels, sidePixels, false);
         var (w, h) = Fit(box, sidePixels);
@@ -55,7 +55,7 @@ public static class ImageReduction
     }
 
     private static LinearPixels Average(LinearPixels image, PixelRect box, int width, int height)
-        => LinearPixels.Average(image.Width, i => image.Pixels[i], box, width, height);
+        => LinearPixels.Average(image.AsSource(), box, width, height);
 
     /// <summary>Pixel art up to this many pixels a side (64 cubes) is kept pixel for pixel.</summary>
     public const int MaxPixelArtSide = ImportLimits.MaxSideCubes / ImportLimits.CubesPerPixel;

@@ -23,21 +23,14 @@ public sealed class LinearPixels
 
     public Vector3 Rgb(int i) => new(Pixels[i].X, Pixels[i].Y, Pixels[i].Z);
 
-    /// <summary>Every pixel of an 8-bit image, read in linear light as it is needed.</summary>
-    public static Func<int, Vector4> Reader(RgbaImage source)
-    {
-        var src = source.Pixels;
-        return i => new Vector4(ColorSpace.Linear(src[i * 4]), ColorSpace.Linear(src[i * 4 + 1]), ColorSpace.Linear(src[i * 4 + 2]), src[i * 4 + 3] / 255f);
-    }
-
     /// <summary>
-    /// The region of an image <paramref name="sourceWidth"/> pixels wide averaged to
-    /// <paramref name="width"/> x <paramref name="height"/>: each pixel the light of its box of source
-    /// pixels weighted by their coverage, and their mean coverage.
+    /// The region of <paramref name="source"/> averaged to <paramref name="width"/> x <paramref name="height"/>:
+    /// each pixel the light of its box of source pixels weighted by their coverage, and their mean coverage.
     /// </summary>
-    public static LinearPixels Average(int sourceWidth, Func<int, Vector4> pixelAt, PixelRect region, int width, int height)
+    public static LinearPixels Average<T>(T source, PixelRect region, int width, int height) where T : struct, IPixelSource
     {
         var result = new LinearPixels(width, height);
+        int stride = source.Width;
         for (int oy = 0; oy < height; oy++)
         {
             int y0 = region.Y + (int)((long)oy * region.Height / height);
@@ -46,17 +39,12 @@ public sealed class LinearPixels
             {
                 int x0 = region.X + (int)((long)ox * region.Width / width);
                 int x1 = Math.Max(x0 + 1, region.X + (int)((long)(ox + 1) * region.Width / width));
-                var light = Vector3.Zero;
-                float coverage = 0;
+                var sum = Vector4.Zero;
                 for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                {
-                    var p = pixelAt(y * sourceWidth + x);
-                    light += new Vector3(p.X, p.Y, p.Z) * p.W;
-                    coverage += p.W;
-                }
+                for (int i = y * stride + x0, end = y * stride + x1; i < end; i++)
+                    sum += source.Premultiplied(i);
                 int n = (x1 - x0) * (y1 - y0);
-                result.Pixels[oy * width + ox] = coverage > 0 ? new Vector4(light / coverage, coverage / n) : Vector4.Zero;
+                result.Pixels[oy * width + ox] = sum.W > 0 ? new Vector4(new Vector3(sum.X, sum.Y, sum.Z) / sum.W, sum.W / n) : Vector4.Zero;
             }
         }
         return result;
@@ -86,10 +74,17 @@ public sealed class LinearPixels
     public static LinearPixels From(RgbaImage source)
     {
         var result = new LinearPixels(source.Width, source.Height);
-        var read = Reader(source);
-        for (int i = 0; i < result.Pixels.Length; i++) result.Pixels[i] = read(i);
+        var read = new RgbaSource(source);
+        for (int i = 0; i < result.Pixels.Length; i++)
+        {
+            var p = read.Premultiplied(i);
+            result.Pixels[i] = p.W > 0 ? new Vector4(new Vector3(p.X, p.Y, p.Z) / p.W, p.W) : Vector4.Zero;
+        }
         return result;
     }
+
+    /// <summary>This image as a source to average.</summary>
+    public LinearSource AsSource() => new(this);
 
     /// <summary>The region with every pixel repeated <paramref name="factor"/> times on both axes.</summary>
     public LinearPixels Enlarged(PixelRect region, int factor)
@@ -99,6 +94,43 @@ public sealed class LinearPixels
         for (int ox = 0; ox < result.Width; ox++)
             result.Pixels[oy * result.Width + ox] = this[region.X + ox / factor, region.Y + oy / factor];
         return result;
+    }
+}
+
+/// <summary>Pixels to average: linear light premultiplied by coverage, and coverage, by index.</summary>
+public interface IPixelSource
+{
+    int Width { get; }
+
+    Vector4 Premultiplied(int index);
+}
+
+/// <summary>An 8-bit image read in linear light as it is averaged.</summary>
+public readonly struct RgbaSource(RgbaImage image) : IPixelSource
+{
+    private readonly byte[] pixels = image.Pixels;
+
+    public int Width { get; } = image.Width;
+
+    public Vector4 Premultiplied(int index)
+    {
+        int o = index * 4;
+        float a = pixels[o + 3] * (1f / 255f);
+        return new Vector4(ColorSpace.Linear(pixels[o]) * a, ColorSpace.Linear(pixels[o + 1]) * a, ColorSpace.Linear(pixels[o + 2]) * a, a);
+    }
+}
+
+/// <summary>A working image as a source to average.</summary>
+public readonly struct LinearSource(LinearPixels image) : IPixelSource
+{
+    private readonly Vector4[] pixels = image.Pixels;
+
+    public int Width { get; } = image.Width;
+
+    public Vector4 Premultiplied(int index)
+    {
+        var p = pixels[index];
+        return new Vector4(p.X * p.W, p.Y * p.W, p.Z * p.W, p.W);
     }
 }
 

@@ -30,8 +30,10 @@ public sealed class PictureImportTests : IDisposable
     public static TheoryData<string, Func<byte[]>, string> Refused => new()
     {
         { "notes.png", () => Encoding.UTF8.GetBytes("not a picture"), "\"notes.png\" is not a PNG or JPEG image" },
-        { "cut.png", () => PictureFiles.HeartPng(4)[..60], "\"cut.png\" cannot be decoded" },
-        { "cut.jpg", () => [.. PictureFiles.PhotoJpeg()[..3], .. new byte[100]], "\"cut.jpg\" cannot be read: its header is damaged" },
+        { "cut.png", () => PictureFiles.HeartPng(4)[..60], "\"cut.png\" cannot be read: the chunk at byte 33 runs past the end" },
+        { "cut.jpg", () => [.. PictureFiles.PhotoJpeg()[..3], .. new byte[100]], "\"cut.jpg\" cannot be read" },
+        { "long.jpg", () => WithBigEndian(PictureFiles.PhotoJpeg(), 4, 0xFFFF, 2), "\"long.jpg\" cannot be read: the segment at byte 2 runs past the end" },
+        { "long.png", () => WithBigEndian(PictureFiles.HeartPng(), 33, 0x10000000, 4), "\"long.png\" cannot be read: the chunk at byte 33 runs past the end" },
         { "wide.png", () => PictureFiles.Png(5000, 1, new byte[5000 * 4]), "\"wide.png\" is 5000 x 1 pixels, over 4096 a side" },
         { "big.jpg", () => new byte[ImportLimits.MaxFileBytes + 1], "\"big.jpg\" is 16.0 MB, over 16 MB" },
         { "clear.png", () => PictureFiles.Png(40, 40, new byte[40 * 40 * 4]), "\"clear.png\" is all background" },
@@ -40,6 +42,13 @@ public sealed class PictureImportTests : IDisposable
         { "sign.gltf", () => PictureFiles.SignGltf()["sign.gltf"], "sign.bin" },
         { "picture.bmp", () => PictureFiles.HeartPng(), "\"picture.bmp\" is not a picture file" },
     };
+
+    /// <summary>The file with a length field set: the decoder would believe it (hang on a JPEG, reserve 256 MB for a PNG).</summary>
+    private static byte[] WithBigEndian(byte[] file, int at, uint value, int bytes)
+    {
+        for (int k = 0; k < bytes; k++) file[at + k] = (byte)(value >> (8 * (bytes - 1 - k)));
+        return file;
+    }
 
     /// <summary>A one-pixel line across a transparent image: a long thin picture of too few cubes.</summary>
     private static byte[] Line(int width, int height)
