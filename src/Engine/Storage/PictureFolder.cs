@@ -46,8 +46,9 @@ public sealed class PictureFolder
 
     /// <summary>
     /// The bytes of the file at <paramref name="relativePath"/> (slashes between folders) in the folder.
-    /// A path that leaves the folder, or a file of more than <paramref name="maxBytes"/>, is an
-    /// <see cref="InvalidDataException"/>; a missing file a <see cref="FileNotFoundException"/>.
+    /// A path that leaves the folder is an <see cref="InvalidDataException"/>, a file of more than
+    /// <paramref name="maxBytes"/> a <see cref="FileTooLargeException"/>, a missing file a
+    /// <see cref="FileNotFoundException"/> (both <see cref="IOException"/>s).
     /// </summary>
     public byte[] Read(string relativePath, long maxBytes)
     {
@@ -139,6 +140,9 @@ public sealed class PictureFolder
     private static bool Inside(string folder, string path)
         => path.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    private static InvalidDataException TooLarge(string relativePath, long bytes, long maxBytes)
+    private static FileTooLargeException TooLarge(string relativePath, long bytes, long maxBytes)
         => new($"\"{relativePath}\" is {bytes / (1024.0 * 1024.0):F1} MB, over {maxBytes / (1024.0 * 1024.0):0.#} MB.");
 }
+
+/// <summary>A file of the pictures folder holds more bytes than a read may take.</summary>
+public sealed class FileTooLargeException(string message) : IOException(message);

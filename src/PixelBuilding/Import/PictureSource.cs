@@ -33,7 +33,15 @@ public sealed class PictureSource
     /// <summary>Reads <paramref name="name"/> from the folder, with the files it names when it is a model.</summary>
     public static PictureSource Read(PictureFolder folder, string name)
     {
-        var bytes = folder.Read(name, ImportLimits.MaxFileBytes);
+        byte[] bytes;
+        try
+        {
+            bytes = folder.Read(name, ImportLimits.MaxFileBytes);
+        }
+        catch (FileTooLargeException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
         var beside = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         if (PictureImport.IsModel(name))
         {
@@ -49,9 +57,13 @@ public sealed class PictureSource
                 {
                     throw new InvalidDataException($"\"{name}\" names the file \"{uri}\", which is not beside it.");
                 }
+                catch (FileTooLargeException e)
+                {
+                    throw new InvalidDataException($"\"{name}\" with the files it names is over {ImportLimits.MegabytesText}.", e);
+                }
                 catch (InvalidDataException e)
                 {
-                    throw new InvalidDataException($"\"{name}\" with the files it names is over {ImportLimits.MegabytesText}, or names one it may not: {e.Message}", e);
+                    throw new InvalidDataException($"\"{name}\" names the file \"{uri}\", which may not be read: {e.Message}", e);
                 }
                 total += file.LongLength;
                 beside[uri] = file;

@@ -48,7 +48,7 @@ public sealed class PictureFolderTests : IDisposable
     {
         Put("tex/inner.png", 10);
         Assert.Equal(10, folder.Read("tex/inner.png", 10).Length);
-        var e = Assert.Throws<InvalidDataException>(() => folder.Read("tex/inner.png", 9));
+        var e = Assert.Throws<FileTooLargeException>(() => folder.Read("tex/inner.png", 9));
         Assert.Contains("\"tex/inner.png\"", e.Message);
         Assert.Throws<FileNotFoundException>(() => folder.Read("absent.png", 10));
 

@@ -137,7 +137,7 @@ public sealed class PictureImportTests : IDisposable
     }
 
     [Fact]
-    public void A_model_whose_files_are_missing_or_too_large_together_names_them()
+    public void A_model_whose_files_are_missing_too_large_together_or_outside_the_folder_says_so()
     {
         var files = PictureFiles.SignGltf();
         files.Remove("sign.bin");
@@ -146,6 +146,10 @@ public sealed class PictureImportTests : IDisposable
             Assert.Throws<InvalidDataException>(() => PictureSource.Read(folder, "sign.gltf")).Message);
 
         File.WriteAllBytes(Path.Combine(scratch, "sign.bin"), new byte[ImportLimits.MaxFileBytes - 100]);
-        Assert.Contains("over 16 MB", Assert.Throws<InvalidDataException>(() => PictureSource.Read(folder, "sign.gltf")).Message);
+        Assert.Equal("\"sign.gltf\" with the files it names is over 16 MB.", Assert.Throws<InvalidDataException>(() => PictureSource.Read(folder, "sign.gltf")).Message);
+
+        File.WriteAllBytes(Path.Combine(scratch, "escape.gltf"), Encoding.UTF8.GetBytes("{\"buffers\": [{\"uri\": \"../secret.bin\"}]}"));
+        Assert.StartsWith("\"escape.gltf\" names the file \"../secret.bin\", which may not be read: ",
+            Assert.Throws<InvalidDataException>(() => PictureSource.Read(folder, "escape.gltf")).Message);
     }
 }
