@@ -44,7 +44,7 @@ public static class PlayerPictures
         foreach (var name in candidates.Where(PictureImport.IsModel))
         {
             if (!TryRead(folder, name, sources, failures)) continue;
-            foreach (var uri in sources[name].Beside) namedBy.TryAdd(GltfReferences.FileOf(uri), name);
+            foreach (var uri in sources[name].Beside) namedBy.TryAdd(GltfJson.FileOf(uri), name);
         }
 
         var pieces = ImportPieces.Load(rt.Resources);

@@ -22,6 +22,7 @@ public static class GltfModelReader
     /// </summary>
     public static SceneObject Read(string name, byte[] bytes, Func<string, byte[]> readBeside)
     {
+        if (GltfJson.NodeTreeProblem(bytes) is { } problem) throw new InvalidDataException($"{name}: not a model a picture can be made of: {problem}.");
         ModelRoot model;
         try
         {

@@ -46,12 +46,12 @@ public sealed class PictureSource
         if (PictureImport.IsModel(name))
         {
             long total = bytes.LongLength;
-            foreach (var uri in GltfReferences.Uris(bytes))
+            foreach (var uri in GltfJson.Uris(bytes))
             {
                 byte[] file;
                 try
                 {
-                    file = folder.Read(GltfReferences.FileOf(uri), ImportLimits.MaxFileBytes - total);
+                    file = folder.Read(GltfJson.FileOf(uri), ImportLimits.MaxFileBytes - total);
                 }
                 catch (FileNotFoundException)
                 {
@@ -77,7 +77,7 @@ public sealed class PictureSource
     {
         if (beside.TryGetValue(uri, out var bytes)) return bytes;
         foreach (var (known, file) in beside)
-            if (GltfReferences.FileOf(known) == GltfReferences.FileOf(uri)) return file;
+            if (GltfJson.FileOf(known) == GltfJson.FileOf(uri)) return file;
         throw new InvalidDataException($"\"{Name}\" names the file \"{uri}\", which is not beside it.");
     }
 

@@ -40,6 +40,8 @@ public sealed class PictureImportTests : IDisposable
         { "line.png", () => PictureFiles.Png(100, 3, Line(100, 3)), "\"line.png\" gives only 80 cubes; a picture needs at least 100" },
         { "broken.gltf", () => Encoding.UTF8.GetBytes("{ \"asset\": "), "broken.gltf: not a readable glTF 2.0 model" },
         { "sign.gltf", () => PictureFiles.SignGltf()["sign.gltf"], "sign.bin" },
+        { "deep.gltf", () => NodeChain(1000), "deep.gltf: not a model a picture can be made of: its nodes are nested deeper than 64" },
+        { "loop.gltf", () => Encoding.UTF8.GetBytes("{\"asset\": {\"version\": \"2.0\"}, \"nodes\": [{\"children\": [1]}, {\"children\": [0]}]}"), "(or a node contains itself)" },
         { "picture.bmp", () => PictureFiles.HeartPng(), "\"picture.bmp\" is not a picture file" },
     };
 
@@ -48,6 +50,13 @@ public sealed class PictureImportTests : IDisposable
     {
         for (int k = 0; k < bytes; k++) file[at + k] = (byte)(value >> (8 * (bytes - 1 - k)));
         return file;
+    }
+
+    /// <summary>A model of <paramref name="n"/> nodes each holding the next: small as a file, too deep for a reader that recurses.</summary>
+    private static byte[] NodeChain(int n)
+    {
+        var nodes = string.Join(", ", Enumerable.Range(1, n - 1).Select(i => $"{{\"children\": [{i}]}}").Append("{}"));
+        return Encoding.UTF8.GetBytes($"{{\"asset\": {{\"version\": \"2.0\"}}, \"scene\": 0, \"scenes\": [{{\"nodes\": [0]}}], \"nodes\": [{nodes}]}}");
     }
 
     /// <summary>A one-pixel line across a transparent image: a long thin picture of too few cubes.</summary>
