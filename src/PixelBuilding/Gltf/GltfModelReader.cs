@@ -14,6 +14,9 @@ namespace VoxelVolley.PixelBuilding;
 /// </summary>
 public static class GltfModelReader
 {
+    /// <summary>The textures of one model may hold at most two images of the largest size together.</summary>
+    public const long MaxTexturePixels = 2L * ImageDecoding.MaxSide * ImageDecoding.MaxSide;
+
     /// <summary>
     /// Reads the model <paramref name="name"/> (a .gltf or .glb file's bytes); <paramref name="readBeside"/>
     /// gives the bytes of a file the model names (its buffers and images), relative to the model, and
@@ -55,6 +58,7 @@ public static class GltfModelReader
     {
         private readonly Dictionary<int, ModelMaterial> materials = new();
         private readonly Dictionary<int, ModelTexture> textures = new();
+        private long texturePixels;
 
         public void AddNode(Node node, Transform parent)
         {
@@ -134,7 +138,13 @@ public static class GltfModelReader
         {
             if (textures.TryGetValue(image.LogicalIndex, out var known)) return known;
             var name = image.Name ?? $"Image{image.LogicalIndex}";
-            var decoded = ImageDecoding.Decode(image.Content.Content.ToArray(), $"{path}: image \"{name}\"");
+            var bytes = image.Content.Content.ToArray();
+            var what = $"{path}: image \"{name}\"";
+            var (width, height) = ImageDecoding.Measure(bytes, what);
+            texturePixels += (long)width * height;
+            if (texturePixels > MaxTexturePixels)
+                throw new InvalidDataException($"{path}: its textures hold over {MaxTexturePixels / 1_000_000} million pixels together.");
+            var decoded = ImageDecoding.Decode(bytes, what);
             var texture = new ModelTexture(name, decoded.Width, decoded.Height, (int)decoded.Comp, decoded.Data);
             textures[image.LogicalIndex] = texture;
             return texture;
