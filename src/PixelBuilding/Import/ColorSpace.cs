@@ -29,6 +29,12 @@ public static class ColorSpace
 
     public static byte LinearToByte(float c) => (byte)Math.Clamp((int)MathF.Round(LinearToSrgb(c) * 255f), 0, 255);
 
+    /// <summary>An opaque linear colour as 0xRRGGBBAA sRGB bytes.</summary>
+    public static uint LinearToRgba(Vector3 rgb) => (uint)LinearToByte(rgb.X) << 24 | (uint)LinearToByte(rgb.Y) << 16 | (uint)LinearToByte(rgb.Z) << 8 | 0xFF;
+
+    /// <summary>The colour of 0xRRGGBBAA sRGB bytes in L*a*b*.</summary>
+    public static Vector3 RgbaToLab(uint rgba) => LinearToLab(new Vector3(Linear((byte)(rgba >> 24)), Linear((byte)(rgba >> 16)), Linear((byte)(rgba >> 8))));
+
     /// <summary>Linear RGB to L*a*b*.</summary>
     public static Vector3 LinearToLab(Vector3 rgb)
     {

@@ -101,7 +101,7 @@ public static class ImageReduction
         {
             if (!keep[i]) continue;
             var p = image.Pixels[i];
-            uint c = (uint)ColorSpace.LinearToByte(p.X) << 24 | (uint)ColorSpace.LinearToByte(p.Y) << 16 | (uint)ColorSpace.LinearToByte(p.Z) << 8 | 0xFF;
+            uint c = ColorSpace.LinearToRgba(new Vector3(p.X, p.Y, p.Z));
             colorOf[i] = c;
             if (distinct.TryAdd(c, 0)) order.Add(c);
             distinct[c]++;
@@ -109,15 +109,10 @@ public static class ImageReduction
         var replace = order.ToDictionary(c => c, c => c);
         if (order.Count > MaxColors)
         {
-            var labs = order.Select(c => ColorSpace.LinearToLab(new Vector3(
-                ColorSpace.Linear((byte)(c >> 24)), ColorSpace.Linear((byte)(c >> 16)), ColorSpace.Linear((byte)(c >> 8))))).ToList();
+            var labs = order.Select(ColorSpace.RgbaToLab).ToList();
             var weights = order.Select(c => (float)distinct[c]).ToList();
             var (palette, assignment) = ColorQuantizer.Quantize(labs, weights, MaxColors);
-            var bytes = palette.Select(lab =>
-            {
-                var rgb = ColorSpace.LabToLinear(lab);
-                return (uint)ColorSpace.LinearToByte(rgb.X) << 24 | (uint)ColorSpace.LinearToByte(rgb.Y) << 16 | (uint)ColorSpace.LinearToByte(rgb.Z) << 8 | 0xFF;
-            }).ToArray();
+            var bytes = palette.Select(lab => ColorSpace.LinearToRgba(ColorSpace.LabToLinear(lab))).ToArray();
             for (int k = 0; k < order.Count; k++) replace[order[k]] = bytes[assignment[k]];
         }
         for (int i = 0; i < keep.Length; i++)

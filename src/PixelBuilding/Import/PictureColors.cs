@@ -35,15 +35,11 @@ public static class PictureColors
 
         var labs = order.Select(c => ColorSpace.LinearToLab(new Vector3(ColorSpace.Linear(c.R), ColorSpace.Linear(c.G), ColorSpace.Linear(c.B)))).ToList();
         var (palette, assignment) = ColorQuantizer.Quantize(labs, weights, maxColors);
-        var colors = palette.Select(lab =>
-        {
-            var rgb = ColorSpace.LabToLinear(lab);
-            return new Vector3(ColorSpace.LinearToByte(rgb.X), ColorSpace.LinearToByte(rgb.Y), ColorSpace.LinearToByte(rgb.Z)) / 255f;
-        }).ToArray();
+        var colors = palette.Select(lab => ColorSpace.LinearToRgba(ColorSpace.LabToLinear(lab))).ToArray();
         for (int i = 0; i < pieces.Count; i++)
         {
-            var c = colors[assignment[slot[i]]];
-            pieces[i].PieceColor = new Color(c.X, c.Y, c.Z, pieces[i].PieceColor.A);
+            uint c = colors[assignment[slot[i]]];
+            pieces[i].PieceColor = new Color((byte)(c >> 24) / 255f, (byte)(c >> 16) / 255f, (byte)(c >> 8) / 255f, pieces[i].PieceColor.A);
         }
         return palette.Length;
     }

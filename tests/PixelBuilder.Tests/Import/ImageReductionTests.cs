@@ -12,8 +12,7 @@ public class ImageReductionTests
         return new RgbaImage(d.Width, d.Height, d.Data);
     }
 
-    private static Vector3 Lab(uint rgba) => ColorSpace.LinearToLab(new Vector3(
-        ColorSpace.Linear((byte)(rgba >> 24)), ColorSpace.Linear((byte)(rgba >> 16)), ColorSpace.Linear((byte)(rgba >> 8))));
+    private static Vector3 Lab(uint rgba) => ColorSpace.RgbaToLab(rgba);
 
     private static List<uint> Filled(RgbaImage image)
     {
