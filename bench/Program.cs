@@ -14,6 +14,8 @@ switch (args.FirstOrDefault())
         return LayoutProbe.Run();
     case "headless":
         return HeadlessRows.Run(args[1..]);
+    case "import":
+        return ImportBench.Run();
     default:
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

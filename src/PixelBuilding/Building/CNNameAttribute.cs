@@ -1,4 +1,4 @@
-namespace VoxelVolley.Game;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>Display label of an authored field, shown to the author in place of the code name.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false)]

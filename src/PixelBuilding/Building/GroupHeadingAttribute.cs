@@ -1,4 +1,4 @@
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>Starts a group of parameters under a heading, shown to the author above the field it marks.</summary>
 [AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]

@@ -1,4 +1,4 @@
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>A mesh part of a source model: its mesh and the material its renderer shares.</summary>
 public sealed class MeshPart : VoxelVolley.Engine.Component

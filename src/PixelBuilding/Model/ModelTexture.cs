@@ -1,4 +1,4 @@
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>
 /// A decoded image as it came from the model: rows from the top, 1 to 4 bytes per pixel

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>
 /// The shared rule of the merge and hide passes: walking the list in order, an element is dropped when

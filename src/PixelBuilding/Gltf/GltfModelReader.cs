@@ -1,11 +1,10 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
-using StbImageSharp;
 using VoxelVolley.Engine;
 using GltfImage = SharpGLTF.Schema2.Image;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>
 /// Reads a glTF 2.0 model (text .gltf or binary .glb) into a tree of scene objects: one object per
@@ -15,24 +14,43 @@ namespace VoxelVolley.PixelBuilder;
 /// </summary>
 public static class GltfModelReader
 {
-    public static SceneObject Load(string path)
+    /// <summary>The textures of one model may hold at most two images of the largest size together.</summary>
+    public const long MaxTexturePixels = 2L * ImageDecoding.MaxSide * ImageDecoding.MaxSide;
+
+    /// <summary>
+    /// Reads the model <paramref name="name"/> (a .gltf or .glb file's bytes); <paramref name="readBeside"/>
+    /// gives the bytes of a file the model names (its buffers and images), relative to the model, and
+    /// throws when there is none. Everything that is wrong with the model is an
+    /// <see cref="InvalidDataException"/> naming it.
+    /// </summary>
+    public static SceneObject Read(string name, byte[] bytes, Func<string, byte[]> readBeside)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"{path}: there is no such model file.", path);
+        if (GltfJson.NodeTreeProblem(bytes) is { } problem) throw new InvalidDataException($"{name}: not a model a picture can be made of: {problem}.");
         ModelRoot model;
         try
         {
-            model = ModelRoot.Load(path);
+            var context = ReadContext.Create(uri => new ArraySegment<byte>(readBeside(uri)));
+            using var stream = new MemoryStream(bytes, writable: false);
+            model = context.ReadSchema2(stream);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Broken JSON, a failed validation, or a buffer or image file the model names that is missing.
-            throw new InvalidDataException($"{path}: not a readable glTF 2.0 model: {e.Message}", e);
+            // Broken JSON or binary chunks, a failed validation, or a buffer or image the model names that is missing.
+            throw new InvalidDataException($"{name}: not a readable glTF 2.0 model: {e.Message}", e);
         }
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
-            ?? throw new InvalidDataException($"{path}: the model has no scene.");
-        var reader = new Reader(path);
-        var root = new SceneObject(Path.GetFileNameWithoutExtension(path));
-        foreach (var node in scene.VisualChildren) reader.AddNode(node, root.Transform);
+            ?? throw new InvalidDataException($"{name}: the model has no scene.");
+        var reader = new Reader(name);
+        var root = new SceneObject(Path.GetFileNameWithoutExtension(name));
+        try
+        {
+            foreach (var node in scene.VisualChildren) reader.AddNode(node, root.Transform);
+        }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            // Accessors that do not hold what they claim surface only when read.
+            throw new InvalidDataException($"{name}: the model's data cannot be read: {e.Message}", e);
+        }
         return root;
     }
 
@@ -40,6 +58,7 @@ public static class GltfModelReader
     {
         private readonly Dictionary<int, ModelMaterial> materials = new();
         private readonly Dictionary<int, ModelTexture> textures = new();
+        private long texturePixels;
 
         public void AddNode(Node node, Transform parent)
         {
@@ -120,15 +139,12 @@ public static class GltfModelReader
             if (textures.TryGetValue(image.LogicalIndex, out var known)) return known;
             var name = image.Name ?? $"Image{image.LogicalIndex}";
             var bytes = image.Content.Content.ToArray();
-            ImageResult decoded;
-            try
-            {
-                decoded = ImageResult.FromMemory(bytes, ColorComponents.Default);
-            }
-            catch (Exception e)
-            {
-                throw new InvalidDataException($"{path}: image \"{name}\" cannot be decoded: {e.Message}", e);
-            }
+            var what = $"{path}: image \"{name}\"";
+            var (width, height) = ImageDecoding.Measure(bytes, what);
+            texturePixels += (long)width * height;
+            if (texturePixels > MaxTexturePixels)
+                throw new InvalidDataException($"{path}: its textures hold over {MaxTexturePixels / 1_000_000} million pixels together.");
+            var decoded = ImageDecoding.Decode(bytes, what);
             var texture = new ModelTexture(name, decoded.Width, decoded.Height, (int)decoded.Comp, decoded.Data);
             textures[image.LogicalIndex] = texture;
             return texture;

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using VoxelVolley.Engine;
-using VoxelVolley.Game;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>
 /// The picture builder. Put on an empty root, pointed at a textured model and a piece template,
@@ -16,11 +15,11 @@ public sealed class PixelCreator : Component
 {
     public const string OptimizationLogFormat = "优化前碎片总数量{0}，优化后碎片总数量{1}， 碎片内部优化隐藏数量{2}";
 
-    /// <summary>A build that would make more pieces than this stops with an error instead of eating the memory.</summary>
+    /// <summary>The default of <see cref="PieceLimit"/>: far above any authored picture.</summary>
     public const int MaxPieces = 2_000_000;
 
     [GroupHeading("转化部分")]
-    [CNName("像素物体")] public PixelPiece? piece;
+    [CNName("像素物体")] public IColoredPiece? piece;
     [CNName("转换对象")] public SceneObject? sourceModel;
     [CNName("像素物体大小")] public float pieceScale;
     [CNName("遍历顶点间隔")] public int verSpace = 1;
@@ -30,7 +29,12 @@ public sealed class PixelCreator : Component
     [CNName("添加距离范围")] public float addDistance;
     [CNName("碎片内子物体优化检测范围")] public float deleteChilderDistance;
 
+    /// <summary>A build that would make more pieces than this stops with an error instead of eating the memory.</summary>
+    /// <remarks>Not an authored parameter: a guard the caller sets for untrusted models.</remarks>
+    public int PieceLimit { get; set; } = MaxPieces;
+
     private EngineRuntime? engine;
+    private Component? pieceTemplate;
     private int piecesMade;
 
     /// <summary>Counts of the last optimisation: pieces before and after merging, cubes hidden.</summary>
@@ -51,8 +55,11 @@ public sealed class PixelCreator : Component
             ?? throw new InvalidOperationException("The picture builder needs an engine (for copies and immediate destroys).");
         if (sourceModel != null && sourceModel.Transform.IsChildOf(Transform))
             throw new InvalidOperationException($"The model \"{sourceModel.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
-        if (piece != null && piece.Transform.IsChildOf(Transform))
-            throw new InvalidOperationException($"The piece template \"{piece.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
+        pieceTemplate = piece as Component;
+        if (piece != null && pieceTemplate == null)
+            throw new InvalidOperationException($"\"{Name}\": the piece template (像素物体) is not a component that can be copied.");
+        if (pieceTemplate != null && pieceTemplate.Transform.IsChildOf(Transform))
+            throw new InvalidOperationException($"The piece template \"{pieceTemplate.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
         // An unedited edge spacing of 0 (or less) would fill every edge without end: it gets its edit clamp.
         if (addDistance <= 0.001f || float.IsNaN(addDistance)) addDistance = 0.001f;
         piecesMade = 0;
@@ -60,7 +67,7 @@ public sealed class PixelCreator : Component
         DeleteChildren();
         if (sourceModel != null)
         {
-            if (piece == null) throw new InvalidOperationException($"\"{Name}\": no piece template (像素物体) is set.");
+            if (pieceTemplate == null) throw new InvalidOperationException($"\"{Name}\": no piece template (像素物体) is set.");
             foreach (var part in ActiveMeshParts(sourceModel)) SamplePart(part);
         }
         PieceOptimization();
@@ -139,12 +146,13 @@ public sealed class PixelCreator : Component
             for (int k = 0; k < 3; k++)
             {
                 int i = tris[3 * t + k];
-                var corner = NewPiece(group, WorldVertex(mesh, i, partToWorld, where));
-                corner.color = texture != null ? texture.GetPixelBilinear(mesh.uv![i].X, mesh.uv[i].Y) : material.color;
+                var cornerPosition = WorldVertex(mesh, i, partToWorld, where);
+                var corner = NewPiece(group, cornerPosition);
+                corner.PieceColor = texture != null ? texture.GetPixelBilinear(mesh.uv![i].X, mesh.uv[i].Y) : material.color;
                 if (k < 2)
                 {
                     var q = WorldVertex(mesh, tris[3 * t + k + 1], partToWorld, where);
-                    FillEdge(group, corner, q);
+                    FillEdge(group, corner, ((Component)corner).Transform.Position, q);
                 }
             }
         }
@@ -158,37 +166,45 @@ public sealed class PixelCreator : Component
     }
 
     /// <summary>Fill pieces from the corner piece towards the next corner, never on the next corner itself.</summary>
-    private void FillEdge(SceneObject group, PixelPiece corner, Vector3 q)
+    private void FillEdge(SceneObject group, IColoredPiece corner, Vector3 cornerPosition, Vector3 q)
     {
-        var p = corner.Transform.Position;
+        var p = cornerPosition;
         float d = Vector3.Distance(q, p);
         float a = addDistance;
         if (!(d > a)) return;
         float n = d / a + 1f;
-        if (n > MaxPieces) TooMany();
+        if (n > PieceLimit) TooMany();
         for (int m = 1; m < n; m++)
         {
             var fill = NewPiece(group, p + (q - p) * m / n);
-            fill.color = corner.color;
+            fill.PieceColor = corner.PieceColor;
         }
     }
 
-    private PixelPiece NewPiece(SceneObject group, Vector3 worldPosition)
+    private IColoredPiece NewPiece(SceneObject group, Vector3 worldPosition)
     {
-        if (++piecesMade > MaxPieces) TooMany();
-        var copy = engine!.Instantiate(piece!, group.Transform);
+        if (++piecesMade > PieceLimit) TooMany();
+        var copy = engine!.Instantiate(pieceTemplate!, group.Transform);
         copy.Transform.Position = worldPosition;
         copy.Transform.LocalScale = new Vector3(pieceScale);
         copy.SceneObject.Name = group.Transform.ChildCount.ToString(CultureInfo.InvariantCulture);
-        return copy;
+        return (IColoredPiece)copy;
     }
 
     private void TooMany() => throw new InvalidOperationException(
-        $"\"{Name}\": the build would make more than {MaxPieces} pieces; raise 添加距离范围 (addDistance, now {addDistance}).");
+        $"\"{Name}\": the build would make more than {PieceLimit} pieces; raise 添加距离范围 (addDistance, now {addDistance}).");
+
+    /// <summary>The active pieces under <paramref name="root"/>, in hierarchy order.</summary>
+    public static List<Component> PiecesUnder(Component root)
+    {
+        var pieces = new List<Component>();
+        foreach (var c in root.GetComponentsInChildren<IColoredPiece>()) pieces.Add((Component)c);
+        return pieces;
+    }
 
     private void PieceOptimization()
     {
-        var pieces = GetComponentsInChildren<PixelPiece>();
+        var pieces = PiecesUnder(this);
         int before = pieces.Count;
 
         var piecePositions = new Vector3[pieces.Count];

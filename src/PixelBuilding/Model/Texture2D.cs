@@ -1,6 +1,6 @@
 using VoxelVolley.Engine;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>A CPU-readable 32-bit RGBA texture (8 bits per channel, no mipmaps), rows from the top.</summary>
 public sealed class Texture2D

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>Mesh data of one part: positions local to the part, three indices per triangle, texture coordinates.</summary>
 public sealed class ModelMesh

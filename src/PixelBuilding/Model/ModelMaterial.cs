@@ -1,6 +1,6 @@
 using VoxelVolley.Engine;
 
-namespace VoxelVolley.PixelBuilder;
+namespace VoxelVolley.PixelBuilding;
 
 /// <summary>The material a mesh part is drawn with: a main colour and an optional main texture.</summary>
 public sealed class ModelMaterial
