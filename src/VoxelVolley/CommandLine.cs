@@ -22,12 +22,13 @@ public static class CommandLine
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
+    private static readonly Option<ulong?> Seed = new("--seed") { Description = "Seed of every random draw (default: one from the clock, logged at start); with --fixed-step a run repeats frame for frame." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed })
             root.Options.Add(o);
         return root;
     }
@@ -100,6 +101,7 @@ public static class CommandLine
             BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
             ResetProgressLevel = r.GetValue(ResetProgress),
+            Seed = r.GetValue(Seed),
         };
     }
 

@@ -20,17 +20,22 @@ public static class Launcher
 
         // Scene documents name the game's components; their assembly must be loaded to be found.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VoxelVolley.Game.GameRoot).TypeHandle);
+        ulong seed = o.Seed ?? RandomStreams.TimeSeed();
+        // A headless run steps a fixed time per frame on a manual clock: repeatable like --fixed-step.
+        bool repeatable = o.FixedStep || o.Headless;
         var runtime = new EngineRuntime(new EngineOptions
         {
             ContentRoot = o.ContentDir,
             DataDirectory = o.DataDir,
-            Deterministic = o.FixedStep,
-            Clock = o.FixedStep || o.Headless ? new ManualClock() : null,
+            Deterministic = repeatable,
+            Clock = repeatable ? new ManualClock() : null,
+            Seed = seed,
         });
         runtime.ScreenSize = new Vector2(o.Width, o.Height);
         runtime.Log.AddSink(new ConsoleLogSink(Console.Out));
         using var fileLog = DataFolders.AttachFileLog(runtime);
         runtime.Log.Info($"Voxel Volley starting; data folder {runtime.DataDirectory}, content {runtime.Resources.ContentRoot ?? "(none found)"}.");
+        runtime.Log.Info($"Seed {seed}: replay this run with --seed {seed}{(o.FixedStep || o.Headless ? "" : " --fixed-step")}.");
 
         LocalServices.Attach(runtime);
         if (o.ResetProgressLevel is int level)
@@ -56,7 +61,7 @@ public static class Launcher
         host.Open();
         StartScene(runtime, o.Demo);
         host.Run();
-        runtime.Log.Info($"Voxel Volley closing after {host.Frames} frames.");
+        runtime.Log.Info($"Voxel Volley closing after {host.Frames} frames; world digest {WorldDigest.Of(runtime):x16}.");
         return 0;
     }
 
@@ -73,7 +78,7 @@ public static class Launcher
         StartScene(runtime, o.Demo);
         var host = new HeadlessHost(runtime);
         host.RunFrames((int)Math.Min(o.Frames, int.MaxValue));
-        runtime.Log.Info($"Voxel Volley closing after {o.Frames} headless frames.");
+        runtime.Log.Info($"Voxel Volley closing after {o.Frames} headless frames; world digest {WorldDigest.Of(runtime):x16}.");
         return 0;
     }
 

@@ -23,6 +23,7 @@ public sealed partial class EngineRuntime
         Scheduler = new Scheduler(this);
         ActiveScene = new Scene(this, "Empty", -1);
         current = this;
+        InitRandomness();
         InitResources();
         InitPhysics();
         InitUi();
@@ -55,6 +56,7 @@ public sealed partial class EngineRuntime
     internal long NextSerial() => ++serials;
 
     // Hooks filled by the engine's facilities, each in its own partial file of this class.
+    partial void InitRandomness();
     partial void InitResources();
     partial void InitPhysics();
     partial void InitUi();

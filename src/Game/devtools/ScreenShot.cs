@@ -17,7 +17,11 @@ public sealed class ScreenShot : Behaviour
         rt.Time.TimeScale = 0f;
         string size = string.Create(CultureInfo.InvariantCulture, $"{(int)rt.ScreenSize.X}x{(int)rt.ScreenSize.Y}");
         string folder = ScreenshotFolder(rt, size);
-        string file = size + "_" + Guid.NewGuid().ToString("D") + ".png";
+        // Names come from a seeded stream: a replayed seed draws the same ones, so skip those taken.
+        var names = rt.Random.Get(RandomNames.Files);
+        string file;
+        do file = size + "_" + names.NextGuid().ToString("D") + ".png";
+        while (UserFiles.FileExists(folder + "/" + file));
         UserFiles.EnsureFolder(folder);
         int count = UserFiles.CountFiles(folder);
         rt.ScreenCapture?.RequestCapture(folder + "/" + file);

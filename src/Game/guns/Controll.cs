@@ -118,7 +118,7 @@ public class Controll : Behaviour
         if (rotaTime > 1f)
         {
             rotaTime = 0f;
-            isZhen = OzoTools.RDInt(0, 1) == 0;
+            isZhen = OzoTools.RDInt(0, 1, Engine.Random.Get(RandomNames.Guns)) == 0;
         }
         else
         {

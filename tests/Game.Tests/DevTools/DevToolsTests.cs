@@ -54,6 +54,27 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void A_replayed_seed_does_not_overwrite_the_screenshot_its_first_run_took()
+    {
+        using var w = ShellWorld.Temp(seed: 11);
+        var capture = new FileCapture();
+        w.Runtime.ScreenCapture = capture;
+        w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
+        w.Host.RunFrame();
+        // The file the first run with this seed wrote.
+        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string earlier = folder + "/450x800_" + new RandomStreams(11).Get(RandomNames.Files).NextGuid().ToString("D") + ".png";
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(earlier, "first run");
+
+        w.Runtime.InputSource = new ScriptedInput([new KeyPressEvent(w.Runtime.Time.FrameCount + 1, Key.P)]);
+        w.Host.RunFrame();
+
+        Assert.Equal("first run", File.ReadAllText(earlier));
+        Assert.NotEqual(earlier, Assert.Single(capture.Paths));
+    }
+
+    [Fact]
     public void The_progress_reset_sets_the_level_and_clears_the_counters_but_not_the_money()
     {
         using var w = ShellWorld.Temp();

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--content-dir", "/no/such/folder" }, "--content-dir /no/such/folder: there is no such folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
     [InlineData(new[] { "--reset-progress", "0" }, "--reset-progress 0: levels start at 1")]
+    [InlineData(new[] { "--seed", "-4" }, "--seed")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
@@ -56,10 +57,11 @@ public sealed class CommandLineTests
         try
         {
             var err = new StringWriter();
-            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "30", "--data-dir", dir], err));
+            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "30", "--data-dir", dir, "--seed", "42"], err));
             Assert.Equal("", err.ToString());
             var log = File.ReadAllText(DataFolders.LogFile(dir));
-            Assert.Contains("closing after 30 headless frames", log);
+            Assert.Contains("Seed 42: replay this run with --seed 42.", log);
+            Assert.Matches("closing after 30 headless frames; world digest [0-9a-f]{16}", log);
         }
         finally
         {
