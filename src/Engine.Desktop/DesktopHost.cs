@@ -64,7 +64,8 @@ public sealed class DesktopHost : IDisposable
         runtime.Renderer = renderer;
         runtime.ScreenCapture = renderer;
         runtime.AudioOutput = audio;
-        runtime.InputSource = new RaylibInput(options.Script);
+        var player = new RaylibInput(options.Script);
+        runtime.InputSource = options.Assistant == null ? player : new LayeredInput(player, options.Assistant);
         if (options.Script != null) options.Script.OtherEvent += OnScriptEvent;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {GlInfo.Describe()}");
     }
