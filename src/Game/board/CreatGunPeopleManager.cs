@@ -103,6 +103,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         if (boxArea.gun.IsLive()) return;
         if (CreateIn(BoughtGunLevel(currentCreatGameLevel), boxArea) == null) return;
         HideAllSprites();
+        PlayStats.Of(Engine).GunBought();
         var battle = BattleMgr.Instant;
         battle.addGunLevel += 1;
         battle.gameState = GameState.None;

@@ -23,6 +23,7 @@ public sealed partial class BattleMgr
 
         if (c >= startPixelNumber)
         {
+            PlayStats.Of(Engine).LevelWon(Engine.Time.Elapsed);
             EventManager.Broadcast(new GameVectoryEvent());
             GameOverPixel();
             (timeSvc ?? TimeSvc.Instance)?.AddTimeTask(_ => GameOver(), GameOverDelayMs, OzoTimeUnit.Millisecond, 1);

@@ -106,6 +106,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         int n = CountActive(currentPixel.Transform);
         Log.Error("SS:" + n);
         startPixelNumber = (int)(n * 0.6f);
+        PlayStats.Of(Engine).LevelPlaced(id, currentPixel.GetComponentsInChildren<CubeControll>().Count, startPixelNumber, Engine.Time.Elapsed);
     }
 
     /// <summary>The map record that level <paramref name="level"/> plays: ((level - 1) mod count) + 1; 0 without records.</summary>

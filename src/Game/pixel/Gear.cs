@@ -99,6 +99,7 @@ public sealed class Gear : Behaviour
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
+        PlayStats.Of(Engine).Collected(evt.addMoney);
         EventManager.Broadcast(evt);
 
         if (money.IsLive())

@@ -54,6 +54,7 @@ public sealed class SelectUI : WindowRoot
                    || (kind == (int)BufferType.AddGun && boardFull))
                 kind = OzoTools.RDInt(0, 4, rd);
             bufferDict.Add(kind, true);
+            PlayStats.Of(Engine).Offered((BufferType)kind);
         }
 
         int k = 0;
@@ -122,30 +123,35 @@ public sealed class SelectUI : WindowRoot
 
     private void OnClickPromoteAtk()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddAtk);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.PromoteAtk();
     }
 
     private void OnClickPromoteLevel()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddLevel);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.PromoteLevel();
     }
 
     private void OnClickPromoteSpeed()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddSpeed);
         SelectAfterChange();
         BattleMgr.Instant.speed += 0.1f;
     }
 
     private void OnClickAddGun()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddGun);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.ShowAllSprites();
     }
 
     private void OnClickPromoteMoney()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddMoney);
         SelectAfterChange();
         BattleMgr.Instant.AddGetMoneyLevel();
     }
