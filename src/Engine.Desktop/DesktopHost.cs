@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
         if (e is CaptureEvent c) renderer?.RequestCapture(c.Path);
     }
 
-    /// <summary>Runs frames until the window is closed or the frame limit is reached.</summary>
+    /// <summary>Runs frames until the window is closed, the frame limit is reached or the run quits.</summary>
     public void Run()
     {
         Open();
@@ -86,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
+            if (runtime.ExitCode != null) break;
             int want = options.Stats ? 0 : runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();

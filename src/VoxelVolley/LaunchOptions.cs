@@ -1,4 +1,5 @@
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -20,4 +21,6 @@ public sealed record LaunchOptions
     public bool Stats { get; init; }
     public int? ResetProgressLevel { get; init; }
     public ulong? Seed { get; init; }
+    public BotPolicy? Autoplay { get; init; }
+    public int? Levels { get; init; }
 }

@@ -1,3 +1,5 @@
+using VoxelVolley.Engine;
+
 namespace VoxelVolley.Game;
 
 /// <summary>
@@ -64,6 +66,23 @@ public sealed class LevelStats
     public long AllBulletsFired => BulletsFired.Sum();
 
     public long AllBulletsKnocking => BulletsKnocking.Sum();
+
+    internal void AddTo(WorldDigest d)
+    {
+        d.Add(Level);
+        d.Add(StartedAt ?? -1f);
+        d.Add(WonAt ?? -1f);
+        foreach (var n in BulletsFired) d.Add(n);
+        foreach (var n in BulletsKnocking) d.Add(n);
+        foreach (var n in CubesKnocked) d.Add(n);
+        foreach (var s in GunSeconds) d.Add((float)s);
+        foreach (var n in OffersShown) d.Add(n);
+        foreach (var n in OffersTaken) d.Add(n);
+        d.Add(GunsBought);
+        d.Add(Merges);
+        d.Add(CubesCollected);
+        d.Add(Coins);
+    }
 
     internal static int Shooter(int gunLevel) => Math.Clamp(gunLevel, 0, Shooters - 1);
 }

@@ -22,6 +22,13 @@ public sealed class PlayStats
     /// <summary>The levels won so far, in order.</summary>
     public IReadOnlyList<LevelStats> Won => won;
 
+    /// <summary>Adds every counter to a world digest (see <see cref="WorldDigest"/>).</summary>
+    public void AddTo(WorldDigest digest)
+    {
+        digest.Add(won.Count);
+        if (Level != null) Level.AddTo(digest);
+    }
+
     internal void LevelPlaced(int level, int cubes, int target, float time) => Level = new LevelStats(level, cubes, target, time);
 
     internal void Started(float time)

@@ -16,6 +16,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fly" }, "--fly")]
     [InlineData(new[] { "--reset-progress", "0" }, "--reset-progress 0: levels start at 1")]
     [InlineData(new[] { "--seed", "-4" }, "--seed")]
+    [InlineData(new[] { "--autoplay", "lazy" }, "--autoplay lazy: no such policy (use tapper or idle)")]
+    [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels 0: play at least one level")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--headless needs --frames N (or --autoplay --levels N)")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
@@ -48,6 +52,17 @@ public sealed class CommandLineTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, "tapper", null)]
+    [InlineData(new[] { "--autoplay", "IDLE", "--headless", "--levels", "4" }, "idle", 4)]
+    [InlineData(new[] { "--fixed-step" }, null, null)]
+    public void The_bot_plays_the_policy_named_tapper_when_none_is(string[] args, string? policy, int? levels)
+    {
+        var o = CommandLine.Parse(args, out _)!;
+        Assert.Equal(policy, o.Autoplay?.Name);
+        Assert.Equal(levels, o.Levels);
     }
 
     [Fact]
