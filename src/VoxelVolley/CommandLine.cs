@@ -30,12 +30,13 @@ public static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
     };
     private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
+    private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels, Dev })
             root.Options.Add(o);
         return root;
     }
@@ -115,6 +116,7 @@ public static class CommandLine
             Seed = r.GetValue(Seed),
             Autoplay = autoplay,
             Levels = levels,
+            Dev = r.GetValue(Dev),
         };
     }
 

@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
             Deterministic = repeatable,
             Clock = repeatable ? new ManualClock() : null,
             Seed = Seed,
+            DeveloperTools = o.Dev,
         });
         Runtime.ScreenSize = new Vector2(o.Width, o.Height);
         if (console != null) Runtime.Log.AddSink(new ConsoleLogSink(console));

@@ -23,4 +23,5 @@ public sealed record LaunchOptions
     public ulong? Seed { get; init; }
     public BotPolicy? Autoplay { get; init; }
     public int? Levels { get; init; }
+    public bool Dev { get; init; }
 }

@@ -72,7 +72,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     {
         var input = Engine.Input;
         if (input.PointerDown && BattleMgr.Instant.gameState == GameState.CreatGun) TapSlot(input.PointerPosition);
-        DeveloperKeys(input);
+        if (Engine.Options.DeveloperTools) DeveloperKeys(input);
     }
 
     private void TapSlot(Vector2 pointer)

@@ -3,12 +3,12 @@ using VoxelVolley.Engine;
 
 namespace VoxelVolley.Game;
 
-/// <summary>Developer key P: pauses and saves a screenshot into a folder per screen size.</summary>
+/// <summary>Developer key P (with the developer tools on): pauses and saves a screenshot into a folder per screen size.</summary>
 public sealed class ScreenShot : Behaviour
 {
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.P)) TakeScreenshot();
+        if (Engine.Options.DeveloperTools && Engine.Input.GetKeyDown(Key.P)) TakeScreenshot();
     }
 
     private void TakeScreenshot()

@@ -14,7 +14,7 @@ internal sealed class ShellWorld : IDisposable
     {
         this.tempRoot = tempRoot;
         Clock = new ManualClock();
-        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, ContentRoot = contentRoot, DataDirectory = tempRoot, Seed = seed });
+        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, ContentRoot = contentRoot, DataDirectory = tempRoot, Seed = seed, DeveloperTools = true });
         Log = new MemoryLogSink();
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);

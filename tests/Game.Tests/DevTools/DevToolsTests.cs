@@ -74,6 +74,46 @@ public sealed class DevToolsTests
         Assert.NotEqual(earlier, Assert.Single(capture.Paths));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_keys_act_in_the_shipped_scene_only_with_the_developer_tools_on(bool dev)
+    {
+        GameStatics.Reset();
+        var data = Path.Combine(Path.GetTempPath(), "vv-devkeys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, DeveloperTools = dev });
+            var capture = new FileCapture();
+            rt.ScreenCapture = capture;
+            var host = new HeadlessHost(rt);
+            rt.SceneBuilder = SceneDocuments.Build;
+            rt.ReplaceScene(1);
+            host.RunFrame();
+            var feed = new InputFeed();
+            rt.InputSource = feed;
+            void Press(Key key)
+            {
+                feed.Add(new KeyPressEvent(rt.Time.FrameCount + 1, key));
+                host.RunFrames(2);
+            }
+
+            Press(Key.Digit1);
+            Press(Key.Digit0);
+            Assert.Equal(dev ? new[] { 1, 12 } : [], CreatGunPeopleManager.Instant.allPlayers.Select(g => g.level));
+            Press(Key.P);
+            Assert.Equal(dev ? 1 : 0, capture.Paths.Count);
+            Assert.Equal(dev ? 0f : 1f, rt.Time.TimeScale);
+            Press(Key.Z);
+            Assert.Equal(dev, UIManage.Instant.selectUI.GetWndState());
+        }
+        finally
+        {
+            GameStatics.Reset();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     [Fact]
     public void The_progress_reset_sets_the_level_and_clears_the_counters_but_not_the_money()
     {

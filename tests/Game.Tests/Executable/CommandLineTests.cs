@@ -42,9 +42,10 @@ public sealed class CommandLineTests
 
             var good = Path.Combine(dir, "good.txt");
             File.WriteAllText(good, "3 down 0.5 0.25\n9 capture shot.png\n");
-            var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step"], out _)!;
+            var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step", "--dev"], out _)!;
             Assert.Equal((600, 1000), (o.Width, o.Height));
             Assert.True(o.FixedStep);
+            Assert.True(o.Dev);
             Assert.Equal(new PointerDownEvent(3, new System.Numerics.Vector2(300, 250)), o.Script![0]);
             Assert.Equal(Path.Combine(dir, "shot.png"), ((CaptureEvent)o.Script[1]).Path);
         }

@@ -18,7 +18,7 @@ public sealed class PlayThroughUiTests
         {
             EventManager.Clear();
             var data = Path.Combine(Path.GetTempPath(), "vv-play-" + Guid.NewGuid().ToString("N"));
-            Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null), DataDirectory = data });
+            Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null), DataDirectory = data, DeveloperTools = true });
             Runtime.ScreenSize = new Vector2(450, 800);
             Runtime.InputSource = new Feed(input);
             Runtime.SceneBuilder = SceneDocuments.Build;
