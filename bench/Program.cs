@@ -14,6 +14,10 @@ switch (args.FirstOrDefault())
         return LayoutProbe.Run();
     case "loop-frame":
         return LoopFrameHarness.Run(args[1..]);
+    case "balance":
+        return VoxelVolley.Bench.Balance.BalanceCommand.Run(args[1..]);
+    case "balance-run":
+        return VoxelVolley.Bench.Balance.BalanceRun.Start(args[1..]);
     default:
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
