@@ -59,7 +59,8 @@ public sealed class DesktopHost : IDisposable
         runtime.Renderer = renderer;
         runtime.ScreenCapture = renderer;
         runtime.AudioOutput = audio;
-        runtime.InputSource = new RaylibInput(options.Script);
+        var player = new RaylibInput(options.Script);
+        runtime.InputSource = options.Assistant == null ? player : new LayeredInput(player, options.Assistant);
         if (options.Script != null) options.Script.OtherEvent += OnScriptEvent;
         runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(window.Fullscreen ? " (going fullscreen)" : "")}, {GlInfo.Describe()}");
     }
@@ -69,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         if (e is CaptureEvent c) renderer?.RequestCapture(c.Path);
     }
 
-    /// <summary>Runs frames until the window is closed or the frame limit is reached.</summary>
+    /// <summary>Runs frames until the window is closed, the frame limit is reached or the run quits.</summary>
     public void Run()
     {
         Open();
@@ -81,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
+            if (runtime.ExitCode != null) break;
             int want = options.Stats ? 0 : runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();

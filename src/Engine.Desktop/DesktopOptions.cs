@@ -27,4 +27,7 @@ public sealed class DesktopOptions
 
     /// <summary>Scripted input applied after the real input of each frame.</summary>
     public ScriptedInput? Script { get; init; }
+
+    /// <summary>An assistant's input (a bot) layered over the player's, which always wins (<see cref="LayeredInput"/>).</summary>
+    public InputFeed? Assistant { get; init; }
 }

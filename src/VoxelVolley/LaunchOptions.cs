@@ -1,4 +1,5 @@
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -22,4 +23,8 @@ public sealed record LaunchOptions
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
     public int? ResetProgressLevel { get; init; }
+    public ulong? Seed { get; init; }
+    public BotPolicy? Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public bool Dev { get; init; }
 }

@@ -110,6 +110,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         int n = CountActive(currentPixel.Transform);
         Log.Error("SS:" + n);
         startPixelNumber = (int)(n * 0.6f);
+        PlayStats.Of(Engine).LevelPlaced(id, currentPixel.GetComponentsInChildren<CubeControll>().Count, startPixelNumber, Engine.Time.Elapsed);
     }
 
     /// <summary>
