@@ -68,6 +68,11 @@ licences() {
       StbImageSharp)
         cp "$own_licences/StbImageSharp.txt" "$dir/"
         echo "- StbImageSharp $version: decodes PNG and JPEG images, for the player's own pictures. StbImageSharp.txt (MIT, or the Unlicense)." >> "$index" ;;
+      System.IO.Hashing)
+        mkdir -p "$dir/System.IO.Hashing"
+        cp "$own_licences/System.IO.Hashing.txt" "$dir/System.IO.Hashing/LICENSE.txt"
+        cp "$packages/system.io.hashing/$version/THIRD-PARTY-NOTICES.TXT" "$dir/System.IO.Hashing/"
+        echo "- System.IO.Hashing $version: the hash of the world digest that ends a seeded run. System.IO.Hashing/LICENSE.txt (MIT), System.IO.Hashing/THIRD-PARTY-NOTICES.TXT." >> "$index" ;;
       *)
         echo "publish: $name $version ships in the build but has no licence here; add it to tools/publish.sh (and its text to $own_licences/ when the package has none)." >&2
         exit 1 ;;
