@@ -42,6 +42,7 @@ public static class SpriteBook
             new("hand", 120, 150, HintIcons.Hand),
             new("halo", 160, 160, HintIcons.Halo),
             new("white", 8, 8, Widgets.Plain),
+            new("icon", 128, 128, AppIcon.Draw),
         };
         for (int level = 1; level <= 12; level++)
         {

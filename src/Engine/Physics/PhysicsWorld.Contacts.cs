@@ -124,7 +124,13 @@ public sealed partial class PhysicsWorld
     {
         if (!ListenedPair(arbiter, out var a, out var b)) return;
         ref var data = ref arbiter.Handle.Data;
+        // The pair in one order (lower serial first), its point on the first one's surface.
         Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
+        if (a.physicsSerial > b.physicsSerial)
+        {
+            (a, b) = (b, a);
+            point = arbiter.Body2.Position + data.Contact0.RelativePosition2;
+        }
         Vector3 normal = data.Contact0.Normal;
         long key = PairKey(a, b);
         lock (touchGate)
@@ -177,8 +183,11 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    // Each pair in one order, the lower serial first: the library reports a pair either way round,
+    // depending on the order its tree and its worker threads meet them.
     private void AddTouch(Collider a, Collider b)
     {
+        if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
         touching.TryAdd(PairKey(a, b), (a, b));
     }
 

@@ -4,10 +4,14 @@ public sealed partial class EngineRuntime
 {
     private string? dataDirectory;
     private KeyValueStore? prefs;
+    private PictureFolder? playerPictures;
 
     /// <summary>The per-user data folder (see <see cref="DataFolders"/>); not created until something is written.</summary>
     public string DataDirectory => dataDirectory ??= DataFolders.Resolve(Options.DataDirectory);
 
     /// <summary>The persistent key-value store, in the data folder; opened on first use.</summary>
     public KeyValueStore Prefs => prefs ??= new KeyValueStore(DataFolders.PrefsFile(DataDirectory), Log);
+
+    /// <summary>The player's own pictures ("pictures" in the data folder) and the cache of what was built of them.</summary>
+    public PictureFolder PlayerPictures => playerPictures ??= PictureFolder.InDataFolder(DataDirectory);
 }

@@ -91,6 +91,12 @@ public sealed class KeyValueStore
         get { lock (gate) return values.Keys.Order(StringComparer.Ordinal).ToArray(); }
     }
 
+    /// <summary>Every key with its value (an int, a float or a string), in ordinal key order.</summary>
+    public IReadOnlyList<(string Key, object Value)> AllValues
+    {
+        get { lock (gate) return values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)).ToArray(); }
+    }
+
     /// <summary>Writes pending changes (after an earlier failed write); does nothing when all is written.</summary>
     public void Flush()
     {

@@ -72,7 +72,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     {
         var input = Engine.Input;
         if (input.PointerDown && BattleMgr.Instant.gameState == GameState.CreatGun) TapSlot(input.PointerPosition);
-        DeveloperKeys(input);
+        if (Engine.Options.DeveloperTools) DeveloperKeys(input);
     }
 
     private void TapSlot(Vector2 pointer)
@@ -103,6 +103,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         if (boxArea.gun.IsLive()) return;
         if (CreateIn(BoughtGunLevel(currentCreatGameLevel), boxArea) == null) return;
         HideAllSprites();
+        PlayStats.Of(Engine).GunBought();
         var battle = BattleMgr.Instant;
         battle.addGunLevel += 1;
         battle.gameState = GameState.None;

@@ -24,6 +24,11 @@ public sealed class Bullet : Behaviour
     public ParticleEffect? expsion;
     public ParticleEffect? hitEffect;
     public BulletType bulletType;
+
+    /// <summary>Level of the gun that fired it; 0 for the player's tap shot.</summary>
+    public int gunLevel;
+
+    private int knocked;
     private RaycastHit[] hits = Array.Empty<RaycastHit>();
     private int current;
     private bool removed;
@@ -82,6 +87,7 @@ public sealed class Bullet : Behaviour
             lifeTask = timers.AddTimeTask(lifeOver, lifeMs, OzoTimeUnit.Millisecond, 1);
             lock (lifeTasks) lifeTasks[lifeTask] = this;
         }
+        PlayStats.Of(rt).BulletFired(gunLevel);
 
         var origin = Transform.Position;
         hits = rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), float.PositiveInfinity, Layers.GetMask("Pixel"));
@@ -153,7 +159,9 @@ public sealed class Bullet : Behaviour
             Log.Error($"Cube \"{cube.Name}\" is tagged \"Pixel\" but has no CubeControll.");
             return;
         }
+        bool standing = cc.Body == null;
         cc.CollisionDeal();
+        if (standing) PlayStats.Of(Engine).CubeKnocked(gunLevel, knocked++ == 0);
     }
 
     private void SpawnHitEffect(SceneObject at)
@@ -208,6 +216,7 @@ public sealed class Bullet : Behaviour
         removed = false;
         current = 0;
         lifeTask = 0;
+        knocked = 0;
         hits = Array.Empty<RaycastHit>();
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class BattleMgr
 
         if (c >= startPixelNumber)
         {
+            PlayStats.Of(Engine).LevelWon(Engine.Time.Elapsed);
             EventManager.Broadcast(new GameVectoryEvent());
             GameOverPixel();
             ScheduleGameOver();

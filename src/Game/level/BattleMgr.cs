@@ -84,8 +84,9 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
 
     /// <summary>
     /// Places the picture of the stored level under <see cref="posNode"/> and sets the level's target
-    /// to 60 % of the active objects the picture is made of. Level numbers past the last map record wrap
-    /// round to the first pictures again, so the game never runs out of levels.
+    /// to 60 % of the active objects the picture is made of. The map records are the shipped levels and
+    /// then the player's own pictures (<see cref="ResSvc"/>); level numbers past the last record wrap
+    /// round to the first again, so the game never runs out of levels.
     /// </summary>
     public void LoadNextResoures()
     {
@@ -109,6 +110,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         int n = CountActive(currentPixel.Transform);
         Log.Error("SS:" + n);
         startPixelNumber = (int)(n * 0.6f);
+        PlayStats.Of(Engine).LevelPlaced(id, currentPixel.GetComponentsInChildren<CubeControll>().Count, startPixelNumber, Engine.Time.Elapsed);
     }
 
     /// <summary>

@@ -93,7 +93,7 @@ public sealed class Gear : Behaviour
             {
                 coins.Add(coin);
                 coin.Transform.Position = new Vector3(p.X, p.Y - CoinBelow, p.Z);
-                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, null), 0f);
+                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
             }
         }
         StartCoroutine(PixelChangeEvent(coin));
@@ -111,6 +111,7 @@ public sealed class Gear : Behaviour
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
+        PlayStats.Of(Engine).Collected(evt.addMoney);
         EventManager.Broadcast(evt);
 
         if (money.IsLive())

@@ -81,6 +81,7 @@ public sealed class GameMainUI : WindowRoot
 
     private void OnClickAddGun()
     {
+        PlayStats.Of(Engine).Started(Engine.Time.Elapsed);
         CreatGunPeopleManager.Instant.ShowAllSprites();
         SetActive(startBtn, false);
         Engine.Time.TimeScale = 1f;

@@ -64,6 +64,7 @@ internal sealed class BoardWorld : IDisposable
             ContentRoot = Path.Combine(Dir, "content"),
             DataDirectory = Path.Combine(Dir, "data"),
             Deterministic = true,
+            DeveloperTools = true, // the developer keys place guns
         });
         Rt.Log.AddSink(LogSink);
         Rt.Haptics = Haptics;

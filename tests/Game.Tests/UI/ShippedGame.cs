@@ -16,7 +16,7 @@ internal sealed class ShippedGame
         EventManager.Clear();
         VibratorManager.Reset();
         var data = Path.Combine(Path.GetTempPath(), "vv-play-" + Guid.NewGuid().ToString("N"));
-        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null), DataDirectory = data });
+        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null), DataDirectory = data, DeveloperTools = true });
         Runtime.ScreenSize = new Vector2(width, height);
         Runtime.InputSource = new Feed(input);
         Runtime.SceneBuilder = SceneDocuments.Build;
