@@ -278,7 +278,7 @@ public sealed partial class PhysicsWorld
             if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
             try
             {
-                if (collision != null) b.OnCollisionEnter(collision);
+                if (collision.HasValue) b.OnCollisionEnter(collision.GetValueOrDefault());
                 else b.OnTriggerEnter(other);
             }
             catch (Exception e)

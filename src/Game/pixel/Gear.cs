@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using VoxelVolley.Engine;
 
@@ -32,6 +31,14 @@ public sealed class Gear : Behaviour
     // Cubes consumed this frame: a cube may report several contacts before its destruction runs.
     private readonly HashSet<SceneObject> consumed = new();
 
+    // Landings waiting for their payout, oldest first (one delay for all, so due times only grow):
+    // a queue read each frame rather than a timed sequence per landing, which a steady stream of
+    // landings would allocate.
+    private readonly Queue<(SceneObject? Coin, float Due)> payouts = new();
+
+    // One event for every payout: listeners read it during the broadcast and keep nothing.
+    private readonly PixelUpdateEvent payout = new();
+
     /// <summary>True from the win until the next level starts or the level restarts.</summary>
     public bool Stopped => IsStop;
 
@@ -63,6 +70,8 @@ public sealed class Gear : Behaviour
         if (degrees != 0f)
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
         if (consumed.Count > 0) consumed.Clear();
+        float now = Engine.Time.Elapsed;
+        while (payouts.Count > 0 && payouts.Peek().Due <= now) Pay(payouts.Dequeue().Coin);
     }
 
     protected override void OnCollisionEnter(Collision collision) => Land(collision.SceneObject);
@@ -96,18 +105,17 @@ public sealed class Gear : Behaviour
                 coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
             }
         }
-        StartCoroutine(PixelChangeEvent(coin));
+        payouts.Enqueue((coin, rt.Time.Elapsed + PayoutDelay));
         rt.Destroy(cube);
     }
 
-    /// <summary>The payout of one landed cube, a second after its landing.</summary>
-    public IEnumerator PixelChangeEvent(SceneObject? money)
+    /// <summary>The payout of one landed cube, <see cref="PayoutDelay"/> seconds after its landing.</summary>
+    private void Pay(SceneObject? money)
     {
-        yield return new WaitForSeconds(PayoutDelay);
-        if (IsStop) yield break;
+        if (IsStop) return;
 
         var battle = BattleMgr.Instant;
-        var evt = new PixelUpdateEvent();
+        var evt = payout;
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
@@ -132,7 +140,7 @@ public sealed class Gear : Behaviour
     private void StartLevel()
     {
         IsStop = false;
-        StopAllCoroutines();
+        payouts.Clear();
         ClearCoins();
     }
 
