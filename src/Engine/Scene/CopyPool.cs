@@ -18,7 +18,7 @@ namespace VoxelVolley.Engine;
 public sealed class CopyPool
 {
     /// <summary>Copies kept per template at most; more are dropped.</summary>
-    public const int MaxIdlePerTemplate = 64;
+    public const int MaxIdlePerTemplate = 256;
 
     private readonly EngineRuntime runtime;
     private readonly Dictionary<SceneObject, Stack<SceneObject>> idle = new(ReferenceEqualityComparer.Instance);

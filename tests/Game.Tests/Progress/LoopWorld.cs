@@ -48,7 +48,13 @@ internal sealed class LoopWorld : IDisposable
         Host = new HeadlessHost(Rt, frameTime);
         Rt.Prefs.SetInt("Scene", sceneLevel);
         Build();
-        EventManager.AddListener<PixelUpdateEvent>(Payouts.Add);
+        // A copy of each: the collector sends one event object for all its payouts.
+        EventManager.AddListener<PixelUpdateEvent>(e => Payouts.Add(new PixelUpdateEvent
+        {
+            addMoney = e.addMoney,
+            levelSliderValue = e.levelSliderValue,
+            sceneSliderValue = e.sceneSliderValue,
+        }));
     }
 
     private void Build()
