@@ -119,31 +119,37 @@ internal static class HeadlessRows
         var physics = board.Runtime.Physics;
         float dt = board.Runtime.Time.FixedDeltaTime;
         var engine = new Series();
+        var engineAlone = new Series();
         var library = new Series();
         var own = new PhysicsStepTotals();
         for (int i = 0; i < pairs; i++)
         {
             board.KeepPlaying();
             board.Frame();
+            double stepMs;
             if (i % 2 == 0)
             {
-                engine.Add(Time(() => physics.Step(dt)));
+                stepMs = Time(() => physics.Step(dt));
                 library.Add(Time(() => physics.Jitter.Step(dt, false)));
             }
             else
             {
                 library.Add(Time(() => physics.Jitter.Step(dt, false)));
-                engine.Add(Time(() => physics.Step(dt)));
+                stepMs = Time(() => physics.Step(dt));
             }
             var t = physics.LastStep;
-            own = new PhysicsStepTotals(own.Steps + 1, own.Sync + t.Sync, own.Simulate + t.Simulate, own.WriteBack + t.WriteBack, own.Contacts + t.Contacts);
+            engine.Add(stepMs);
+            // The game's contact callbacks (knocking cubes loose, landings) are the game's work, not the engine's.
+            engineAlone.Add(stepMs - t.Callbacks);
+            own = new PhysicsStepTotals(own.Steps + 1, own.Sync + t.Sync, own.Simulate + t.Simulate, own.WriteBack + t.WriteBack, own.Contacts + t.Contacts, own.Callbacks + t.Callbacks);
         }
         Console.WriteLine(string.Create(Inv, $"step: engine physics step against the library's World.Step on the same firing world, {pairs} pairs in alternating order"));
         Console.WriteLine(string.Create(Inv, $"  engine  {engine.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  library {library.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  ratio: mean {engine.Mean / library.Mean:F2}x  median {engine.Median / library.Median:F2}x  p99 {engine.P99 / library.P99:F2}x"));
+        Console.WriteLine(string.Create(Inv, $"  engine without the game's contact callbacks {engineAlone.Summary()}; ratio: mean {engineAlone.Mean / library.Mean:F2}x  median {engineAlone.Median / library.Median:F2}x"));
         double n = Math.Max(1, own.Steps);
-        Console.WriteLine(string.Create(Inv, $"  the engine's own part per step: transforms in and trigger sweeps {own.Sync / n:F3} ms, poses out {own.WriteBack / n:F3} ms, contact callbacks {own.Contacts / n:F3} ms"));
+        Console.WriteLine(string.Create(Inv, $"  the engine's own part per step: transforms in and trigger sweeps {own.Sync / n:F3} ms, poses out {own.WriteBack / n:F3} ms, contacts {own.Contacts / n:F3} ms of which the game's callbacks {own.Callbacks / n:F3} ms; the library's step within it {own.Simulate / n:F3} ms"));
         ReportErrors(board);
     }
 

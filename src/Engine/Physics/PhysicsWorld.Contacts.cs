@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -49,8 +50,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> solidPrune = new();
     private readonly Lock touchGate = new();
     private readonly List<(Collider A, Collider B)> filterTouches = new();
-    private Dictionary<long, (Collider A, Collider B)> touching = new();
-    private Dictionary<long, (Collider A, Collider B)> touchingBefore = new();
+    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in which it did not touch.</summary>
+    private readonly Dictionary<long, (Collider A, Collider B, int Step)> touches = new();
+    private readonly List<long> touchPrune = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> delivering = new();
     private readonly HashSet<long> collisionKeys = new();
@@ -188,7 +190,20 @@ public sealed partial class PhysicsWorld
     private void AddTouch(Collider a, Collider b)
     {
         if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
-        touching.TryAdd(PairKey(a, b), (a, b));
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, PairKey(a, b), out bool known);
+        if (known && entry.Step == stepIndex) return;
+        bool began = !known || entry.Step != stepIndex - 1;
+        entry = (a, b, stepIndex);
+        if (began) events.Add(new ContactEvent(a, b, true, default, default));
+    }
+
+    /// <summary>Drops trigger pairs that did not touch in the last step (they would begin anew anyway).</summary>
+    private void PruneTouches()
+    {
+        foreach (var (key, pair) in touches)
+            if (pair.Step < stepIndex) touchPrune.Add(key);
+        foreach (var key in touchPrune) touches.Remove(key);
+        touchPrune.Clear();
     }
 
     /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
@@ -199,15 +214,9 @@ public sealed partial class PhysicsWorld
             foreach (var (a, b) in filterTouches) AddTouch(a, b);
             filterTouches.Clear();
         }
-        foreach (var (key, pair) in touching)
-        {
-            if (touchingBefore.ContainsKey(key)) continue;
-            events.Add(new ContactEvent(pair.A, pair.B, true, default, default));
-        }
-        (touchingBefore, touching) = (touching, touchingBefore);
-        touching.Clear();
         collisionKeys.Clear();
         if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
+        if (stepIndex % 64 == 32 && touches.Count > 0) PruneTouches();
         if (events.Count == 0) return;
 
         delivering.Clear();
@@ -276,6 +285,7 @@ public sealed partial class PhysicsWorld
         foreach (var comp in receivers)
         {
             if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 if (collision.HasValue) b.OnCollisionEnter(collision.GetValueOrDefault());
@@ -285,6 +295,7 @@ public sealed partial class PhysicsWorld
             {
                 runtime.ReportException(b, e);
             }
+            callbackTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
         receivers.Clear();
     }

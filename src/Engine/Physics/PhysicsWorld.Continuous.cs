@@ -22,21 +22,41 @@ public sealed partial class PhysicsWorld
         {
             if (tunnelGuards[i].Collider != collider) continue;
             tunnelGuards[i] = (collider, reach);
+            continuousCurrent = false;
             return;
         }
         tunnelGuards.Add((collider, reach));
+        continuousCurrent = false;
     }
 
     /// <summary>Number of colliders guarding against tunnelling (destroyed ones are dropped at the next step).</summary>
     public int TunnelGuardCount => tunnelGuards.Count;
 
-    /// <summary>Once per step: suspends detection for a crowd, and switches it per body by the guards.</summary>
+    /// <summary>
+    /// True while every awake body's switch was set for where it stands (by the last step's pose
+    /// write-back) under the suspension and guard zones still in force; code that places a body or
+    /// sets a guard clears it.
+    /// </summary>
+    private bool continuousCurrent;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> decidedZones = new();
+
+    /// <summary>
+    /// Once per step: suspends detection for a crowd, and switches it per body by the guards. The
+    /// switches are set while the poses are written back (one pass over the awake bodies, not two);
+    /// this pass runs only when the suspension or the guards changed or code placed a body.
+    /// </summary>
     private void UpdateContinuousDetection()
     {
         for (int i = tunnelGuards.Count - 1; i >= 0; i--)
             if (tunnelGuards[i].Collider.IsDestroyed) tunnelGuards.RemoveAt(i);
-        ContinuousDetectionSuspended = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        bool suspended = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
         ReadGuardZones();
+        if (continuousCurrent && suspended == ContinuousDetectionSuspended && SameZones()) return;
+        ContinuousDetectionSuspended = suspended;
+        decidedZones.Clear();
+        decidedZones.AddRange(guardZones);
+        continuousCurrent = true;
         int active = 0;
         // Only awake bodies: a sleeping body moves nowhere, and switching it would only cost a tree update.
         foreach (var body in Sim.RigidBodies.Active)
@@ -61,6 +81,22 @@ public sealed partial class PhysicsWorld
             var (min, max) = collider.Bounds;
             guardZones.Add((min - new Vector3(reach), max + new Vector3(reach)));
         }
+    }
+
+    private bool SameZones()
+    {
+        if (decidedZones.Count != guardZones.Count) return false;
+        for (int i = 0; i < guardZones.Count; i++)
+            if (decidedZones[i] != guardZones[i]) return false;
+        return true;
+    }
+
+    /// <summary>While the poses are written back: the body's switch for where the step left it.</summary>
+    private void FollowContinuous(Rigidbody rb, ref int active)
+    {
+        bool want = WantsContinuous(rb, decidedZones);
+        if (want != rb.continuousOn) SetContinuous(rb, want);
+        if (want) active++;
     }
 
     private bool WantsContinuous(Rigidbody rb)

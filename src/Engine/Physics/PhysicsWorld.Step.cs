@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Every step so far, summed.</summary>
     public PhysicsStepTotals Accumulated { get; private set; }
 
+    /// <summary>Time inside the behaviours' contact callbacks this step.</summary>
+    private long callbackTicks;
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private Transform? cachedParent;
@@ -55,9 +58,10 @@ public sealed partial class PhysicsWorld
         WriteBack();
         long t3 = Stopwatch.GetTimestamp();
         querySyncFrame = runtime.Time.FrameCount;
+        callbackTicks = 0;
         DispatchContacts();
         long t4 = Stopwatch.GetTimestamp();
-        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), Ms(callbackTicks));
         Accumulated = Accumulated.Add(LastStep);
     }
 
@@ -178,6 +182,7 @@ public sealed partial class PhysicsWorld
             var body = rb.link!.Body;
             body.Position = e.Transform.Position;
             body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            continuousCurrent = false;
             RescaleIfNeeded(rb.link);
             if (!body.IsActive) body.SetActivationState(true);
         }
@@ -251,9 +256,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Awake dynamic bodies write their pose back to their transforms; those below the fall limit are removed.</summary>
     private void WriteBack()
     {
+        bool follow = continuousCurrent;
+        int continuous = 0;
         foreach (var body in Sim.RigidBodies.Active)
         {
-            if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
+            if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
+            if (follow) FollowContinuous(rb, ref continuous);
+            if (rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
             Vector3 p = body.Position;
             if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
@@ -277,5 +286,6 @@ public sealed partial class PhysicsWorld
             bodyEntries[rb.index].Version = tr.Version;
         }
         cachedParent = null;
+        if (follow) ContinuousDetectionActiveCount = continuous;
     }
 }

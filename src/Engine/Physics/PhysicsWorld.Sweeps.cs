@@ -58,13 +58,20 @@ public sealed partial class PhysicsWorld
                 candidates.Clear();
                 Sim.DynamicTree.Query(candidates, in bounds);
                 var swept = new SweptShape(shape, turn, from, motion);
+                JVector centre = WorldCentre(shape, in turn, in from);
+                float core = CoreRadius(shape), outer = OuterRadius(shape);
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
                     var other = hit.Owner;
                     if (other.body == null || other.body == link || (triggersOnly && !hit.Trigger)) continue;
                     ref var pose = ref target.RigidBody.Data;
-                    if (!NarrowPhase.Overlap(in swept, in target, in Identity, in pose.Orientation, in Origin, in pose.Position)) continue;
+                    // Balls inside and around both shapes settle most candidates of a wide trigger
+                    // without the overlap test: only those near its surface need it.
+                    float apart = SegmentDistance(WorldCentre(target, in pose.Orientation, in pose.Position), in centre, in motion);
+                    if (apart > outer + OuterRadius(target)) continue;
+                    if (apart > core + CoreRadius(target)
+                        && !NarrowPhase.Overlap(in swept, in target, in Identity, in pose.Orientation, in Origin, in pose.Position)) continue;
                     AddTouch(c, other);
                 }
             }
@@ -72,6 +79,42 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         sweepers.Clear();
     }
+
+    private static JVector WorldCentre(RigidBodyShape shape, in JQuaternion turn, in JVector position)
+    {
+        shape.GetCenter(out var local);
+        JVector.Transform(in local, in turn, out var world);
+        return world + position;
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to the segment from <paramref name="start"/> along <paramref name="motion"/>.</summary>
+    private static float SegmentDistance(in JVector point, in JVector start, in JVector motion)
+    {
+        JVector rel = point - start;
+        float t = Math.Clamp(JVector.Dot(in rel, in motion) / motion.LengthSquared(), 0f, 1f);
+        return (rel - motion * t).Length();
+    }
+
+    /// <summary>The radius of a ball about the shape's centre that lies inside it; 0 for a shape of no known kind.</summary>
+    private static float CoreRadius(RigidBodyShape shape) => shape switch
+    {
+        SphereShape s => s.Radius,
+        CapsuleShape c => c.Radius,
+        BoxShape b => 0.5f * MathF.Min(b.Size.X, MathF.Min(b.Size.Y, b.Size.Z)),
+        // The engine's placed shapes are moved and turned, never scaled: the balls move with them.
+        TransformedShape t => CoreRadius(t.OriginalShape),
+        _ => 0f,
+    };
+
+    /// <summary>The radius of a ball about the shape's centre that holds all of it; infinite for a shape of no known kind.</summary>
+    private static float OuterRadius(RigidBodyShape shape) => shape switch
+    {
+        SphereShape s => s.Radius,
+        CapsuleShape c => c.Radius + 0.5f * c.Length,
+        BoxShape b => 0.5f * b.Size.Length(),
+        TransformedShape t => OuterRadius(t.OriginalShape),
+        _ => float.PositiveInfinity,
+    };
 
     /// <summary>
     /// The space a shape covers while it moves by <see cref="Motion"/> without turning, in world
