@@ -75,12 +75,20 @@ public sealed class SteadyFrameAllocationTests
             host.RunFrame();
         }
 
+        long Window()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) Frame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
         for (int i = 0; i < 300; i++) Frame();
         int landingsBefore = bouncers.Sum(b => b.Landings);
         int sparksBefore = played;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A one-off of the runtime or the physics library (a table growing to a new peak) may fall
+        // into one window; a cost of every frame, or of every few frames, falls into the next too.
+        long allocated = Window();
+        if (allocated != 0) allocated = Window();
 
         Assert.True(played - sparksBefore >= 600 * 20, "every frame's spark burst");
         Assert.True(bouncers.Sum(b => b.Landings) - landingsBefore >= 20, "the cubes kept landing");
