@@ -69,14 +69,22 @@ public sealed partial class Transform : Component
         get { EnsureWorld(); return localToWorld; }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept until the placement changes (bodies under a still parent read it every step).</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            if (!inverseKnown)
+            {
+                Matrix4x4.Invert(LocalToWorldMatrix, out worldToLocal);
+                inverseKnown = true;
+            }
+            return worldToLocal;
         }
     }
+
+    private Matrix4x4 worldToLocal;
+    private bool inverseKnown;
 
     public Vector3 Position
     {
@@ -283,6 +291,7 @@ public sealed partial class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        inverseKnown = false;
         if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
