@@ -60,7 +60,9 @@ public sealed class AudioSvcTests : IDisposable
     {
         var player = w.Runtime.CreateObject("player").AddComponent<AudioSource>();
         audio.PlayUIAudio("click");
+        w.Host.RunFrames(2); // a clip starts again only after a short gap
         audio.PlayPlayerAudio("click", player);
+        w.Host.RunFrames(2);
         audio.PlayUIAudio("click");
 
         Assert.True(audio.uiAudio!.IsPlaying);
