@@ -236,6 +236,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         var prefs = Engine.Prefs;
         if (n > prefs.GetInt(Constants.CurrentMaxGunIndex, 1)) prefs.SetInt(Constants.CurrentMaxGunIndex, n);
         VibratorManager.Trigger(HapticPattern.SoftImpact);
+        AudioSvc.Instance?.PlayFxAudio(Constants.MergeAudio);
 
         var roster = CreatGunPeopleManager.Instant;
         var newGun = roster.PromotePlayerInScene(n, placeArea);

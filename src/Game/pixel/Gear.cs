@@ -61,6 +61,7 @@ public sealed class Gear : Behaviour
     {
         if (IsStop || !cube.IsLive() || !cube.CompareTag("Pixel")) return;
         if (!consumed.Add(cube)) return;
+        AudioSvc.Instance?.PlayFxAudio(Constants.CubeLandAudio);
         var rt = Engine;
         var p = cube.Transform.Position;
 
@@ -100,6 +101,7 @@ public sealed class Gear : Behaviour
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
         EventManager.Broadcast(evt);
+        AudioSvc.Instance?.PlayFxAudio(Constants.CoinAudio);
 
         if (money.IsLive())
         {

@@ -14,6 +14,10 @@ public sealed class GameMainUI : WindowRoot
     public Button? shakeBtn;
     public Image? shakeImg;
 
+    /// <summary>Sound on/off switch, beside the vibration one; its icon shows the stored setting.</summary>
+    public Button? soundBtn;
+    public Image? soundImg;
+
     // The HUD's own idea of whether vibration is on: true on every show, flipped by the switch.
     // It is never read from the stored setting, so the icon follows the presses alone.
     private bool isShake;
@@ -35,11 +39,14 @@ public sealed class GameMainUI : WindowRoot
         RefreshBtn?.OnClick.AddListener(OnClickRefreshBtn);
         EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
         EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
+        soundBtn?.OnClick.AddListener(OnClickSoundBtn);
+        SoundManager.BindEvent(ShowSound);
     }
 
     public override void InitWnd()
     {
         isShake = true;
+        ShowSound(SoundManager.IsEnabled);
         RefreshUI();
     }
 
@@ -67,6 +74,17 @@ public sealed class GameMainUI : WindowRoot
         // "shake_Off" is the picture shown while the switch reads on, "shake_On" while it reads off.
         var sprite = ResSvc.Instance?.LoadSprite(isShake ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
         if (shakeImg != null) shakeImg.Sprite = sprite;
+    }
+
+    /// <summary>Flips the stored sound setting; the icon follows it through the binding.</summary>
+    public void OnClickSoundBtn() => SoundManager.Switch();
+
+    private void ShowSound(bool on)
+    {
+        // The setting's subscribers outlive a destroyed HUD.
+        if (!this.IsLive()) return;
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Sound_On : PathDefine.Sound_Off, true);
+        if (soundImg != null && sprite != null) soundImg.Sprite = sprite;
     }
 
     public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
