@@ -22,12 +22,13 @@ public static class CommandLine
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
+    private static readonly Option<string?> AudioLog = new("--audio-log") { Description = "Write a line for every sound that starts or stops (frame, time, clip, source, pitch) to FILE." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, AudioLog })
             root.Options.Add(o);
         return root;
     }
@@ -83,6 +84,8 @@ public static class CommandLine
             }
         }
         var check = r.GetValue(CheckImage);
+        var audioLog = r.GetValue(AudioLog);
+        if (audioLog != null) audioLog = LogFile(audioLog);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
         return new LaunchOptions
         {
@@ -100,7 +103,24 @@ public static class CommandLine
             BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
             ResetProgressLevel = r.GetValue(ResetProgress),
+            AudioLog = audioLog,
         };
+    }
+
+    // The full path of the audio log, its folder made.
+    private static string LogFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new OptionsError("--audio-log: the file name is empty.");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new OptionsError($"--audio-log {path}: the file's folder cannot be made ({e.Message}).");
+        }
     }
 
     /// <summary>"450x800" as a width and a height, each 100 to 8192.</summary>

@@ -19,4 +19,5 @@ public sealed record LaunchOptions
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
     public int? ResetProgressLevel { get; init; }
+    public string? AudioLog { get; init; }
 }

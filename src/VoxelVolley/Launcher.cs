@@ -40,7 +40,11 @@ public static class Launcher
         }
 
         var script = o.Script == null ? null : new ScriptedInput(o.Script);
-        if (o.Headless) return RunHeadless(runtime, o, script);
+        if (o.Headless)
+        {
+            using var headlessAudioLog = LogAudio(runtime, o.AudioLog);
+            return RunHeadless(runtime, o, script);
+        }
 
         if (!DesktopHost.DisplayAvailable()) return Fail("No display to open the window on (DISPLAY is not set): run under a desktop session or xvfb-run, or use --headless --frames N.");
         using var host = new DesktopHost(runtime, new DesktopOptions
@@ -54,10 +58,19 @@ public static class Launcher
             Script = script,
         });
         host.Open();
+        using var audioLog = LogAudio(runtime, o.AudioLog);
         StartScene(runtime, o.Demo);
         host.Run();
         runtime.Log.Info($"Voxel Volley closing after {host.Frames} frames.");
         return 0;
+    }
+
+    // Every voice that starts or stops, written to the audio log on its way to the sound device (until disposed).
+    private static AudioLogOutput? LogAudio(EngineRuntime runtime, string? path)
+    {
+        if (path == null) return null;
+        runtime.Log.Info($"Audio log: {path}");
+        return AudioLogOutput.Attach(runtime, path);
     }
 
     private static int RunHeadless(EngineRuntime runtime, LaunchOptions o, ScriptedInput? script)

@@ -67,31 +67,33 @@ public sealed class AudioSvc : Behaviour
     }
 
     /// <summary>Plays the clip on the interface source, cutting off what it played.</summary>
-    public void PlayUIAudio(string name)
-    {
-        if (!SoundManager.IsEnabled) return;
-        var clip = Load(name);
-        if (clip == null || !HasSource(uiAudio, nameof(uiAudio))) return;
-        uiAudio!.Clip = clip;
-        uiAudio.Play();
-    }
+    public void PlayUIAudio(string name) => PlayOn(uiAudio, nameof(uiAudio), name);
 
-    public void PlayPlayerAudio(string name, AudioSource? playerSource)
-    {
-        if (!SoundManager.IsEnabled) return;
-        var clip = Load(name);
-        if (clip == null || !HasSource(playerSource, nameof(playerSource))) return;
-        playerSource!.Clip = clip;
-        playerSource.Play();
-    }
+    /// <summary>Plays the clip once on the interface source, over what it plays: a jingle that the next click does not cut.</summary>
+    public void PlayUIOneShot(string name) => PlayOnceOn(uiAudio, nameof(uiAudio), name);
+
+    public void PlayPlayerAudio(string name, AudioSource? playerSource) => PlayOn(playerSource, nameof(playerSource), name);
 
     /// <summary>Plays the clip once on the world's source, over whatever else it plays.</summary>
-    public void PlayFxAudio(string name)
+    public void PlayFxAudio(string name) => PlayOnceOn(fxAudio, nameof(fxAudio), name);
+
+    // The clip as the source's own sound, cutting off what it played.
+    private void PlayOn(AudioSource? source, string field, string name)
     {
         if (!SoundManager.IsEnabled) return;
         var clip = Load(name);
-        if (clip == null || !HasSource(fxAudio, nameof(fxAudio))) return;
-        fxAudio!.PlayOneShot(clip);
+        if (clip == null || !HasSource(source, field)) return;
+        source!.Clip = clip;
+        source.Play();
+    }
+
+    // The clip once, on top of what the source plays.
+    private void PlayOnceOn(AudioSource? source, string field, string name)
+    {
+        if (!SoundManager.IsEnabled) return;
+        var clip = Load(name);
+        if (clip == null || !HasSource(source, field)) return;
+        source!.PlayOneShot(clip);
     }
 
     private void OnSoundSwitch(bool on)

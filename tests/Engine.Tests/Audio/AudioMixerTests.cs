@@ -134,10 +134,11 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void The_log_output_writes_a_line_per_start_and_stop_and_passes_them_on()
+    public void The_log_output_writes_a_line_per_start_and_stop_passes_them_on_and_steps_aside_when_disposed()
     {
         var text = new StringWriter();
-        rt.AudioOutput = new AudioLogOutput(rt, text, output);
+        var log = new AudioLogOutput(rt, text, output);
+        rt.AudioOutput = log;
         var source = Source("UIAudio", pitchVariation: 0.05f);
         source.Clip = Clip("ResAudio/uiClickBtn", 0.1f);
         host.RunFrames(3);
@@ -149,5 +150,11 @@ public sealed class AudioMixerTests
         Assert.Matches(@"^frame 3 0\.050 s #1 start ResAudio/uiClickBtn on UIAudio pitch (0\.9[5-9]\d|1\.0[0-5]\d) volume 1\.00$", lines[0]);
         Assert.Equal("frame 3 0.050 s #1 stop ResAudio/uiClickBtn (stopped)", lines[1]);
         Assert.Equal(2, output.Entries.Count);
+
+        log.Dispose(); // the run is over: its sound goes straight to the output again, not to a closed file
+        Assert.Same(output, rt.AudioOutput);
+        host.RunFrames(2);
+        source.Play();
+        Assert.Equal(3, output.Entries.Count);
     }
 }

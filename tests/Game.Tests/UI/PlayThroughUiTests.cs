@@ -139,6 +139,7 @@ public sealed class PlayThroughUiTests
         var buttonsAndFanfare = clips.Where(c => c is Constants.UIClickBtn or Constants.LevelCompleteAudio).ToList();
         Assert.Equal(Constants.UIClickBtn, buttonsAndFanfare[0]); // START
         Assert.Equal([Constants.LevelCompleteAudio, Constants.UIClickBtn], buttonsAndFanfare[^2..]); // the window, then NEXT LEVEL
+        Assert.DoesNotContain(p.Sound.Entries, e => e.StoppedFor != null && e.Voice.Clip.Name == "ResAudio/" + Constants.LevelCompleteAudio); // the click does not cut it
         Assert.True(clips.Count(c => c == Constants.UIOpenPage) >= 3);
     }
 

@@ -52,7 +52,7 @@ internal static class ShotSounds
         var zap = Tone.Render(rate, 2.4, Waveform.Square, t => Glide(t, 1500, 70, 0.11), t => Strike(t, 0.003, 0.16))
             .LowPassSweep(t => Glide(t, 6000, 400, 0.15));
         var whoomp = Tone.Render(rate, 2.4, Waveform.Sine, t => Glide(t - 0.12, 80, 40, 0.25), t => Strike(t - 0.12, 0.03, 0.35));
-        var rumble = Noise.Render(rate, 2.4, 501, t => Strike(t - 0.1, 0.06, 0.4)).LowPassSweep(t => Glide(t, 1500, 250, 0.4));
+        var rumble = Noise.Render(rate, 2.4, 501, t => Strike(t - 0.1, 0.06, 0.28)).LowPassSweep(t => Glide(t, 1500, 250, 0.4));
         return Sound.Sum(rate, (zap, 0.6f), (whoomp, 0.7f), (rumble, 1.2f));
     }
 
