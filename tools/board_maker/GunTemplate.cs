@@ -91,6 +91,7 @@ internal static class GunTemplate
 
         var shotAudio = Node("ShotAudio", root).AddComponent<AudioSource>();
         shotAudio.PitchVariation = BoardLayout.ShotPitchVariation;
+        shotAudio.Volume = BoardLayout.ShotVolume;
         controller.shotAudio = shotAudio;
         return root;
     }

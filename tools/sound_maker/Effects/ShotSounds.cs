@@ -33,7 +33,7 @@ internal static class ShotSounds
         var boom = Tone.Render(rate, 0.8, Waveform.Sine, t => Glide(t, 110, 45, 0.06), t => Strike(t, 0.002, 0.14));
         var roar = Noise.Render(rate, 0.8, 302, t => Strike(t, 0.002, 0.14)).LowPass(900);
         var shot = Sound.Sum(rate, (crack, 2f), (boom, 0.6f), (roar, 1.3f));
-        return shot.Echo(0.2, 0.38f, 2, 1800);
+        return shot.Echo(0.2, 0.4f, 1, 1800);
     }
 
     public static Sound ShotGun(int rate)
@@ -51,8 +51,8 @@ internal static class ShotSounds
     {
         var zap = Tone.Render(rate, 2.4, Waveform.Square, t => Glide(t, 1500, 70, 0.11), t => Strike(t, 0.003, 0.16))
             .LowPassSweep(t => Glide(t, 6000, 400, 0.15));
-        var whoomp = Tone.Render(rate, 2.4, Waveform.Sine, t => Glide(t - 0.12, 80, 40, 0.25), t => Strike(t - 0.12, 0.03, 0.35));
-        var rumble = Noise.Render(rate, 2.4, 501, t => Strike(t - 0.1, 0.06, 0.28)).LowPassSweep(t => Glide(t, 1500, 250, 0.4));
+        var whoomp = Tone.Render(rate, 2.4, Waveform.Sine, t => Glide(t - 0.12, 80, 40, 0.25), t => Strike(t - 0.12, 0.03, 0.22));
+        var rumble = Noise.Render(rate, 2.4, 501, t => Strike(t - 0.1, 0.05, 0.2)).LowPassSweep(t => Glide(t, 1500, 250, 0.4));
         return Sound.Sum(rate, (zap, 0.6f), (whoomp, 0.7f), (rumble, 1.2f));
     }
 
