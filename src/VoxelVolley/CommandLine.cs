@@ -31,12 +31,13 @@ public static class CommandLine
     };
     private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
+    private static readonly Option<string?> AudioLog = new("--audio-log") { Description = "Write a line for every sound that starts or stops (frame, time, clip, source, pitch) to FILE." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels, Dev })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
             root.Options.Add(o);
         return root;
     }
@@ -96,6 +97,8 @@ public static class CommandLine
             }
         }
         var check = r.GetValue(CheckImage);
+        var audioLog = r.GetValue(AudioLog);
+        if (audioLog != null) audioLog = LogFile(audioLog);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
         return new LaunchOptions
         {
@@ -118,6 +121,7 @@ public static class CommandLine
             Autoplay = autoplay,
             Levels = levels,
             Dev = r.GetValue(Dev),
+            AudioLog = audioLog,
         };
     }
 
@@ -126,6 +130,22 @@ public static class CommandLine
         if (name == null) return BotPolicy.Tapper;
         return BotPolicy.Find(name)
             ?? throw new OptionsError($"--autoplay {name}: no such policy (use {string.Join(" or ", BotPolicy.All.Select(p => p.Name))}).");
+    }
+
+    // The full path of the audio log, its folder made.
+    private static string LogFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new OptionsError("--audio-log: the file name is empty.");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new OptionsError($"--audio-log {path}: the file's folder cannot be made ({e.Message}).");
+        }
     }
 
     /// <summary>"450x800" as a width and a height, each 100 to 8192.</summary>

@@ -27,4 +27,5 @@ public sealed record LaunchOptions
     public BotPolicy? Autoplay { get; init; }
     public int? Levels { get; init; }
     public bool Dev { get; init; }
+    public string? AudioLog { get; init; }
 }

@@ -142,4 +142,15 @@ internal static class BoardLayout
     public const float FlashEndSize = 0.02f;
     public const float FlashSpread = 30;
     public const float FlashGravity = 0;
+
+    // --- Sound ---
+
+    /// <summary>How far either way each shot's pitch may lie, so eight guns of a kind do not drone.</summary>
+    public const float ShotPitchVariation = 0.05f;
+
+    /// <summary>Volume of a gun's shots: a full board of eight firing stays under full scale with everything else on top.</summary>
+    public const float ShotVolume = 0.5f;
+
+    /// <summary>The same for the world's sounds: knocks, landings, coins, merges.</summary>
+    public const float FxPitchVariation = 0.06f;
 }

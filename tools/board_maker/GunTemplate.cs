@@ -9,7 +9,7 @@ namespace VoxelVolley.BoardMaker;
 /// the controller; the look is in the children of "Body", scaled per level. The muzzle "bullet_pos"
 /// holds an inactive copy of the bullet template of the record's bullet kind; for the gun the table
 /// names "Rocket" it also holds a "Tube" per further barrel, since the game fires that gun from every
-/// child of its muzzle.
+/// child of its muzzle. Its "ShotAudio" source plays its shots.
 /// </summary>
 internal static class GunTemplate
 {
@@ -88,6 +88,11 @@ internal static class GunTemplate
         flash.Gravity = BoardLayout.FlashGravity;
         flash.Material = flashMaterial;
         controller.shootEffect = flash;
+
+        var shotAudio = Node("ShotAudio", root).AddComponent<AudioSource>();
+        shotAudio.PitchVariation = BoardLayout.ShotPitchVariation;
+        shotAudio.Volume = BoardLayout.ShotVolume;
+        controller.shotAudio = shotAudio;
         return root;
     }
 }

@@ -60,12 +60,15 @@ public static class UiRootLayout
         counter.coinIcon = icon.Transform;
         counter.coinTweenPanel = coinPanel;
 
-        // Restart and vibration, top right.
-        var refresh = k.Node("RefreshBtn", hud, TopRight, new Vector2(-72, -72), new Vector2(104, 104));
+        // Restart, vibration and sound, top right, clear of the level badge.
+        var refresh = k.Node("RefreshBtn", hud, TopRight, new Vector2(-60, -66), new Vector2(88, 88));
         ui.RefreshBtn = k.Button(refresh, "btn_restart");
-        var shake = k.Node("ShakeBtn", hud, TopRight, new Vector2(-188, -72), new Vector2(104, 104));
+        var shake = k.Node("ShakeBtn", hud, TopRight, new Vector2(-154, -66), new Vector2(88, 88));
         ui.shakeBtn = k.Button(shake, "shake_Off");
         ui.shakeImg = shake.GetComponent<Image>();
+        var sound = k.Node("SoundBtn", hud, TopRight, new Vector2(-248, -66), new Vector2(88, 88));
+        ui.soundBtn = k.Button(sound, "sound_On");
+        ui.soundImg = sound.GetComponent<Image>();
 
         // Level badge and the two bars, top centre.
         var badge = k.Node("LevelBadge", hud, Top, new Vector2(0, -92), new Vector2(150, 150));

@@ -72,6 +72,7 @@ public sealed class Gear : Behaviour
     {
         if (IsStop || !cube.IsLive() || !cube.CompareTag("Pixel")) return;
         if (!consumed.Add(cube)) return;
+        AudioSvc.Instance?.PlayFxAudio(Constants.CubeLandAudio);
         var rt = Engine;
         var p = cube.Transform.Position;
 
@@ -112,6 +113,7 @@ public sealed class Gear : Behaviour
         evt.sceneSliderValue = battle.GetNextLevelValue();
         PlayStats.Of(Engine).Collected(evt.addMoney);
         EventManager.Broadcast(evt);
+        AudioSvc.Instance?.PlayFxAudio(Constants.CoinAudio);
 
         if (money.IsLive())
         {

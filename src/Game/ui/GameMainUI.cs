@@ -14,6 +14,10 @@ public sealed class GameMainUI : WindowRoot
     public Button? shakeBtn;
     public Image? shakeImg;
 
+    /// <summary>Sound on/off switch, beside the vibration one; its icon shows the stored setting.</summary>
+    public Button? soundBtn;
+    public Image? soundImg;
+
     // Whether the vibration icon shows "on": bound to the stored setting, so that the icon tells the
     // truth after a restart, a new level or a relaunch.
     private bool isShake;
@@ -36,11 +40,14 @@ public sealed class GameMainUI : WindowRoot
         EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
         EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
         VibratorManager.BindEvent(ShowVibration);
+        soundBtn?.OnClick.AddListener(OnClickSoundBtn);
+        SoundManager.BindEvent(ShowSound);
     }
 
     public override void InitWnd()
     {
         ShowVibration(VibratorManager.IsEnabled);
+        ShowSound(SoundManager.IsEnabled);
         RefreshUI();
     }
 
@@ -75,6 +82,17 @@ public sealed class GameMainUI : WindowRoot
         // "shake_Off" is the picture shown while vibration is on, "shake_On" while it is off.
         var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
         if (shakeImg != null && sprite != null) shakeImg.Sprite = sprite;
+    }
+
+    /// <summary>Flips the stored sound setting; the icon follows it through the binding.</summary>
+    public void OnClickSoundBtn() => SoundManager.Switch();
+
+    private void ShowSound(bool on)
+    {
+        // The setting's subscribers outlive a destroyed HUD.
+        if (!this.IsLive()) return;
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Sound_On : PathDefine.Sound_Off, true);
+        if (soundImg != null && sprite != null) soundImg.Sprite = sprite;
     }
 
     public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());

@@ -22,6 +22,7 @@ public sealed class GameSucceeUI : WindowRoot
         if (aspect > 0.9f && aspect < 1.15f) Transform.LocalScale = new Vector3(0.7f);
         if (aspect > 1.5f) Transform.LocalScale = new Vector3(0.5f);
         if (nextLevelButton != null) nextLevelButton.Interactable = true;
+        AudioSvc.Instance?.PlayUIOneShot(Constants.LevelCompleteAudio);
     }
 
     public void OnClickGetButton() => EventManager.Broadcast(new GoNextSceneEvent());

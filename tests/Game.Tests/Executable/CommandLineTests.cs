@@ -88,6 +88,24 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_audio_log_records_the_music_of_the_game_scene_from_its_first_frame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-audio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = Path.Combine(dir, "logs", "audio.log");
+            Assert.Equal(0, App.Run(["--headless", "--fixed-step", "--frames", "150", "--data-dir", dir, "--audio-log", file], new StringWriter()));
+            var first = File.ReadLines(file).First();
+            Assert.Matches(@"^frame \d+ \d+\.\d{3} s #1 start ResAudio/bgHuangYe on BGAudio \(loop\) pitch 1\.000 volume 1\.00$", first);
+            Assert.Equal(2, App.Run(["--audio-log", " "], new StringWriter()));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void The_progress_reset_option_stores_the_level_the_next_start_begins_at()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vv-reset-" + Guid.NewGuid().ToString("N"));

@@ -12,6 +12,7 @@ public sealed class GameSceneTests : IDisposable
     private readonly HeadlessHost host;
     private readonly MemoryLogSink log = new();
     private readonly RecordingHaptics haptics = new();
+    private readonly AudioRecorder sound = new();
 
     public GameSceneTests()
     {
@@ -20,6 +21,7 @@ public sealed class GameSceneTests : IDisposable
         rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true });
         rt.Log.AddSink(log);
         rt.Haptics = haptics;
+        rt.AudioOutput = sound;
         rt.ScreenSize = new Vector2(450, 800);
         host = new HeadlessHost(rt);
         rt.SceneBuilder = SceneDocuments.Build;
@@ -97,6 +99,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(GameState.None, battle.gameState);
         host.RunSeconds(3f);
         Assert.True(gun.ShotCount >= 2, $"{gun.ShotCount} shots in 3 s at {gun.PlayeData!.atkTime} s");
+        Assert.Equal(gun.ShotCount, sound.Started.Count(v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/shotPistol"));
 
         Frame(new KeyPressEvent(0, Engine.Key.Digit1));
         Assert.Equal(2, roster.allPlayers.Count);
@@ -111,6 +114,19 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(2, merged.level);
         Assert.Same(merged, b.gun);
         Assert.Null(a.gun);
+        Assert.Single(sound.Started, v => v.Clip.Name == "ResAudio/merge" && v.Source == AudioSvc.Instance!.fxAudio);
+    }
+
+    [Fact]
+    public void Every_clip_the_game_plays_ships_and_loads()
+    {
+        var names = Enum.GetValues<BulletType>().Select(Constants.ShotAudio).Concat(
+        [
+            Constants.BGBattle, Constants.UIClickBtn, Constants.UIOpenPage, Constants.CubeKnockAudio,
+            Constants.CubeLandAudio, Constants.CoinAudio, Constants.MergeAudio, Constants.LevelCompleteAudio,
+        ]);
+        foreach (var name in names)
+            Assert.True(ResSvc.Instance!.LoadAudio("ResAudio/" + name, true) is { Length: > 0 }, $"no clip ResAudio/{name}");
     }
 
     [Theory]
@@ -153,6 +169,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(6, roster.allPlayers.Count);
         battle.gameState = GameState.None;
         host.RunSeconds(40f);
+        // Each gun sounds its own bullet kind on its own source.
+        foreach (var gun in roster.allPlayers.Where(g => g.IsLive()))
+            Assert.Contains(sound.Started, v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/" + Constants.ShotAudio(gun.PlayeData!.bulletType));
         var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
         var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
         Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {rt.FindObjectsOfType<Bullet>().Count}, t {rt.Time.Elapsed}");

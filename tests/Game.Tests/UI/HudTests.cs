@@ -93,6 +93,30 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_sound_switch_flips_the_stored_setting_and_its_icon_shows_the_stored_setting_at_every_show()
+    {
+        var w = new GameUiWorld();
+        w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 0); // switched off in an earlier run
+        w.Ui.Host.RunFrame();
+        w.Hud.SetWndState(true);
+        var sound = w.Hud.soundImg!;
+        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+
+        w.Ui.Tap(w.Hud.soundBtn!.SceneObject);
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
+        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+
+        // Changed elsewhere, and read afresh as on a relaunch: every show tells the stored setting.
+        SoundManager.Switch();
+        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+        SoundManager.Reset();
+        w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 1);
+        w.Hud.SetWndState(true);
+        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+        Assert.True(VibratorManager.IsEnabled);
+    }
+
+    [Fact]
     public void UpadateLevel_writes_the_prefixed_number_and_stores_it()
     {
         var w = new GameUiWorld();
