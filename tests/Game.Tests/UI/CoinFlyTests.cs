@@ -132,6 +132,7 @@ public sealed class CoinFlyTests
         f.World.Host.RunSeconds(0.25f);
         // Move the target; the rest of the flight ends where it is now.
         var rect = f.Target.GetComponent<RectTransform>()!;
+        var oldTarget = f.Target.Transform.Position;
         rect.AnchoredPosition = new Vector2(300, -500);
         var newTarget = f.Target.Transform.Position;
         f.World.Host.RunFrames(13); // 0.483 s
@@ -139,7 +140,9 @@ public sealed class CoinFlyTests
         f.World.Host.RunFrames(2);
         Assert.Equal(1, done);
         Assert.Equal(new[] { 3 }, f.Reports);
-        Assert.True(Vector3.Distance(coin.Transform.Position, newTarget) < 30f, $"coin at {coin.Transform.Position}, target {newTarget}");
+        // The last drawn point is one step short of the end: close to the new target, far from the old.
+        Assert.True(Vector3.Distance(coin.Transform.Position, newTarget) < 0.1f * Vector3.Distance(oldTarget, newTarget),
+            $"coin at {coin.Transform.Position}, target {newTarget}, first {oldTarget}");
     }
 
     [Fact]
