@@ -37,6 +37,16 @@ public sealed class Gear : Behaviour
     /// <summary>True from the win until the next level starts.</summary>
     public bool Stopped => IsStop;
 
+    /// <summary>The plate's radius in world units (0 without a plate collider).</summary>
+    public float PlateRadius
+    {
+        get
+        {
+            var plate = GetComponent<CylinderCollider>();
+            return plate == null ? 0f : plate.Radius * Transform.LossyScale.X;
+        }
+    }
+
     /// <summary>World height of the plate's top face (the plate stands level); the gear's own height without a plate collider.</summary>
     public float PlateTop
     {
