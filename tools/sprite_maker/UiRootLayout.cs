@@ -147,7 +147,7 @@ public static class UiRootLayout
             k.Image(levelPill, "pill_blue");
             var level = k.Node("Level", levelPill, Centre, new Vector2(0, 1), new Vector2(162, 44));
             ui.bufferLevelText.Add(k.Label(level, "LEVEL 1", MinFontSize, Color.White));
-            var add = k.Node("AddText", card, Centre, new Vector2(48, 150), new Vector2(150, 46));
+            var add = k.Node("AddText", card, Centre, new Vector2(28, 150), new Vector2(140, 44));
             k.Image(add, "tag_red");
             ui.addText.Add(k.Label(add, "FREE GUN", MinFontSize, Color.White));
             add.SetActive(false);

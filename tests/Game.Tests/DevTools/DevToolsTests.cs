@@ -73,7 +73,7 @@ public sealed class DevToolsTests
     }
 
     [Fact]
-    public void Key_W_wins_the_level_once_through_the_collected_cube_count_and_the_window_follows()
+    public void Key_W_wins_the_level_once_through_the_collected_cube_count_unless_paused_and_the_window_follows()
     {
         using var w = new LoopWorld(sceneLevel: 3);
         w.Place(LoopWorld.MakePicture([Color.Red], 3), target: 50);
@@ -86,6 +86,10 @@ public sealed class DevToolsTests
             w.Host.RunFrame();
         }
 
+        w.Rt.Time.TimeScale = 0f; // the upgrade window is open: no cube counts, nor does the key
+        PressW();
+        Assert.Equal(0, wins);
+        w.Rt.Time.TimeScale = 1f;
         PressW();
         Assert.Equal(1, wins);
         Assert.Equal(50, w.Battle.CurrentLevelNumber);

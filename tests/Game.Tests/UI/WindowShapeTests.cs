@@ -63,6 +63,9 @@ public sealed class WindowShapeTests
         var top = new[] { "CoinPill", "LevelBadge", "ShakeBtn", "RefreshBtn", "LevelBar", "LevelBar/Icon", "UpgradeBar", "UpgradeBar/Icon" }
             .Select(p => (Name: p, Rect: OnScreen(Hud(w, p)))).ToList();
         var cards = ui.selectUI.bufferBtns.Select((b, i) => (Name: "card " + i, Rect: OnScreen(b.Transform))).ToList();
+        // The cards' tags stick out of them, and the title is the widest thing in the window.
+        foreach (var tag in ui.selectUI.addText) AssertOnScreen(OnScreen(tag.Transform), width, height, "an offer's tag");
+        AssertOnScreen(OnScreen(ui.selectUI.Transform.Find("Title")!), width, height, "the upgrade window's title");
         foreach (var group in new[] { top, cards })
         {
             foreach (var (name, rect) in group) AssertOnScreen(rect, width, height, name);
