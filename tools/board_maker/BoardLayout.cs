@@ -126,7 +126,7 @@ internal static class BoardLayout
         new("F07A2A", 0.50, 0.40, 0.56, [(-0.14, 0.07), (0.14, 0.07), (0, -0.11)], 0.08, 0.24, "5E2A08", Fins,               "FF7040"), // 9 Rocket
         new("F5AA22", 0.50, 0.42, 0.54, [(0, 0)],                                  0.12, 0.22, "5E3E05", Coil | Orb,         "D9A0FF"), // 10 Plasma
         new("F2CE1C", 0.52, 0.42, 0.54, [(-0.13, 0.06), (0.13, 0.06), (0, -0.1)],  0.07, 0.24, "5C4A05", Fins | Coil,        "FFF080"), // 11 Thunder
-        new("FFC21A", 0.54, 0.42, 0.54, [(0, 0)],                                  0.17, 0.24, "1D2340", Coil | Orb,        "FFE040"), // 12 Nuke
+        new("FFC21A", 0.54, 0.42, 0.54, [(0, 0)],                                  0.17, 0.24, "1D2340", Orb,               "FFE040"), // 12 Nuke
     ];
 
     /// <summary>The level badge: the sprite "Sprite/gun_badge_N", its width in world units, and how far
