@@ -14,10 +14,6 @@ public sealed class GameMainUI : WindowRoot
     public Button? shakeBtn;
     public Image? shakeImg;
 
-    // The HUD's own idea of whether vibration is on: true on every show, flipped by the switch.
-    // It is never read from the stored setting, so the icon follows the presses alone.
-    private bool isShake;
-
     public Text? levelTxt;
 
     /// <summary>Level bar: how much of the picture is gone.</summary>
@@ -25,8 +21,6 @@ public sealed class GameMainUI : WindowRoot
 
     /// <summary>Upgrade bar: progress towards the next upgrade offer.</summary>
     public Image? levelSilder_img;
-
-    internal bool IsShake => isShake;
 
     protected override void Start()
     {
@@ -39,7 +33,7 @@ public sealed class GameMainUI : WindowRoot
 
     public override void InitWnd()
     {
-        isShake = true;
+        ShowShakeIcon();
         RefreshUI();
     }
 
@@ -48,7 +42,7 @@ public sealed class GameMainUI : WindowRoot
         if (sceneSilder_img != null) sceneSilder_img.FillAmount = 0f;
         if (levelSilder_img != null) levelSilder_img.FillAmount = 0f;
         SetText(levelTxt, BattleMgr.Instant.sceneLevel);
-        SetActive(startBtn, true);
+        ShowGameStartBtn(true);
     }
 
     public void GoNextSceneEvent(GoNextSceneEvent evt) => SetWndState(true);
@@ -63,10 +57,15 @@ public sealed class GameMainUI : WindowRoot
     {
         VibratorManager.Switch();
         VibratorManager.Trigger(HapticPattern.Selection);
-        isShake = !isShake;
-        // "shake_Off" is the picture shown while the switch reads on, "shake_On" while it reads off.
-        var sprite = ResSvc.Instance?.LoadSprite(isShake ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
-        if (shakeImg != null) shakeImg.Sprite = sprite;
+        ShowShakeIcon();
+    }
+
+    /// <summary>The switch's icon from the stored setting, so that it is right after a restart or a relaunch too.</summary>
+    private void ShowShakeIcon()
+    {
+        // "shake_Off" is the picture shown while vibration is on, "shake_On" while it is off.
+        var sprite = ResSvc.Instance?.LoadSprite(VibratorManager.IsEnabled ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
+        if (shakeImg != null && sprite != null) shakeImg.Sprite = sprite;
     }
 
     public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
@@ -78,7 +77,12 @@ public sealed class GameMainUI : WindowRoot
         Engine.Time.TimeScale = 1f;
     }
 
-    public void ShowGameStartBtn(bool active) => SetActive(startBtn, active);
+    /// <summary>While START shows, no slot may be tapped yet: the slots' markers stay hidden until it is pressed.</summary>
+    public void ShowGameStartBtn(bool active)
+    {
+        SetActive(startBtn, active);
+        if (active) CreatGunPeopleManager.Instant.HideAllSprites();
+    }
 
     public void UpadateLevel(int value)
     {
