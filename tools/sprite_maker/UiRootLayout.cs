@@ -100,8 +100,9 @@ public static class UiRootLayout
         phase.hintPanel = hintPanel;
         hintPanel.SetActive(false);
 
-        // Start button, low on the screen over the board.
-        var start = k.Node("StartBtn", hud, Bottom, new Vector2(0, 300), new Vector2(440, 144));
+        // Start button in the middle of the screen, over the picture: the ring of slots below it stays in
+        // view, so the player sees where the first gun will go.
+        var start = k.Node("StartBtn", hud, Centre, new Vector2(0, 10), new Vector2(440, 144));
         ui.startBtn = k.Button(start, "btn_green");
         k.ShadowLabel(start, "StartLabel", new Vector2(0, 8), new Vector2(400, 80), "START", 60);
         var hint = k.Node("StartHint", start, Centre, new Vector2(0, -110), new Vector2(520, 56));

@@ -60,7 +60,7 @@ public sealed class WindowShapeTests
         foreach (var name in ui.selectUI.bufferNameText)
             Assert.True(Math.Min(Constants.textNameSmallFontSize, Constants.textNameBigFontSize) * PixelSize(name) >= 12f);
 
-        var top = new[] { "CoinPill", "LevelBadge", "ShakeBtn", "RefreshBtn", "LevelBar", "LevelBar/Icon", "UpgradeBar", "UpgradeBar/Icon" }
+        var top = new[] { "CoinPill", "LevelBadge", "ShakeBtn", "RefreshBtn", "LevelBar", "LevelBar/Icon", "UpgradeBar", "UpgradeBar/Icon", "StartBtn" }
             .Select(p => (Name: p, Rect: OnScreen(Hud(w, p)))).ToList();
         var cards = ui.selectUI.bufferBtns.Select((b, i) => (Name: "card " + i, Rect: OnScreen(b.Transform))).ToList();
         // The cards' tags stick out of them, and the title is the widest thing in the window.
@@ -129,6 +129,28 @@ public sealed class WindowShapeTests
                 }
             }
             w.Host.RunSeconds(0.15f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void START_and_its_hint_leave_every_slot_of_the_ring_in_view(int width, int height)
+    {
+        using var w = new GameSceneWorld(width, height);
+        var start = OnScreen(Hud(w, "StartBtn"));
+        var hint = OnScreen(Hud(w, "StartBtn/StartHint"));
+        AssertOnScreen(start, width, height, "START");
+        AssertOnScreen(hint, width, height, "START's hint");
+        foreach (var box in CreatGunPeopleManager.Instant.BoxAreaList)
+        {
+            // The slot's tap marker as seen on screen: its trigger box round the slot's centre.
+            var tip = box.tipSprite!.GetComponent<BoxCollider>()!;
+            var centre = box.Transform.Position;
+            var c = w.Screen(centre);
+            float r = Vector2.Distance(c, w.Screen(centre + new Vector3(0.5f * tip.Size.X * tip.Transform.LossyScale.X, 0, 0)));
+            var marker = new Rect(c.X - r, c.Y - r, 2 * r, 2 * r);
+            Assert.False(Overlap(start, marker), $"START {start} covers the slot {box.SceneObject.Name} {marker}");
+            Assert.False(Overlap(hint, marker), $"START's hint {hint} covers the slot {box.SceneObject.Name} {marker}");
         }
     }
 
