@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly Queue<string> captures = new();
     private bool reportedFailure;
     private readonly Dictionary<Material, Sprite?> materialTextures = new(ReferenceEqualityComparer.Instance);
+    private Camera3D camera3D;
 
     public RaylibRenderer(EngineRuntime runtime)
     {
@@ -86,6 +87,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         var cam = list.Camera;
         var eye = Handedness.ToRightHanded(cam.Position);
         var camera = new Camera3D(eye, eye + Handedness.ToRightHanded(cam.Forward), Handedness.ToRightHanded(cam.Up), cam.FieldOfView, CameraProjection.Perspective);
+        camera3D = camera;
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
         Raylib.BeginMode3D(camera);
         painter.SetScene(list.Light, cam.Position);
@@ -125,7 +127,23 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         placed.Trim();
         DrawTrails(list, eye);
         DrawBillboards(list, cam);
+        DrawSprites(list);
         Raylib.EndMode3D();
+    }
+
+    // Labels over the 3D picture: drawn last and without the depth test, so nothing hides them; far ones first.
+    private void DrawSprites(DrawList list)
+    {
+        if (list.Sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var s in list.Sprites)
+        {
+            if (textures.Get(s.Sprite) is not Texture2D tex) continue;
+            Raylib.DrawBillboard(camera3D, tex, Handedness.ToRightHanded(s.Position), s.Size, InstancedPainter.ToRl(s.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private Texture2D? TextureOf(Material? m)

@@ -92,6 +92,7 @@ internal static class GameScene
         startup.AddComponent<FBInitializer>();
         var devTools = Node("DevTools", null);
         devTools.AddComponent<ScreenShot>();
+        devTools.AddComponent<WinShortcut>();
 
         var collector = Instance(runtime, "Scenes/Collector", null);
         collector.Name = "Collector";

@@ -17,7 +17,14 @@ internal static class GunTemplate
 
     public static string BulletPathOf(BulletType kind) => $"Bullet/{kind}";
 
-    public static SceneObject Build(EngineRuntime runtime, MaterialFiles materials, int level, GunCfg record, GunDesign d)
+    public static string BadgePathOf(int level) => $"Sprite/gun_badge_{level}";
+
+    /// <summary>The badge sprite of every level up to <paramref name="levels"/>; throws naming the first missing one.</summary>
+    public static List<Sprite> LoadBadges(EngineRuntime runtime, int levels)
+        => Enumerable.Range(1, levels).Select(level => runtime.Resources.Load<Sprite>(BadgePathOf(level))
+            ?? throw new ContentException($"content/{BadgePathOf(level)}.png: the level badge is missing; run the sprite maker first.")).ToList();
+
+    public static SceneObject Build(EngineRuntime runtime, MaterialFiles materials, int level, GunCfg record, GunDesign d, Sprite badgeSprite)
     {
         var body = materials.Write($"Gun/Materials/Level{level}Body", d.Body);
         var accent = materials.Write($"Gun/Materials/Level{level}Accent", d.Accent);
@@ -43,7 +50,7 @@ internal static class GunTemplate
         if (d.Extras.HasFlag(GunExtras.Drum))
             Mesh("Drum", look, PrimitiveMesh.Cylinder, accent, At(0, 0, front * 0.3), At(h * 0.9, 0.12, h * 0.9), upright);
         if (d.Extras.HasFlag(GunExtras.Stock))
-            Mesh("Stock", look, PrimitiveMesh.Cube, body, At(0, -h * 0.1, -l / 2 - 0.18), At(w * 0.6, h * 0.7, 0.36));
+            Mesh("Stock", look, PrimitiveMesh.Cube, body, At(0, -h * 0.1, -l / 2 - l * 0.15), At(w * 0.6, h * 0.7, l * 0.3));
         if (d.Extras.HasFlag(GunExtras.Scope))
             Mesh("Scope", look, PrimitiveMesh.Cylinder, accent, At(w * 0.2, h / 2 + 0.07, 0), At(0.1, l * 0.25, 0.1), upright);
         if (d.Extras.HasFlag(GunExtras.Fins))
@@ -93,6 +100,10 @@ internal static class GunTemplate
         shotAudio.PitchVariation = BoardLayout.ShotPitchVariation;
         shotAudio.Volume = BoardLayout.ShotVolume;
         controller.shotAudio = shotAudio;
+        // The level badge, beside the gun's inner side (its local +x points at the ring's centre), facing the camera.
+        var badge = Node("Badge", root, At(w / 2 * size + BoardLayout.BadgeInward, 0, -l / 2 * size)).AddComponent<SpriteBillboard>();
+        badge.Sprite = badgeSprite;
+        badge.Size = BoardLayout.BadgeSize;
         return root;
     }
 }

@@ -51,6 +51,7 @@ public static class SpriteBook
         {
             int l = level;
             list.Add(new(l.ToString(System.Globalization.CultureInfo.InvariantCulture), 160, 160, c => GunIcons.Draw(c, l)));
+            list.Add(new(GunBadges.NameOf(l), 64, 64, c => GunBadges.Draw(c, l)));
         }
         return list;
     }

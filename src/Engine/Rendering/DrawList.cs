@@ -2,8 +2,8 @@ namespace VoxelVolley.Engine;
 
 /// <summary>
 /// What one frame draws, gathered after the late steps: the camera and light, meshes grouped by mesh
-/// and material (opaque first, then blended ones), trail ribbons, particle billboards, and the UI items
-/// in drawing order. The lists are reused from frame to frame.
+/// and material (opaque first, then blended ones), trail ribbons, particle billboards, camera-facing
+/// sprites (farthest first), and the UI items in drawing order. The lists are reused from frame to frame.
 /// </summary>
 public sealed class DrawList
 {
@@ -17,6 +17,7 @@ public sealed class DrawList
     public List<MeshBatch> Batches { get; } = new();
     public List<TrailDraw> Trails { get; } = new();
     public List<Billboard> Billboards { get; } = new();
+    public List<SpriteDraw> Sprites { get; } = new();
     public List<UiDrawItem> Ui { get; } = new();
 
     /// <summary>Cube renderers in this frame's batches, and the faces sent for them.</summary>

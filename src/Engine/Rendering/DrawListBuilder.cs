@@ -14,11 +14,14 @@ internal sealed class DrawListBuilder
 
     // Made once: a lambda over this builder would be a new delegate every frame.
     private readonly Func<Material?, List<Matrix4x4>> cubeMatricesOf;
+    private readonly Comparison<SpriteDraw> farthestFirst;
+    private Vector3 spriteEye;
 
     public DrawListBuilder(EngineRuntime runtime)
     {
         this.runtime = runtime;
         cubeMatricesOf = m => BatchFor(PrimitiveMesh.Cube, m).Matrices;
+        farthestFirst = (a, b) => Vector3.DistanceSquared(b.Position, spriteEye).CompareTo(Vector3.DistanceSquared(a.Position, spriteEye));
     }
 
     /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
@@ -36,6 +39,7 @@ internal sealed class DrawListBuilder
         BuildMeshes(list);
         BuildTrails(list);
         BuildParticles(list);
+        BuildSprites(list);
         BuildUi(list);
     }
 
@@ -160,6 +164,21 @@ internal sealed class DrawListBuilder
             foreach (ref readonly var p in e.Particles)
                 list.Billboards.Add(new Billboard(p.Position, e.SizeAt(p), e.ColorAt(p) * tint));
         }
+    }
+
+    private void BuildSprites(DrawList list)
+    {
+        list.Sprites.Clear();
+        var set = runtime.Drawing.Sprites;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var b = set[i];
+            if (!b.IsActiveAndEnabled || b.Sprite == null || b.Color.A <= 0f) continue;
+            list.Sprites.Add(new SpriteDraw(b.Centre, b.WorldSize, b.Sprite, b.Color));
+        }
+        if (list.Sprites.Count < 2) return;
+        spriteEye = list.Camera.Position;
+        list.Sprites.Sort(farthestFirst);
     }
 
     private void BuildUi(DrawList list)

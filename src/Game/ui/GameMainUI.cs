@@ -56,7 +56,7 @@ public sealed class GameMainUI : WindowRoot
         if (sceneSilder_img != null) sceneSilder_img.FillAmount = 0f;
         if (levelSilder_img != null) levelSilder_img.FillAmount = 0f;
         SetText(levelTxt, BattleMgr.Instant.sceneLevel);
-        SetActive(startBtn, true);
+        ShowGameStartBtn(true);
     }
 
     public void GoNextSceneEvent(GoNextSceneEvent evt) => SetWndState(true);
@@ -105,7 +105,12 @@ public sealed class GameMainUI : WindowRoot
         Engine.Time.TimeScale = 1f;
     }
 
-    public void ShowGameStartBtn(bool active) => SetActive(startBtn, active);
+    /// <summary>While START shows, no slot may be tapped yet: the slots' markers stay hidden until it is pressed.</summary>
+    public void ShowGameStartBtn(bool active)
+    {
+        SetActive(startBtn, active);
+        if (active) CreatGunPeopleManager.Instant.HideAllSprites();
+    }
 
     public void UpadateLevel(int value)
     {

@@ -227,4 +227,36 @@ public sealed class DrawListTests
         Assert.Equal(95f, pressedQuad.TopRight.X - pressedQuad.TopLeft.X, 3);
         Assert.Equal(38f, ((UiLabel)ui[2]).FontSize, 3);
     }
+
+    [Fact]
+    public void Camera_facing_sprites_stand_at_their_offset_scale_with_their_object_and_come_farthest_first()
+    {
+        var rt = NewRuntime();
+        var badge = Sprite.Solid("badge", 4, 4, Color.White);
+        SpriteBillboard Add(string name, Vector3 at, float scale, Sprite? sprite)
+        {
+            var o = rt.CreateObject(name);
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(scale);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f); // turning leaves the offset alone
+            var b = o.AddComponent<SpriteBillboard>();
+            b.Sprite = sprite;
+            b.Size = 0.5f;
+            b.Offset = new Vector3(0, 1, 0);
+            return b;
+        }
+        Add("near", new Vector3(0, 0, -5), 1f, badge);
+        Add("far", new Vector3(3, 0, 10), 2f, badge);
+        Add("blank", Vector3.Zero, 1f, null);
+        Add("off", Vector3.Zero, 1f, badge).Enabled = false;
+        var growing = Add("growing", new Vector3(0, 0, 2), 0f, badge);
+
+        var list = rt.RebuildDrawList();
+
+        Assert.Equal(new[] { new Vector3(3, 1, 10), new Vector3(0, 1, 2), new Vector3(0, 1, -5) }, list.Sprites.Select(s => s.Position));
+        Assert.Equal(new[] { 1f, 0f, 0.5f }, list.Sprites.Select(s => s.Size));
+        Assert.All(list.Sprites, s => Assert.Same(badge, s.Sprite));
+        growing.Transform.LocalScale = new Vector3(0.5f); // a gun growing in after a merge grows its badge
+        Assert.Equal(0.25f, rt.RebuildDrawList().Sprites[1].Size, 4);
+    }
 }

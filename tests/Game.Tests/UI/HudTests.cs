@@ -59,13 +59,30 @@ public sealed class HudTests
 
         w.Ui.Tap(shake);
         Assert.Equal(!before, VibratorManager.IsEnabled);
-        Assert.False(w.Hud.IsShake);
-        Assert.Equal("Sprite/shake_On", w.Hud.shakeImg!.Sprite?.Name);
+        Assert.Equal(Icon(!before), w.Hud.shakeImg!.Sprite?.Name);
 
         w.Ui.Tap(shake);
         Assert.Equal(before, VibratorManager.IsEnabled);
-        Assert.True(w.Hud.IsShake);
-        Assert.Equal("Sprite/shake_Off", w.Hud.shakeImg.Sprite?.Name);
+        Assert.Equal(Icon(before), w.Hud.shakeImg.Sprite?.Name);
+    }
+
+    // "shake_Off" is the picture of vibration on.
+    private static string Icon(bool vibrationOn) => vibrationOn ? "Sprite/shake_Off" : "Sprite/shake_On";
+
+    [Fact]
+    public void Every_show_of_the_HUD_shows_the_stored_vibration_setting()
+    {
+        var w = new GameUiWorld();
+        w.Ui.Host.RunFrame();
+        foreach (bool stored in new[] { false, true, false })
+        {
+            VibratorManager.Reset();
+            w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored ? 1 : 0);
+            // A restart, a new level or a relaunch: the HUD is shown again.
+            w.Hud.SetWndState(false);
+            w.Hud.SetWndState(true);
+            Assert.Equal(Icon(stored), w.Hud.shakeImg!.Sprite?.Name);
+        }
     }
 
     [Theory]

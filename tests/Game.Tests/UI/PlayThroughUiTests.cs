@@ -91,6 +91,16 @@ public sealed class PlayThroughUiTests
         Assert.False(firstPicture.IsLive());
         Assert.True(battle.currentPixel.IsLive());
         Assert.Equal(1f, p.Runtime.Time.TimeScale);
+
+        // A restart while the free slots glow: START comes back and the markers wait for it.
+        bool Marked() => p.Runtime.FindObjectsOfType<BoxArea>().Any(b => b.tipSprite!.ActiveInHierarchy);
+        Assert.False(Marked());
+        p.Tap(hud.startBtn!);
+        Assert.True(Marked());
+        p.Tap(hud.RefreshBtn!);
+        p.Host.RunFrame();
+        Assert.True(hud.startBtn!.SceneObject.ActiveSelf);
+        Assert.False(Marked());
     }
 
     [Fact]
