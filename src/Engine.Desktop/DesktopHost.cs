@@ -79,9 +79,7 @@ public sealed class DesktopHost : IDisposable
     {
         Open();
         int fps = -2;
-        var watch = new System.Diagnostics.Stopwatch();
-        double statMs = 0;
-        int statFrames = 0;
+        var stats = options.Stats ? new FrameStats(runtime.Log, renderer!, runtime, options.StatsSkip) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
@@ -89,18 +87,12 @@ public sealed class DesktopHost : IDisposable
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();
             if (runtime.Clock is ManualClock clock) clock.Advance(dt * 1000.0);
-            watch.Restart();
+            stats?.FrameStart();
             runtime.RunFrame(dt);
             audio?.Tick();
             Frames++;
-            if (!options.Stats) continue;
-            statMs += watch.Elapsed.TotalMilliseconds;
-            if (++statFrames < 120) continue;
-            var d = runtime.DrawList;
-            runtime.Log.Info($"Stats: {statMs / statFrames:0.00} ms a frame over {statFrames} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving), {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
-            statMs = 0;
-            statFrames = 0;
         }
+        stats?.Finish();
     }
 
     /// <summary>Unloads every GPU and sound resource, then closes the window.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VoxelVolley.Engine;
@@ -42,6 +43,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     /// <summary>Draw calls of the last frame's 3D part (one per batch).</summary>
     public int LastBatchCalls { get; private set; }
 
+    /// <summary>What the last frame cost: its time (the buffer swap included), heap bytes and vertices.</summary>
+    public RenderFigures LastFrame { get; private set; }
+
+    private int vertices3D;
+
     public bool RequestCapture(string absolutePath)
     {
         if (string.IsNullOrWhiteSpace(absolutePath) || !Path.IsPathRooted(absolutePath))
@@ -55,6 +61,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
 
     public void Render(EngineRuntime rt)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        vertices3D = 0;
+        ui.Vertices = 0;
         var list = rt.DrawList;
         Raylib.BeginDrawing();
         try
@@ -75,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         {
             Raylib.EndDrawing();
         }
+        LastFrame = new RenderFigures(Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - bytes, vertices3D, ui.Vertices);
     }
 
     internal InstancedPainter Painter => painter;
@@ -111,20 +122,22 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
                     placed.Draw(b.Material, b.Matrices, b.Color, b.Material?.Unlit ?? false);
                 else
                     painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
+                vertices3D += b.Matrices.Count * 4;
                 Rlgl.EnableBackfaceCulling();
             }
             else
             {
-                painter.Draw(meshes.For(b.Mesh), b.Matrices, b.Color, tex, b.Material?.Unlit ?? false,
+                var mesh = meshes.For(b.Mesh);
+                painter.Draw(mesh, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false,
                     b.Mesh == PrimitiveMesh.Cylinder ? meshes.CylinderOffset : null);
+                vertices3D += b.Matrices.Count * mesh.VertexCount;
             }
             if (blended) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
             calls++;
         }
         LastBatchCalls = calls;
         placed.Trim();
-        DrawTrails(list, eye);
-        DrawBillboards(list, cam);
+        vertices3D += DrawTrails(list, eye) + DrawBillboards(list, cam);
         Raylib.EndMode3D();
     }
 
@@ -141,9 +154,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         return textures.Get(sprite);
     }
 
-    private static void DrawTrails(DrawList list, Vector3 eye)
+    // Both return the vertices they sent.
+    private static int DrawTrails(DrawList list, Vector3 eye)
     {
-        if (list.Trails.Count == 0) return;
+        if (list.Trails.Count == 0) return 0;
+        int sent = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -169,6 +184,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
                 Vertex(pb - sb, b.Color);
                 Vertex(pb + sb, b.Color);
                 Vertex(pa + sa, a.Color);
+                sent += 4;
             }
         }
         Rlgl.End();
@@ -176,11 +192,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return sent;
     }
 
-    private static void DrawBillboards(DrawList list, DrawCamera cam)
+    private static int DrawBillboards(DrawList list, DrawCamera cam)
     {
-        if (list.Billboards.Count == 0) return;
+        if (list.Billboards.Count == 0) return 0;
         var right = Handedness.ToRightHanded(Vector3.Transform(Vector3.UnitX, cam.Rotation));
         var up = Handedness.ToRightHanded(cam.Up);
         Rlgl.DrawRenderBatchActive();
@@ -203,6 +220,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return list.Billboards.Count * 4;
     }
 
     private static void Vertex(Vector3 p, EngineColor c)

@@ -7,6 +7,9 @@ namespace VoxelVolley.Engine.Desktop;
 /// <summary>Draws the UI items of a frame in screen pixels: textured or plain quads, and text labels.</summary>
 internal sealed class UiPainter(TextureCache textures, FontSet fonts)
 {
+    /// <summary>Vertices sent since this was last set to 0 (four a quad, four a glyph and its shadow's).</summary>
+    public int Vertices { get; set; }
+
     public void Draw(List<UiDrawItem> items)
     {
         if (items.Count == 0) return;
@@ -38,6 +41,7 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
         Corner(q.BottomRight, u1, v0);
         Corner(q.TopRight, u1, v1);
         Rlgl.End();
+        Vertices += 4;
         Rlgl.SetTexture(0);
     }
 
@@ -72,8 +76,18 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
                     _ => l.Box.X + l.Box.Width - w,
                 };
                 fonts.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), l.FontSize, l.Color, l.Bold);
+                Vertices += 8 * GlyphsIn(line);
             }
             y += lineHeight;
         }
+    }
+
+    // Raylib draws no quad for spaces and tabs.
+    private static int GlyphsIn(string line)
+    {
+        int n = 0;
+        foreach (char c in line)
+            if (c != ' ' && c != '\t') n++;
+        return n;
     }
 }

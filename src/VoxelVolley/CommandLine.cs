@@ -20,14 +20,15 @@ public static class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
     private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
-    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap; log frame and drawing times (mean, p99) and the vertices sent every 120 frames and in a summary at the end." };
+    private static readonly Option<long?> StatsSkip = new("--stats-skip") { Description = "Leave the first N frames (start-up, loading) out of the --stats summary." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, StatsSkip, ResetProgress })
             root.Options.Add(o);
         return root;
     }
@@ -82,6 +83,7 @@ public static class CommandLine
                 throw new OptionsError($"--script: {e.Message}");
             }
         }
+        if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsError($"--stats-skip {skip}: the number of frames cannot be negative.");
         var check = r.GetValue(CheckImage);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
         return new LaunchOptions
@@ -99,6 +101,7 @@ public static class CommandLine
             CheckImage = check,
             BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
+            StatsSkip = r.GetValue(StatsSkip) ?? 0,
             ResetProgressLevel = r.GetValue(ResetProgress),
         };
     }

@@ -51,6 +51,7 @@ public static class Launcher
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
             Stats = o.Stats,
+            StatsSkip = o.StatsSkip,
             Script = script,
         });
         host.Open();

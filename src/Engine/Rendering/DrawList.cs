@@ -29,6 +29,10 @@ public sealed class DrawList
     /// <summary>Squares sent for the cube faces, after faces side by side in one plane were joined.</summary>
     public int CubeQuadCount { get; internal set; }
 
+    /// <summary>How long gathering this list took, and what it allocated on the heap.</summary>
+    public TimeSpan BuildTime { get; internal set; }
+    public long BuildAllocatedBytes { get; internal set; }
+
     /// <summary>The frame this list was built in.</summary>
     public long Frame { get; internal set; }
 }

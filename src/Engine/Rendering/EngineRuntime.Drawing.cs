@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace VoxelVolley.Engine;
 
 public sealed partial class EngineRuntime
@@ -19,7 +21,11 @@ public sealed partial class EngineRuntime
     public DrawList RebuildDrawList()
     {
         drawListBuilder ??= new DrawListBuilder(this);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         drawListBuilder.Build(DrawList);
+        DrawList.BuildTime = Stopwatch.GetElapsedTime(start);
+        DrawList.BuildAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return DrawList;
     }
 

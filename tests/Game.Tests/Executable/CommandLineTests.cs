@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--content-dir", "/no/such/folder" }, "--content-dir /no/such/folder: there is no such folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
     [InlineData(new[] { "--reset-progress", "0" }, "--reset-progress 0: levels start at 1")]
+    [InlineData(new[] { "--stats-skip", "-5" }, "--stats-skip -5: the number of frames cannot be negative")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
