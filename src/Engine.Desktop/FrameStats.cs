@@ -20,12 +20,13 @@ internal sealed class FrameStats(GameLog log, RaylibRenderer renderer, EngineRun
 
     private sealed class Series(int capacity)
     {
-        public readonly SampleSeries Frame = new(capacity), Drawing = new(capacity), Vertices = new(capacity);
+        public readonly SampleSeries Frame = new(capacity), Drawing = new(capacity), Gathering = new(capacity), Vertices = new(capacity);
         public long DrawingBytes, Vertices3D, VerticesUi;
 
-        public void Add(double frameMs, double drawingMs, long bytes, RenderFigures r)
+        public void Add(double frameMs, double gatheringMs, double drawingMs, long bytes, RenderFigures r)
         {
             Frame.Add(frameMs);
+            Gathering.Add(gatheringMs);
             Drawing.Add(drawingMs);
             Vertices.Add(r.Vertices3D + r.VerticesUi);
             DrawingBytes += bytes;
@@ -37,6 +38,7 @@ internal sealed class FrameStats(GameLog log, RaylibRenderer renderer, EngineRun
         {
             Frame.Clear();
             Drawing.Clear();
+            Gathering.Clear();
             Vertices.Clear();
             DrawingBytes = Vertices3D = VerticesUi = 0;
         }
@@ -45,7 +47,7 @@ internal sealed class FrameStats(GameLog log, RaylibRenderer renderer, EngineRun
         {
             int n = Math.Max(1, Frame.Count);
             return $"frame mean {Frame.Mean:0.00} ms, p99 {Frame.Percentile(99):0.00} ms, max {Frame.Max:0.00} ms; "
-                + $"drawing mean {Drawing.Mean:0.00} ms, p99 {Drawing.Percentile(99):0.00} ms, {DrawingBytes / n} B allocated a frame; "
+                + $"drawing mean {Drawing.Mean:0.00} ms, p99 {Drawing.Percentile(99):0.00} ms (draw list mean {Gathering.Mean:0.00} ms), {DrawingBytes / n} B allocated a frame; "
                 + $"vertices a frame {Vertices.Mean:0} (3D {Vertices3D / n}, UI {VerticesUi / n}), max {Vertices.Max:0}";
         }
     }
@@ -75,10 +77,11 @@ internal sealed class FrameStats(GameLog log, RaylibRenderer renderer, EngineRun
         frames++;
         var d = runtime.DrawList;
         var r = renderer.LastFrame;
-        double drawingMs = d.BuildTime.TotalMilliseconds + r.Time.TotalMilliseconds;
+        double gatheringMs = d.BuildTime.TotalMilliseconds;
+        double drawingMs = gatheringMs + r.Time.TotalMilliseconds;
         long bytes = d.BuildAllocatedBytes + r.AllocatedBytes;
-        window.Add(frameMs, drawingMs, bytes, r);
-        if (frames > skip) total.Add(frameMs, drawingMs, bytes, r);
+        window.Add(frameMs, gatheringMs, drawingMs, bytes, r);
+        if (frames > skip) total.Add(frameMs, gatheringMs, drawingMs, bytes, r);
         if (window.Frame.Count < Window) return;
         log.Info($"Stats: {window.Describe()} over {Window} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving), {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
         window.Clear();

@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly GpuMeshes meshes;
     private readonly InstancedPainter painter;
     private readonly PlacedFacePainter placed;
+    private readonly SheetPainter sheets;
     private readonly TextureCache textures;
     private readonly FontSet fonts;
     private readonly UiPainter ui;
@@ -31,6 +32,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         painter = new InstancedPainter();
         placed = new PlacedFacePainter();
         if (!placed.IsValid) runtime.Log.Error("The face shader did not compile; cube faces fall back to instancing.");
+        sheets = new SheetPainter();
+        if (!sheets.IsValid) runtime.Log.Error("The sheet shader did not compile; still cubes will not be drawn.");
         if (!painter.IsValid) runtime.Log.Error("The instancing shader did not compile; meshes will not be drawn.");
         textures = new TextureCache(runtime.Log);
         fonts = new FontSet(runtime.Log);
@@ -109,6 +112,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         var eye = Handedness.ToRightHanded(list.Camera.Position);
         var cam = list.Camera;
         int calls = 0;
+        // The still picture first: drawn early, it lets the depth test drop much of what lies behind it.
+        if (sheets.IsValid)
+        {
+            sheets.Draw(list.Sheets, list.Light, cam.Position);
+            vertices3D += sheets.LastVertices;
+            if (sheets.LastVertices > 0) calls++;
+        }
         foreach (var b in list.Batches)
         {
             bool blended = b.Color.A < 1f;
@@ -128,8 +138,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             else
             {
                 var mesh = meshes.For(b.Mesh);
-                painter.Draw(mesh, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false,
-                    b.Mesh == PrimitiveMesh.Cylinder ? meshes.CylinderOffset : null);
+                painter.Draw(mesh, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
                 vertices3D += b.Matrices.Count * mesh.VertexCount;
             }
             if (blended) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
@@ -255,6 +264,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         fonts.Dispose();
         painter.Dispose();
         placed.Dispose();
+        sheets.Dispose();
         meshes.Dispose();
     }
 }

@@ -8,8 +8,9 @@ internal sealed class DrawListBuilder
     private readonly EngineRuntime runtime;
     private readonly Dictionary<(PrimitiveMesh, Material?), MeshBatch> batches = new();
     private readonly CubeFaceCuller culler = new();
+    private readonly CubeSheetKeeper sheets = new();
     private readonly FaceMerger merger = new();
-    private readonly List<MeshRenderer> cubes = new();
+    private readonly List<CubeEntry> cubes = new();
     private readonly List<TrailDraw> trailPool = new();
 
     // Made once: a lambda over this builder would be a new delegate every frame.
@@ -23,6 +24,13 @@ internal sealed class DrawListBuilder
 
     /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
     public bool MergeFaces { get; set; } = true;
+
+    /// <summary>Draw still cubes on retained sheets (off only to measure what they save: every cube then goes face by face).</summary>
+    public bool UseSheets
+    {
+        get => sheets.Enabled;
+        set => sheets.Enabled = value;
+    }
 
     public void Build(DrawList list)
     {
@@ -67,8 +75,7 @@ internal sealed class DrawListBuilder
             if (r.Mesh == PrimitiveMesh.None || !r.IsActiveAndEnabled) continue;
             if (r.Mesh == PrimitiveMesh.Cube)
             {
-                culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f);
-                cubes.Add(r);
+                cubes.Add(culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f));
                 continue;
             }
             var batch = BatchFor(r.Mesh, r.SharedMaterial);
@@ -76,24 +83,28 @@ internal sealed class DrawListBuilder
             batch.RendererCount++;
         }
         culler.Finish();
+        sheets.Sync(culler);
         var eye = list.Camera.Position;
         int faces = 0, quads = 0;
         merger.Begin();
-        foreach (var r in cubes)
+        foreach (var e in cubes)
         {
-            var batch = BatchFor(PrimitiveMesh.Cube, r.SharedMaterial);
+            if (e.Texels != null) continue;
+            var batch = BatchFor(PrimitiveMesh.Cube, e.Material);
             batch.RendererCount++;
-            if (MergeFaces && culler.MayJoin(r) && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
+            if (MergeFaces && CubeFaceCuller.MayJoin(e) && e.Material is not { TexturePath: not null } and not { Texture: not null })
             {
-                faces += culler.CollectVisibleFaces(r, eye, merger);
+                faces += CubeFaceCuller.CollectVisibleFaces(e, eye, merger);
                 continue;
             }
-            int n = culler.AddVisibleFaces(r, eye, batch.Matrices);
+            int n = CubeFaceCuller.AddVisibleFaces(e, eye, batch.Matrices);
             faces += n;
             quads += n;
         }
         quads += merger.Emit(cubeMatricesOf);
+        list.Sheets = sheets.Sheets;
         list.CubeCount = cubes.Count;
+        list.SheetCubeCount = sheets.CubeCount;
         list.CubeFaceCount = faces;
         list.CubeQuadCount = quads;
         list.LooseCubeCount = culler.LooseCount;

@@ -17,13 +17,15 @@ public sealed partial class EngineRuntime
     /// <summary>Builds the draw list every frame even without a renderer (tests that look at it).</summary>
     public bool AlwaysBuildDrawList { get; set; }
 
+    internal DrawListBuilder DrawListBuilder => drawListBuilder ??= new DrawListBuilder(this);
+
     /// <summary>Gathers the draw list for the scene as it is now.</summary>
     public DrawList RebuildDrawList()
     {
-        drawListBuilder ??= new DrawListBuilder(this);
+        var builder = DrawListBuilder;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        drawListBuilder.Build(DrawList);
+        builder.Build(DrawList);
         DrawList.BuildTime = Stopwatch.GetElapsedTime(start);
         DrawList.BuildAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return DrawList;
