@@ -16,6 +16,9 @@ internal sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    /// <summary>Three a triangle, as uploaded.</summary>
+    public IReadOnlyList<ushort> Indices => indices;
+
     /// <summary>Adds a vertex; <paramref name="uv2"/> fills a second texture coordinate when any vertex has one.</summary>
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv, Vector2? uv2 = null)
     {

@@ -53,9 +53,10 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
 
     private void DrawLabel(UiLabel l)
     {
-        var lines = l.Text.Replace("\r", "").Split('\n');
+        var text = l.Text.AsSpan();
+        int lineCount = text.Count('\n') + 1;
         float lineHeight = l.FontSize * 1.15f;
-        float total = lineHeight * (lines.Length - 1) + l.FontSize;
+        float total = lineHeight * (lineCount - 1) + l.FontSize;
         int col = (int)l.Alignment % 3;
         int row = (int)l.Alignment / 3;
         float y = row switch
@@ -64,8 +65,10 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
             1 => l.Box.Y + (l.Box.Height - total) * 0.5f,
             _ => l.Box.Y + l.Box.Height - total,
         };
-        foreach (var line in lines)
+        // Line by line over the text itself: splitting it would allocate every frame.
+        foreach (var range in text.Split('\n'))
         {
+            var line = text[range].TrimEnd('\r');
             if (line.Length > 0)
             {
                 float w = fonts.Measure(line, l.FontSize, l.Bold).X;
@@ -83,7 +86,7 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
     }
 
     // Raylib draws no quad for spaces and tabs.
-    private static int GlyphsIn(string line)
+    private static int GlyphsIn(ReadOnlySpan<char> line)
     {
         int n = 0;
         foreach (char c in line)

@@ -39,10 +39,12 @@ internal sealed class CubeSheetKeeper
         {
             // Switched: every cube is worked out again.
             wasEnabled = Enabled;
-            foreach (var e in culler.Entries) Apply(e);
+            for (int i = 0; i < culler.Entries.Count; i++) Apply(culler.Entries[i]);
             if (!Enabled) Lay(culler);
         }
-        foreach (var e in culler.Changed) Apply(e);
+        // Index loops: a foreach over a read-only list would allocate an enumerator every frame.
+        var changed = culler.Changed;
+        for (int i = 0; i < changed.Count; i++) Apply(changed[i]);
         RepaintChangedMaterials();
         if (pending > 0 && pending * LayoutShare >= members.Count) Lay(culler);
         else if (members.Count == 0 && Sheets.Sheets.Count > 0) Sheets.Replace([], 0, 0);
@@ -122,8 +124,9 @@ internal sealed class CubeSheetKeeper
     {
         layoutWorlds.Clear();
         layoutCubes.Clear();
-        foreach (var e in culler.Entries)
+        for (int i = 0; i < culler.Entries.Count; i++)
         {
+            var e = culler.Entries[i];
             e.Texels = null;
             e.SheetIndex = -1;
             if (!Wanted(e)) continue;

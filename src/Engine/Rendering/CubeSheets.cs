@@ -13,6 +13,8 @@ public sealed class CubeSheets
 {
     private readonly List<CubeSheet> sheets = new();
     private byte[] atlas = [];
+    private int[] sheetOf = [];
+    private int[] faces = [], shown = [];
     private bool touched;
 
     public IReadOnlyList<CubeSheet> Sheets => sheets;
@@ -30,6 +32,31 @@ public sealed class CubeSheets
     public int FaceCount { get; private set; }
 
     public SheetFace StateAt(int texel) => (SheetFace)atlas[texel * 4 + 3];
+
+    /// <summary>Faces on sheet <paramref name="sheet"/> (shown or covered), and those of them shown.</summary>
+    public int FacesOn(int sheet) => faces[sheet];
+    public int ShownOn(int sheet) => shown[sheet];
+
+    /// <summary>
+    /// False when sheet <paramref name="sheet"/> can draw nothing for an eye at <paramref name="eye"/>:
+    /// it has no face, it faces away, or it shows none and holds only covered faces that the eye sees
+    /// within 45 degrees of straight on everywhere (true of all its corners, so of all of it).
+    /// </summary>
+    public bool MayShow(int sheet, Vector3 eye)
+    {
+        if (faces[sheet] == 0) return false;
+        var s = sheets[sheet];
+        if (Vector3.Dot(s.Normal, eye - s.Corner) <= 0f) return false;
+        if (shown[sheet] > 0) return true;
+        return !(HeadOn(s.Normal, eye - s.Corner) && HeadOn(s.Normal, eye - s.Corner - s.EdgeU)
+            && HeadOn(s.Normal, eye - s.Corner - s.EdgeV) && HeadOn(s.Normal, eye - s.Corner - s.EdgeU - s.EdgeV));
+    }
+
+    private static bool HeadOn(Vector3 n, Vector3 toEye)
+    {
+        float facing = Vector3.Dot(n, toEye);
+        return facing > 0f && facing * facing > CubeFaceCuller.HeadOn * toEye.LengthSquared();
+    }
 
     /// <summary>The colour written at <paramref name="texel"/>, in bytes as drawn (red, green, blue).</summary>
     public (byte R, byte G, byte B) ColorAt(int texel) => (atlas[texel * 4], atlas[texel * 4 + 1], atlas[texel * 4 + 2]);
@@ -49,12 +76,7 @@ public sealed class CubeSheets
                 {
                     var state = StateAt((s.AtlasY + j) * AtlasWidth + s.AtlasX + i);
                     if (state == SheetFace.None) continue;
-                    if (state == SheetFace.Covered)
-                    {
-                        var toEye = eye - s.CellCentre(i, j);
-                        float facing = Vector3.Dot(s.Normal, toEye);
-                        if (facing * facing > CubeFaceCuller.HeadOn * toEye.LengthSquared()) continue;
-                    }
+                    if (state == SheetFace.Covered && HeadOn(s.Normal, eye - s.CellCentre(i, j))) continue;
                     shown++;
                 }
         }
@@ -70,6 +92,14 @@ public sealed class CubeSheets
         int bytes = width * height * 4;
         if (atlas.Length < bytes) atlas = new byte[bytes];
         else Array.Clear(atlas, 0, bytes);
+        if (sheetOf.Length < width * height) sheetOf = new int[width * height];
+        for (int k = 0; k < sheets.Count; k++)
+        {
+            var s = sheets[k];
+            for (int j = 0; j < s.Rows; j++) sheetOf.AsSpan((s.AtlasY + j) * width + s.AtlasX, s.Columns).Fill(k);
+        }
+        faces = new int[sheets.Count];
+        shown = new int[sheets.Count];
         FaceCount = 0;
         LayoutVersion++;
         touched = true;
@@ -80,7 +110,15 @@ public sealed class CubeSheets
         int o = texel * 4;
         byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = (byte)state;
         if (atlas[o] == r && atlas[o + 1] == g && atlas[o + 2] == b && atlas[o + 3] == a) return;
-        if ((atlas[o + 3] == 0) != (a == 0)) FaceCount += a == 0 ? -1 : 1;
+        int sheet = sheetOf[texel];
+        byte was = atlas[o + 3];
+        if ((was == 0) != (a == 0))
+        {
+            int d = a == 0 ? -1 : 1;
+            FaceCount += d;
+            faces[sheet] += d;
+        }
+        if ((was == (byte)SheetFace.Shown) != (a == (byte)SheetFace.Shown)) shown[sheet] += a == (byte)SheetFace.Shown ? 1 : -1;
         atlas[o] = r;
         atlas[o + 1] = g;
         atlas[o + 2] = b;

@@ -248,3 +248,70 @@ public sealed class DrawListTests
         Assert.Equal(38f, ((UiLabel)ui[2]).FontSize, 3);
     }
 }
+
+public sealed class DrawListAllocationTests
+{
+    [Fact]
+    public void Steady_frames_gather_the_draw_list_without_allocating()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() }) { ScreenSize = new Vector2(750, 1335), AlwaysBuildDrawList = true };
+        var host = new HeadlessHost(rt);
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -20);
+        var still = new Material("still");
+        var falling = new Material("falling");
+        for (int x = 0; x < 12; x++)
+            for (int y = 0; y < 8; y++)
+            {
+                var c = rt.CreateObject("Cube");
+                c.Transform.Position = new Vector3(x * 0.25f, y * 0.25f, 0);
+                c.Transform.LocalScale = new Vector3(0.22f);
+                c.AddComponent<MeshRenderer>().SharedMaterial = still;
+            }
+        var movers = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            var c = rt.CreateObject("Falling");
+            c.Transform.LocalScale = new Vector3(0.22f);
+            c.AddComponent<MeshRenderer>().SharedMaterial = falling;
+            c.AddComponent<TrailRenderer>().Time = 0.3f;
+            movers.Add(c.Transform);
+        }
+        rt.CreateObject("Ball").AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Sphere;
+        var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
+        fx.Loop = true;
+        fx.RateOverTime = 60;
+        fx.Play();
+
+        var canvasObj = rt.CreateObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var btnObj = rt.CreateObject("Button", canvasObj.Transform);
+        btnObj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 80);
+        btnObj.AddComponent<Image>();
+        btnObj.AddComponent<Button>();
+        var labelObj = rt.CreateObject("Label", btnObj.Transform);
+        labelObj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 40);
+        labelObj.AddComponent<Text>().Value = "START";
+
+        int frame = 0;
+        void Step()
+        {
+            frame++;
+            for (int i = 0; i < movers.Count; i++)
+                movers[i].Position = new Vector3(i * 0.5f, 3f - (frame % 120) * 0.05f, -1f);
+            host.RunFrame();
+        }
+        for (int i = 0; i < 240; i++) Step();
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (int i = 0; i < 600; i++)
+        {
+            Step();
+            if (rt.DrawList.BuildAllocatedBytes != 0) allocating.Add((frame, rt.DrawList.BuildAllocatedBytes));
+        }
+        Assert.Equal((6, true, true, 96), (rt.DrawList.Trails.Count, rt.DrawList.Billboards.Count > 0, rt.DrawList.CubeFaceCount > 0, rt.DrawList.SheetCubeCount));
+        Assert.Empty(allocating);
+    }
+}
