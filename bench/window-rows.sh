@@ -8,18 +8,25 @@
 # Every run is --fixed-step (one 1/60 s game step a frame, so every run plays the same game) in a
 # throw-away data folder set to level 12 with --reset-progress 12.
 #   bench/window-rows.sh [still|play]...     (both rows when none is named)
-# LOGS=DIR keeps every run's log (with its per-120-frame lines) in DIR.
+# BEFORE=DIR also builds the checkout in DIR (another commit, e.g. from `git worktree add DIR REV`)
+# and runs it in turn with this one, run for run, so both see the same load; the ratios compare
+# their medians. LOGS=DIR keeps every run's log (with its per-120-frame lines) in DIR.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-3}
 rows=("$@")
 [ ${#rows[@]} -gt 0 ] || rows=(still play)
 
-dotnet build src/VoxelVolley -c Release -warnaserror -v q >/dev/null
-exe=src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll
-# The developer keys need --dev where the option exists.
-dev=()
-if dotnet "$exe" --help | grep -q -- '--dev'; then dev=(--dev); fi
+builds=(after)
+declare -A root=([after]="$PWD")
+if [ -n "${BEFORE:-}" ]; then builds=(before after); root[before]="$(cd "$BEFORE" && pwd)"; fi
+declare -A dev
+for b in "${builds[@]}"; do
+  dotnet build "${root[$b]}/src/VoxelVolley" -c Release -v q >/dev/null
+  # The developer keys need --dev where the option exists.
+  dev[$b]=""
+  if dotnet "${root[$b]}/src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll" --help | grep -q -- '--dev'; then dev[$b]="--dev"; fi
+done
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -35,38 +42,53 @@ play_script="$work/play.script"
   done
 } > "$play_script"
 
-run_row() { # row run -> the summary line
-  local row=$1 data="$work/$1-$2" args
+run_row() { # build row run -> the summary line
+  local b=$1 row=$2 log="$work/$1-$2-$3.log" args
   case $row in
     still) args=(--frames 600 --stats-skip 240) ;;
-    play) args=(--frames 1500 --stats-skip 300 --script "$play_script" "${dev[@]}") ;;
+    play) args=(--frames 1500 --stats-skip 300 --script "$play_script" ${dev[$b]}) ;;
     *) echo "unknown row $row (still or play)" >&2; exit 2 ;;
   esac
   xvfb-run -a -s "-screen 0 1280x1024x24" \
-    dotnet "$exe" --data-dir "$data" --reset-progress 12 --fixed-step --size 450x800 --stats "${args[@]}" \
-    > "$work/$row-$2.log" 2>&1
-  if [ -n "${LOGS:-}" ]; then mkdir -p "$LOGS"; cp "$work/$row-$2.log" "$LOGS/"; fi
-  grep 'Stats summary' "$work/$row-$2.log" | tail -1
+    dotnet "${root[$b]}/src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll" --data-dir "$work/data-$b-$row-$3" \
+    --reset-progress 12 --fixed-step --size 450x800 --stats "${args[@]}" > "$log" 2>&1
+  if [ -n "${LOGS:-}" ]; then mkdir -p "$LOGS"; cp "$log" "$LOGS/"; fi
+  grep 'Stats summary' "$log" | tail -1
 }
 
 # min / median / max of the numbers on stdin
 spread() { sort -g | awk '{ v[NR] = $1 } END { printf "%s / %s / %s", v[1], v[int((NR + 1) / 2)], v[NR] }'; }
+median() { sort -g | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 
 # one figure of every summary line in a file, by a sed expression that captures it
-figure() { sed -nE "s/$2/\1/p" "$1" | spread; }
+pick() { sed -nE "s/$2/\1/p" "$1"; }
+
+figures=(
+  "frame mean|.*frame mean ([0-9.]+) ms.*|ms"
+  "frame p99|.*frame mean [0-9.]+ ms, p99 ([0-9.]+) ms.*|ms"
+  "drawing mean|.*drawing mean ([0-9.]+) ms.*|ms"
+  "drawing p99|.*drawing mean [0-9.]+ ms, p99 ([0-9.]+) ms.*|ms"
+  "vertices|.*vertices a frame ([0-9]+) .*|a frame"
+)
 
 for row in "${rows[@]}"; do
-  : > "$work/$row.sum"
+  for b in "${builds[@]}"; do : > "$work/$b-$row.sum"; done
   for ((i = 1; i <= runs; i++)); do
-    line=$(run_row "$row" "$i")
-    echo "$row run $i: $line"
-    echo "$line" >> "$work/$row.sum"
+    for b in "${builds[@]}"; do
+      line=$(run_row "$b" "$row" "$i")
+      echo "$row, $b, run $i (load $(cut -d' ' -f1 /proc/loadavg)): ${line#*: }"
+      echo "$line" >> "$work/$b-$row.sum"
+    done
   done
-  f="$work/$row.sum"
   echo "$row over $runs runs (min / median / max):"
-  echo "  frame mean    $(figure "$f" '.*frame mean ([0-9.]+) ms.*') ms"
-  echo "  frame p99     $(figure "$f" '.*frame mean [0-9.]+ ms, p99 ([0-9.]+) ms.*') ms"
-  echo "  drawing mean  $(figure "$f" '.*drawing mean ([0-9.]+) ms.*') ms"
-  echo "  drawing p99   $(figure "$f" '.*drawing mean [0-9.]+ ms, p99 ([0-9.]+) ms.*') ms"
-  echo "  vertices      $(figure "$f" '.*vertices a frame ([0-9]+) .*') a frame"
+  for fig in "${figures[@]}"; do
+    IFS='|' read -r name expr unit <<< "$fig"
+    out=""
+    for b in "${builds[@]}"; do out+="  $b $(pick "$work/$b-$row.sum" "$expr" | spread) $unit"; done
+    if [ ${#builds[@]} -eq 2 ]; then
+      ratio=$(awk -v a="$(pick "$work/before-$row.sum" "$expr" | median)" -v b="$(pick "$work/after-$row.sum" "$expr" | median)" 'BEGIN { if (b > 0) printf "%.2f", a / b }')
+      out+="  before/after ${ratio}x"
+    fi
+    printf '  %-13s%s\n' "$name" "$out"
+  done
 done

@@ -58,7 +58,8 @@ internal static class Shaders
             // Sky from above, a little bounce from below.
             float hemi = 0.82 + 0.18 * n.y;
             vec3 v = normalize(viewPos - position);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.12;
             vec3 lit = ambientColor * hemi + lightColor * diffuse + vec3(rim);
             return vec4(mix(base.rgb * lit, base.rgb, unlit), base.a);
         }
