@@ -279,6 +279,16 @@ public sealed class DrawListAllocationTests
             c.AddComponent<TrailRenderer>().Time = 0.3f;
             movers.Add(c.Transform);
         }
+        // A gun of touching cubes turning as it aims: its faces are joined anew every frame.
+        var gun = rt.CreateObject("Gun");
+        gun.Transform.Position = new Vector3(0, -2, -2);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = rt.CreateObject("Part", gun.Transform);
+            c.Transform.LocalPosition = new Vector3(0, 0, i * 0.3f);
+            c.Transform.LocalScale = new Vector3(0.3f);
+            c.AddComponent<MeshRenderer>().SharedMaterial = still;
+        }
         rt.CreateObject("Ball").AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Sphere;
         var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
         fx.Loop = true;
@@ -302,6 +312,7 @@ public sealed class DrawListAllocationTests
             frame++;
             for (int i = 0; i < movers.Count; i++)
                 movers[i].Position = new Vector3(i * 0.5f, 3f - (frame % 120) * 0.05f, -1f);
+            gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(frame * 0.05f));
             host.RunFrame();
         }
         for (int i = 0; i < 240; i++) Step();
@@ -311,7 +322,8 @@ public sealed class DrawListAllocationTests
             Step();
             if (rt.DrawList.BuildAllocatedBytes != 0) allocating.Add((frame, rt.DrawList.BuildAllocatedBytes));
         }
-        Assert.Equal((6, true, true, 96), (rt.DrawList.Trails.Count, rt.DrawList.Billboards.Count > 0, rt.DrawList.CubeFaceCount > 0, rt.DrawList.SheetCubeCount));
+        Assert.Equal((6, true, 96), (rt.DrawList.Trails.Count, rt.DrawList.Billboards.Count > 0, rt.DrawList.SheetCubeCount));
+        Assert.True(rt.DrawList.CubeFaceCount > rt.DrawList.CubeQuadCount); // the gun's faces were joined
         Assert.Empty(allocating);
     }
 }
