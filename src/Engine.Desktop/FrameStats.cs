@@ -83,7 +83,7 @@ internal sealed class FrameStats(GameLog log, RaylibRenderer renderer, EngineRun
         window.Add(frameMs, gatheringMs, drawingMs, bytes, r);
         if (frames > skip) total.Add(frameMs, gatheringMs, drawingMs, bytes, r);
         if (window.Frame.Count < Window) return;
-        log.Info($"Stats: {window.Describe()} over {Window} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving), {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
+        log.Info($"Stats: {window.Describe()} over {Window} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving, {d.SheetCubeCount} on {d.Sheets.Sheets.Count} sheets), {d.CubeFaceCount} faces one by one in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
         window.Clear();
     }
 }

@@ -23,7 +23,7 @@ public static class CommandLine
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap; log frame and drawing times (mean, p99) and the vertices sent every 120 frames and in a summary at the end." };
     private static readonly Option<long?> StatsSkip = new("--stats-skip") { Description = "Leave the first N frames (start-up, loading) out of the --stats summary." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
-    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
+    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way (on sheets) against face by face and one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {

@@ -15,6 +15,10 @@ internal sealed class CubeSheetKeeper
     private readonly List<CubeEntry> members = new();
     private readonly Dictionary<Material, Color> painted = new(ReferenceEqualityComparer.Instance);
     private readonly List<Material> repaint = new();
+
+    // Materials that keep cubes off the sheets (textured, unlit, see-through): watched for becoming plain.
+    private readonly HashSet<Material> unplain = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> turnedPlain = new();
     private readonly List<System.Numerics.Matrix4x4> layoutWorlds = new();
     private readonly List<CubeEntry> layoutCubes = new();
     private int[] layoutTexels = [];
@@ -29,8 +33,11 @@ internal sealed class CubeSheetKeeper
     /// <summary>Cubes on the sheets.</summary>
     public int CubeCount => members.Count;
 
-    /// <summary>Layouts made so far.</summary>
-    public int Layouts { get; private set; }
+    /// <summary>
+    /// Moves on whenever cubes come off the sheets other than through the culler's changes of the frame
+    /// (a new layout, a material that can no longer be drawn on them).
+    /// </summary>
+    public int Reshuffles { get; private set; }
 
     /// <summary>Applies this frame's changes of <paramref name="culler"/>; call after its <see cref="CubeFaceCuller.Finish"/>.</summary>
     public void Sync(CubeFaceCuller culler)
@@ -46,6 +53,7 @@ internal sealed class CubeSheetKeeper
         var changed = culler.Changed;
         for (int i = 0; i < changed.Count; i++) Apply(changed[i]);
         RepaintChangedMaterials();
+        WelcomeMaterialsTurnedPlain(culler);
         if (pending > 0 && pending * LayoutShare >= members.Count) Lay(culler);
         else if (members.Count == 0 && Sheets.Sheets.Count > 0) Sheets.Replace([], 0, 0);
         Sheets.EndFrame();
@@ -59,6 +67,7 @@ internal sealed class CubeSheetKeeper
     private void Apply(CubeEntry e)
     {
         bool want = Wanted(e);
+        if (e.Material != null && !Plain(e.Material)) unplain.Add(e.Material);
         if (e.Texels != null)
         {
             if (want) Paint(e);
@@ -106,7 +115,11 @@ internal sealed class CubeSheetKeeper
         foreach (var (m, c) in painted)
             if (m.Color != c || !Plain(m)) repaint.Add(m);
         if (repaint.Count == 0) return;
-        foreach (var m in repaint) painted.Remove(m);
+        foreach (var m in repaint)
+        {
+            painted.Remove(m);
+            if (!Plain(m)) unplain.Add(m);
+        }
         for (int k = members.Count - 1; k >= 0; k--)
         {
             var e = members[k];
@@ -116,7 +129,24 @@ internal sealed class CubeSheetKeeper
             {
                 Leave(e);
                 SetPending(e, false);
+                Reshuffles++;
             }
+        }
+    }
+
+    // Cubes of a material that can now be drawn on the sheets wait for a layout like settled cubes.
+    private void WelcomeMaterialsTurnedPlain(CubeFaceCuller culler)
+    {
+        if (unplain.Count == 0) return;
+        turnedPlain.Clear();
+        foreach (var m in unplain)
+            if (Plain(m)) turnedPlain.Add(m);
+        if (turnedPlain.Count == 0) return;
+        foreach (var m in turnedPlain) unplain.Remove(m);
+        for (int i = 0; i < culler.Entries.Count; i++)
+        {
+            var e = culler.Entries[i];
+            if (e.Material != null && turnedPlain.Contains(e.Material)) Apply(e);
         }
     }
 
@@ -139,7 +169,7 @@ internal sealed class CubeSheetKeeper
         var texels = layoutTexels.AsSpan(0, layoutCubes.Count * 6);
         var layout = SheetLayout.Lay(layoutWorlds, texels);
         Sheets.Replace(layout.Sheets, layout.AtlasWidth, layout.AtlasHeight);
-        Layouts++;
+        Reshuffles++;
         for (int k = 0; k < layoutCubes.Count; k++)
         {
             var e = layoutCubes[k];

@@ -77,7 +77,9 @@ internal sealed class DrawListBuilder
             if (r.Mesh == PrimitiveMesh.None || !r.IsActiveAndEnabled) continue;
             if (r.Mesh == PrimitiveMesh.Cube)
             {
-                cubes.Add(culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f));
+                // Cubes staying on the sheets are done with here; any change lists a cube in the culler's changes.
+                var e = culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f);
+                if (e.Texels == null || e.Listed) cubes.Add(e);
                 continue;
             }
             var batch = BatchFor(r.Mesh, r.SharedMaterial);
@@ -85,7 +87,14 @@ internal sealed class DrawListBuilder
             batch.RendererCount++;
         }
         culler.Finish();
+        int reshuffles = sheets.Reshuffles;
         sheets.Sync(culler);
+        if (sheets.Reshuffles != reshuffles)
+        {
+            // Cubes came off the sheets without a change of their own: look at every cube.
+            cubes.Clear();
+            cubes.AddRange(culler.Entries);
+        }
         var eye = list.Camera.Position;
         int faces = 0, quads = 0;
         merger.Begin();
@@ -105,7 +114,7 @@ internal sealed class DrawListBuilder
         }
         quads += merger.Emit(cubeMatricesOf);
         list.Sheets = sheets.Sheets;
-        list.CubeCount = cubes.Count;
+        list.CubeCount = culler.TrackedCount;
         list.SheetCubeCount = sheets.CubeCount;
         list.CubeFaceCount = faces;
         list.CubeQuadCount = quads;

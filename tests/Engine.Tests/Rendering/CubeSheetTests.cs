@@ -150,6 +150,18 @@ public sealed class CubeSheetTests
         Assert.Equal(((byte)0, (byte)128, (byte)255), sheets.ColorAt(cubes[1, 1, 0].DrawEntry!.Texels![5]));
         Assert.Equal((layout, atlas + 1), (sheets.LayoutVersion, sheets.AtlasVersion));
 
+        // Unlit cubes are not drawn on the sheets: they come off in the frame the material changes, and
+        // are drawn face by face in that same frame, the same faces the sheets showed; lit again, they
+        // go back on.
+        int shown = sheets.CountShownFaces(rt.DrawList.Camera.Position);
+        m.Unlit = true;
+        host.RunFrame();
+        Assert.Equal((0, shown), (rt.DrawList.SheetCubeCount, rt.DrawList.CubeFaceCount));
+        m.Unlit = false;
+        host.RunFrame();
+        Assert.Equal((32, 0), (rt.DrawList.SheetCubeCount, rt.DrawList.CubeFaceCount));
+        layout = sheets.LayoutVersion;
+
         // The next level: the old picture goes (at the end of the frame), a bigger one comes in the same
         // frame; the layout made for the new one is patched when the old one has gone.
         rt.Destroy(cubes[0, 0, 0].Transform.Root.SceneObject);
