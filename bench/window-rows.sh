@@ -49,18 +49,19 @@ run_row() { # build row run -> the summary line
     play) args=(--frames 1500 --stats-skip 300 --script "$play_script" ${dev[$b]}) ;;
     *) echo "unknown row $row (still or play)" >&2; exit 2 ;;
   esac
-  # On a heavily loaded machine the window now and then fails to open (the display is not reached):
-  # such a run is tried again, up to three times.
+  # --no-antialias: software GL draws without multisampling anyway, and without it the window is not
+  # opened a second time, which on a loaded machine often fails (the virtual screen, left by its only
+  # client, is still resetting). A run that fails all the same is tried again, up to three times.
   for try in 1 2 3; do
     rm -rf "$work/data-$b-$row-$3"
     xvfb-run -a -s "-screen 0 1280x1024x24" \
       dotnet "${root[$b]}/src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll" --data-dir "$work/data-$b-$row-$3" \
-      --reset-progress 12 --fixed-step --size 450x800 --stats "${args[@]}" > "$log" 2>&1 || true
+      --reset-progress 12 --fixed-step --size 450x800 --no-antialias --stats "${args[@]}" > "$log" 2>&1 || true
     if grep -q 'Stats summary' "$log"; then break; fi
     echo "$row, $b, run $3: no summary (try $try): $(grep -m1 -i 'error\|exception' "$log")" >&2
   done
   if [ -n "${LOGS:-}" ]; then mkdir -p "$LOGS"; cp "$log" "$LOGS/"; fi
-  grep 'Stats summary' "$log" | tail -1
+  grep 'Stats summary' "$log" | tail -1 || echo "Stats summary: none (the window did not open)"
 }
 
 # min / median / max of the numbers on stdin
