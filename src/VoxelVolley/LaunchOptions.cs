@@ -22,6 +22,7 @@ public sealed record LaunchOptions
     public string? CheckImage { get; init; }
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
+    public long StatsSkip { get; init; }
     public int? ResetProgressLevel { get; init; }
     public ulong? Seed { get; init; }
     public BotPolicy? Autoplay { get; init; }

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels 0: play at least one level")]
     [InlineData(new[] { "--headless", "--autoplay" }, "--headless needs --frames N (or --autoplay --levels N)")]
+    [InlineData(new[] { "--stats-skip", "-5" }, "--stats-skip -5: the number of frames cannot be negative")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
