@@ -122,7 +122,10 @@ public static class Widgets
         c.Sticker(band.Grow(-2), Paints.Vertical(top, bottom, bandTop, bandBottom), Palette.Ink, ow, 4, 0.3f);
     }
 
-    /// <summary>The dark pill behind a bar; <paramref name="fill"/> draws the bar's fill in the same frame.</summary>
+    /// <summary>
+    /// A bar: the dark pill of its track alone when <paramref name="top"/> or <paramref name="bottom"/>
+    /// is missing, else the track filled with their vertical gradient and a shine.
+    /// </summary>
     public static void Bar(PixelCanvas c, Rgba? top, Rgba? bottom)
     {
         float w = c.Width, h = c.Height, ow = 4;

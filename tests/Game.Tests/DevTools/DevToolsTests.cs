@@ -45,7 +45,7 @@ public sealed class DevToolsTests
         Assert.EndsWith("  |***该尺寸数量1", lines[0]);
         Assert.EndsWith("  |***该尺寸数量2", lines[1]);
         Assert.EndsWith("  |***该尺寸数量1", lines[2]);
-        string folder450 = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string folder450 = ScreenShot.ScreenshotFolder(w.Runtime, "450x800").FullPath;
         Assert.Contains("  |***存放路径" + folder450 + "  |", lines[0]);
         Assert.EndsWith("/VoxelVolley_Screenshot/450x800", folder450);
         Assert.Equal(2, Directory.GetFiles(folder450).Length);
@@ -62,7 +62,7 @@ public sealed class DevToolsTests
         w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
         w.Host.RunFrame();
         // The file the first run with this seed wrote.
-        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800").FullPath;
         string earlier = folder + "/450x800_" + new RandomStreams(11).Get(RandomNames.Files).NextGuid().ToString("D") + ".png";
         Directory.CreateDirectory(folder);
         File.WriteAllText(earlier, "first run");
