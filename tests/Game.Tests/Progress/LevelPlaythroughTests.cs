@@ -17,7 +17,7 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
         Gear.coins.Clear();
         VibratorManager.Reset();
         var log = new MemoryLogSink();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true });
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true, Seed = 1 });
         try
         {
             rt.Log.AddSink(log);
@@ -100,7 +100,8 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
             Assert.True(taps > 0);
             output.WriteLine($"level 1: {target} cubes in {frames} frames ({frames / 60} s of play), {taps} taps, offers at cubes {string.Join(", ", offersAt)}");
             Assert.NotEmpty(offersAt);
-            Assert.Equal(26, offersAt[0]); // threshold 25: the offer opens on the cube after it
+            // Threshold 25: the offer opens in the frame of the cube after it (two cubes can pay in one frame).
+            Assert.InRange(offersAt[0], 26, 27);
             Assert.Equal(2, rt.Prefs.GetInt("Scene", 1));
             Assert.Equal(2, battle.sceneLevel);
             Assert.False(picture.IsLive());
