@@ -65,23 +65,23 @@ public static partial class ModelCatalog
 
     public static GenModel Castle()
     {
-        var c = new PixelCanvas(28, 25);
+        var c = new PixelCanvas(28, 22);
         uint stone = C(0xA8ADB8), shade = C(0x8E94A2), roof = C(0xD8343A);
-        c.Rect(4, 11, 24, 25, stone);
+        c.Rect(4, 11, 24, 22, stone);
         c.Fill((x, y) => y > 9.5f && y < 11 && x > 4 && x < 24 && (int)x % 3 != 1, stone);
-        c.Rect(0, 8, 6, 25, stone);
-        c.Rect(22, 8, 28, 25, stone);
-        c.Rect(10, 6, 18, 25, stone);
-        c.Shade((x, y) => ((int)y % 3 == 0 && ((int)x + (int)y / 3 * 2) % 4 != 0) , shade);
+        c.Rect(0, 8, 6, 22, stone);
+        c.Rect(22, 8, 28, 22, stone);
+        c.Rect(10, 6, 18, 22, stone);
+        c.Shade((x, y) => ((int)y % 3 == 0 && ((int)x + (int)y / 3 * 2) % 4 != 0), shade);
         c.Polygon(roof, V(-0.5f, 8.2f), V(3, 1), V(6.5f, 8.2f));
         c.Polygon(roof, V(21.5f, 8.2f), V(25, 1), V(28.5f, 8.2f));
         c.Polygon(C(0x2F6BFF), V(9.5f, 6.2f), V(14, 0.5f), V(18.5f, 6.2f));
         foreach (var (x, y) in new[] { (3, 0), (25, 0), (14, 0) }) { c[x, y] = C(0xFFD21F); c[x + 1, y] = C(0xFFD21F); }
-        c.Fill((x, y) => x > 11.5f && x < 16.5f && y > 17 && (y > 18.5f || Sq(x - 14) + Sq(y - 18.5f) < 6.3f), C(0x7A4A2A));
-        c.Shade((x, y) => x > 11.5f && x < 16.5f && y > 17 && ((int)x % 2 == 0), C(0x5A3420));
-        foreach (var (x, y) in new[] { (2, 12), (2, 17), (24, 12), (24, 17), (13, 10), (7, 15), (19, 15) })
+        c.Fill((x, y) => x > 11.5f && x < 16.5f && y > 14 && (y > 15.5f || Sq(x - 14) + Sq(y - 15.5f) < 6.3f), C(0x7A4A2A));
+        c.Shade((x, y) => x > 11.5f && x < 16.5f && y > 14 && ((int)x % 2 == 0), C(0x5A3420));
+        foreach (var (x, y) in new[] { (2, 12), (2, 16), (24, 12), (24, 16), (13, 10), (7, 14), (19, 14) })
             c.Rect(x, y, x + 2, y + 2, C(0x2A3A6A));
-        c.Rect(0, 24, 28, 25, C(0x3DBE3A));
+        c.Rect(0, 21, 28, 22, C(0x3DBE3A));
         return Extruded("Castle", "Castle", c, 1f);
     }
 }

@@ -9,7 +9,7 @@ public static partial class ModelCatalog
 {
     private const float LighthouseSpacing = 0.29f;
     private const float BalloonSpacing = 0.3f;
-    private const float TeapotSpacing = 0.21f;
+    private const float TeapotSpacing = 0.222f;
 
     // Steps of at most `spacing` along `length`.
     private static int Steps(float length, float spacing) => Math.Max(2, (int)MathF.Ceiling(length / spacing));
