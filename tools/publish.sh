@@ -62,6 +62,12 @@ licences() {
       System.CommandLine)
         cp "$own_licences/System.CommandLine.txt" "$dir/"
         echo "- System.CommandLine $version: the command-line options. System.CommandLine.txt (MIT)." >> "$index" ;;
+      SharpGLTF.Core)
+        cp "$own_licences/SharpGLTF.Core.txt" "$dir/"
+        echo "- SharpGLTF.Core $version: reads glTF and GLB models, for the player's own pictures. SharpGLTF.Core.txt (MIT)." >> "$index" ;;
+      StbImageSharp)
+        cp "$own_licences/StbImageSharp.txt" "$dir/"
+        echo "- StbImageSharp $version: decodes PNG and JPEG images, for the player's own pictures. StbImageSharp.txt (MIT, or the Unlicense)." >> "$index" ;;
       *)
         echo "publish: $name $version ships in the build but has no licence here; add it to tools/publish.sh (and its text to $own_licences/ when the package has none)." >&2
         exit 1 ;;
