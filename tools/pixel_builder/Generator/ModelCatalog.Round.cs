@@ -116,7 +116,7 @@ public static partial class ModelCatalog
             {
                 float du = ((u + shift) * 10 % 1 - 0.5f) * 2 * MathF.PI * rx / 10;
                 float dv = (v - row) * MathF.PI * (rx + ry) * 0.5f;
-                if (Sq(du) + Sq(dv) < Sq(0.2f)) return C(0xFFFFFF);
+                if (Sq(du) + Sq(dv) < Sq(0.27f)) return C(0xFFFFFF);
             }
             return teal;
         }));
