@@ -1,12 +1,12 @@
 #!/usr/bin/env bash
 # Frame figures of the real window at 450x800 under a virtual screen (software GL), from the
 # --stats summary, each row run three times (RUNS=n for another count); prints min / median / max.
-#   still  level 12 on the start screen, before play: frames 241-600
-#   play   level 12 with eight level-12 guns: START, developer key 0 eight times, then a tap every
+#   still  the largest picture (level 24, the landscape: 8,064 cubes) on the start screen, before play: frames 241-600
+#   play   level 24 with eight level-12 guns: START, developer key 0 eight times, then a tap every
 #          20 frames on the middle of the picture (a tap shot, or the middle upgrade card when an
 #          offer is open): frames 301-1500
 # Every run is --fixed-step (one 1/60 s game step a frame, so every run plays the same game) in a
-# throw-away data folder set to level 12 with --reset-progress 12.
+# throw-away data folder set to level 24 with --reset-progress 24.
 #   bench/window-rows.sh [still|play]...     (both rows when none is named)
 # BEFORE=DIR also builds the checkout in DIR (another commit, e.g. from `git worktree add DIR REV`)
 # and runs it in turn with this one, run for run, so both see the same load; the ratios compare
@@ -56,7 +56,7 @@ run_row() { # build row run -> the summary line
     rm -rf "$work/data-$b-$row-$3"
     xvfb-run -a -s "-screen 0 1280x1024x24" \
       dotnet "${root[$b]}/src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll" --data-dir "$work/data-$b-$row-$3" \
-      --reset-progress 12 --fixed-step --size 450x800 --no-antialias --stats "${args[@]}" > "$log" 2>&1 || true
+      --reset-progress 24 --fixed-step --size 450x800 --no-antialias --stats "${args[@]}" > "$log" 2>&1 || true
     if grep -q 'Stats summary' "$log"; then break; fi
     echo "$row, $b, run $3: no summary (try $try): $(grep -m1 -i 'error\|exception' "$log")" >&2
   done
