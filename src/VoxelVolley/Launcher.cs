@@ -17,6 +17,7 @@ public static class Launcher
             if (!DesktopHost.DisplayAvailable()) return Fail("--bench-draw needs a display; run it under xvfb-run.");
             return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
         }
+        if (!o.Demo && GameContent.Problem(ContentRoots.Find(o.ContentDir)) is { } missing) return Fail(missing);
 
         // Scene documents name the game's components; their assembly must be loaded to be found.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(VoxelVolley.Game.GameRoot).TypeHandle);
@@ -28,10 +29,23 @@ public static class Launcher
             Clock = o.FixedStep || o.Headless ? new ManualClock() : null,
         });
         runtime.ScreenSize = new Vector2(o.Width, o.Height);
+        using var folderLock = DataFolderLock.TryAcquire(runtime.DataDirectory, out var busy);
+        if (folderLock == null) return Fail(busy);
         runtime.Log.AddSink(new ConsoleLogSink(Console.Out));
         using var fileLog = DataFolders.AttachFileLog(runtime);
         runtime.Log.Info($"Voxel Volley starting; data folder {runtime.DataDirectory}, content {runtime.Resources.ContentRoot ?? "(none found)"}.");
+        try
+        {
+            return RunGame(runtime, o);
+        }
+        finally
+        {
+            runtime.CloseStore();
+        }
+    }
 
+    private static int RunGame(EngineRuntime runtime, LaunchOptions o)
+    {
         LocalServices.Attach(runtime);
         if (o.ResetProgressLevel is int level)
         {
@@ -53,8 +67,15 @@ public static class Launcher
             Stats = o.Stats,
             Script = script,
         });
-        host.Open();
-        StartScene(runtime, o.Demo);
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            return Fail(e.Message);
+        }
+        if (!StartScene(runtime, o.Demo)) return Fail(SceneFailure(runtime));
         host.Run();
         runtime.Log.Info($"Voxel Volley closing after {host.Frames} frames.");
         return 0;
@@ -70,24 +91,27 @@ public static class Launcher
                 if (e is CaptureEvent c) runtime.Log.Warning($"Frame {c.Frame}: no screenshot of {c.Path} in a headless run (nothing is drawn).");
             };
         }
-        StartScene(runtime, o.Demo);
+        if (!StartScene(runtime, o.Demo)) return Fail(SceneFailure(runtime));
         var host = new HeadlessHost(runtime);
-        host.RunFrames((int)Math.Min(o.Frames, int.MaxValue));
+        host.RunFrames((int)o.Frames);
         runtime.Log.Info($"Voxel Volley closing after {o.Frames} headless frames.");
         return 0;
     }
 
-    /// <summary>Scene 0 from the content, or the built-in test scene when asked for or when scene 0 is empty.</summary>
-    private static void StartScene(EngineRuntime runtime, bool demo)
+    /// <summary>Scene 0 from the content, or the built-in test scene when asked for; false when scene 0 has nothing in it.</summary>
+    private static bool StartScene(EngineRuntime runtime, bool demo)
     {
-        if (!demo)
+        if (demo)
         {
-            runtime.ReplaceScene(0);
-            if (runtime.ActiveScene.RootObjects.Count > 0) return;
-            runtime.Log.Warning("Scene 0 has nothing in it; showing the built-in test scene instead.");
+            DemoScene.Build(runtime);
+            return true;
         }
-        DemoScene.Build(runtime);
+        runtime.ReplaceScene(0);
+        return runtime.ActiveScene.RootObjects.Count > 0;
     }
+
+    private static string SceneFailure(EngineRuntime runtime)
+        => $"Scene 0 could not be built from the content in {runtime.Resources.ContentRoot} (the log above says why); --demo shows the built-in test scene.";
 
     private static int Fail(string message)
     {

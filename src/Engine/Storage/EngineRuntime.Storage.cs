@@ -10,4 +10,7 @@ public sealed partial class EngineRuntime
 
     /// <summary>The persistent key-value store, in the data folder; opened on first use.</summary>
     public KeyValueStore Prefs => prefs ??= new KeyValueStore(DataFolders.PrefsFile(DataDirectory), Log);
+
+    /// <summary>At quit or window close: writes what the store still holds and stops its background writes.</summary>
+    public void CloseStore() => prefs?.Close();
 }

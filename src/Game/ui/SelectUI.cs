@@ -30,6 +30,7 @@ public sealed class SelectUI : WindowRoot
     public override void InitWnd()
     {
         Engine.Time.TimeScale = 0f;
+        Engine.Prefs.Flush(); // paused: the coins so far go to disk now
         RefreshBtnInfo();
     }
 
