@@ -206,10 +206,10 @@ public sealed class KeyValueStore : IDisposable
             try
             {
                 StoreFile.Write(FilePath, bytes, BeforeRename);
-                lock (gate) writtenVersion = snapshot;
                 if (failedWrites > 0)
                     log.Info($"The store {FilePath} is written again, after {failedWrites} failed attempts.");
                 failedWrites = 0;
+                lock (gate) writtenVersion = snapshot;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
