@@ -43,6 +43,7 @@ public sealed class KeyValueStore : IDisposable
         this.log = log;
         WriteDelay = writeDelay ?? DefaultWriteDelay;
         timer = new Timer(_ => WritePending());
+        lastWriteTimestamp = Stopwatch.GetTimestamp(); // counts as a write: the first change waits too
         lock (gate)
         {
             var opened = StoreFile.Open(FilePath, log);
@@ -183,7 +184,7 @@ public sealed class KeyValueStore : IDisposable
             if (scheduled || closed || version == writtenVersion) return;
             scheduled = true;
             var since = Stopwatch.GetElapsedTime(lastWriteTimestamp);
-            var due = lastWriteTimestamp == 0 || since >= WriteDelay ? TimeSpan.Zero : WriteDelay - since;
+            var due = since >= WriteDelay ? TimeSpan.Zero : WriteDelay - since;
             timer.Change(due, Timeout.InfiniteTimeSpan);
         }
     }

@@ -58,14 +58,22 @@ internal static class StoreFile
     public static void Write(string path, byte[] bytes, Action? beforeRename = null)
     {
         var temp = path + TempSuffix;
-        using (var stream = DataFiles.CreateNew(temp))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = DataFiles.CreateNew(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeRename?.Invoke();
+            DataFiles.CheckWritable(path);
+            File.Move(temp, path, overwrite: true);
         }
-        beforeRename?.Invoke();
-        DataFiles.CheckWritable(path);
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (FileKinds.Of(temp) == FileKind.Regular) TryDelete(temp); // a cut-short copy helps nobody
+            throw;
+        }
         DataFiles.SyncFolder(Path.GetDirectoryName(path)!);
     }
 

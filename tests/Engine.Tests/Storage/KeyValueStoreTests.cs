@@ -104,7 +104,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains("power cut", Assert.Single(sink.Messages(LogLevel.Error)));
         Assert.Equal(4, store.GetInt("Scene")); // kept in memory
         Assert.Contains("\"Scene\": 3", File.ReadAllText(PrefsPath));
-        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
         store.BeforeRename = null;
         store.Flush(); // the next write goes through
         Assert.Contains("\"Scene\": 4", File.ReadAllText(PrefsPath));

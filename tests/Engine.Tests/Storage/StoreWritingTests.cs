@@ -35,7 +35,7 @@ public sealed class StoreWritingTests : IDisposable
         WaitFor(() => !store.HasPendingChanges);
 
         Assert.Equal(200, new KeyValueStore(PrefsPath, log).GetInt("Money"));
-        Assert.InRange(writes, 1, 3); // the first change at once, the rest together after the delay
+        Assert.InRange(writes, 1, 2); // together after the delay (a slow machine may split them once)
         Assert.Empty(sink.Entries);
     }
 
