@@ -12,6 +12,8 @@ switch (args.FirstOrDefault())
         return 0;
     case "layout-probe":
         return LayoutProbe.Run();
+    case "fuzz":
+        return FuzzCommand.Run(args[1..]);
     case "loop-frame":
         return LoopFrameHarness.Run(args[1..]);
     default:

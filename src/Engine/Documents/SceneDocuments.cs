@@ -50,7 +50,7 @@ public static class SceneDocuments
             throw new ContentException($"Scene {buildIndex} is not in the build list {BuildListPath}.json ({list.Count} scenes).");
         var path = list[buildIndex];
         var file = store.FindFile(path, [TemplateDocument.Extension])
-            ?? throw new ContentException($"Scene {buildIndex} \"{path}\": there is no scene document {path}{TemplateDocument.Extension} under the content folder.");
+            ?? throw new ContentException($"Scene {buildIndex} \"{path}\": there is no scene document {ExpectedFile(store, path)}.");
         string text;
         try
         {
@@ -70,6 +70,11 @@ public static class SceneDocuments
             throw new ContentException($"{store.DisplayPath(file)}: the scene could not be built ({e.Message})", e);
         }
     }
+
+    private static string ExpectedFile(ResourceStore store, string path)
+        => store.ContentRoot != null && ResourcePaths.Resolve(store.ContentRoot, path, TemplateDocument.Extension, out _) is { } full
+            ? store.DisplayPath(full)
+            : path + TemplateDocument.Extension + " under the content folder";
 
     /// <summary>
     /// Builds scene <paramref name="buildIndex"/> into the runtime's active scene: every root is placed

@@ -37,7 +37,7 @@ public static class MaterialLoader
                         if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException($"{displayPath}: \"texture\" must be a resource path text.");
                         m.TexturePath = Text(p.Value, displayPath, "\"texture\"");
                         if (loadTexture != null && m.TexturePath != null)
-                            m.Texture = loadTexture(m.TexturePath) ?? throw new ContentException($"{displayPath}: \"texture\" \"{m.TexturePath}\" was not found.");
+                            m.Texture = LoadTexture(loadTexture, m.TexturePath, displayPath) ?? throw new ContentException($"{displayPath}: \"texture\" \"{m.TexturePath}\" was not found.");
                         break;
                     case "unlit":
                         if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ContentException($"{displayPath}: \"unlit\" must be true or false.");
@@ -49,6 +49,12 @@ public static class MaterialLoader
             }
             return m;
         }
+    }
+
+    private static Sprite? LoadTexture(Func<string, Sprite?> load, string path, string displayPath)
+    {
+        try { return load(path); }
+        catch (ContentException e) { throw new ContentException($"{displayPath}: \"texture\" \"{path}\": {e.Message}", e); }
     }
 
     private static string Text(JsonElement value, string displayPath, string property)
