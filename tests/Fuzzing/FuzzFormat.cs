@@ -43,8 +43,8 @@ public abstract class FuzzFormat
     }
 
     /// <summary>The shipped content folder.</summary>
-    public static string ShippedContent => ContentRoots.WalkUp(AppContext.BaseDirectory)
-        ?? throw new InvalidOperationException("The shipped content folder was not found above " + AppContext.BaseDirectory);
+    public static string ShippedContent => ContentRoots.Find(null)
+        ?? throw new InvalidOperationException("The shipped content folder was not found above the program or the current folder.");
 
     protected static FuzzInput Shipped(string relative)
         => new(relative, File.ReadAllBytes(Path.Combine(ShippedContent, relative)));

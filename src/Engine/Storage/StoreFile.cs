@@ -130,6 +130,11 @@ internal static class StoreFile
         {
             why = e.Message;
         }
+        catch (InvalidOperationException)
+        {
+            // Bytes that are not UTF-8 somewhere the checks above do not look.
+            why = "it holds bytes that are not UTF-8 text";
+        }
         return false;
     }
 
@@ -217,7 +222,9 @@ internal static class StoreFile
 
     private static string Raw(JsonElement value)
     {
-        var raw = value.GetRawText();
+        string raw;
+        try { raw = value.GetRawText(); }
+        catch (InvalidOperationException) { return "a value with bytes that are not text"; }
         return raw.Length > 40 ? raw[..40] + "..." : raw;
     }
 

@@ -39,9 +39,10 @@ public sealed class StoreFileSafetyTests : IDisposable
     [InlineData("{\"ints\": [1]}", "/ints: not an object")]
     [InlineData("{\"ints\": {},\n  \"x\" 1}", "line 2, column 7:")]
     [InlineData("{\"format\": 2}", "/format: unknown format 2")]
+    [InlineData("{\"ints\": {\"Scene\": \"thr\u00ffe\"}}", "/ints/Scene: a value with bytes that are not text is not a 32-bit whole number")]
     public void A_damaged_file_is_reported_with_its_place(string damaged, string place)
     {
-        File.WriteAllText(PrefsPath, damaged);
+        File.WriteAllBytes(PrefsPath, System.Text.Encoding.Latin1.GetBytes(damaged));
 
         Open();
 

@@ -41,6 +41,7 @@ public sealed class StoreFormat : FuzzFormat
     [
         (new FuzzInput("progress behind a byte-order mark", [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Saved)]), null),
         (FuzzInput.Text("a text where a number belongs", "{\"ints\": {\"Scene\": \"three\"}}"), "/ints/Scene: \"three\" is not a 32-bit whole number"),
+        (new FuzzInput("a text of bytes that are not UTF-8 where a number belongs", [.. "{\"ints\": {\"Scene\": \"thr"u8, 0xFF, .. "e\"}}"u8]), "/ints/Scene: a value with bytes that are not text"),
         (FuzzInput.Text("a syntax error", "{\"ints\": {\n  \"Scene\" 3}}"), "line 2, column 11:"),
         (FuzzInput.Text("prefs.json.tmp cut short", Saved[..40]), "was incomplete (line"),
         (FuzzInput.Of("a link in place of the store", SpecialFile.LinkOutside), "is a symbolic link, not a regular file"),
