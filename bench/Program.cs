@@ -12,6 +12,10 @@ switch (args.FirstOrDefault())
         return 0;
     case "layout-probe":
         return LayoutProbe.Run();
+    case "crash-trials":
+        return CrashTrials.Run(args[1..]);
+    case "crash-child":
+        return CrashChild.Run(args[1..]);
     case "fuzz":
         return FuzzCommand.Run(args[1..]);
     case "loop-frame":
