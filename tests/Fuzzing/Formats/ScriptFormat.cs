@@ -26,6 +26,7 @@ public sealed class ScriptFormat : FuzzFormat
         (FuzzInput.Text("NUL in a capture path", "1 capture a\0"), "holds a control character"),
         (FuzzInput.Text("a capture climbing out of the data folder", "1 capture ../../cap-escape.png"), "leads out of the data folder"),
         (FuzzInput.Text("an absolute capture elsewhere", "1 capture /tmp/cap-escape.png"), "leads out of the data folder"),
+        (FuzzInput.Text("a script over 16 MiB", new string('#', 17 << 20)), "it is larger than 16 MiB"),
         (FuzzInput.Args("/proc/self/mem", "/proc/self/mem"), "it is a kernel file under /proc or /sys"),
         (FuzzInput.Args("/dev/zero", "/dev/zero"), "not a regular file"),
         (FuzzInput.Args("/dev/stdin", "/dev/stdin"), "not a regular file"),
