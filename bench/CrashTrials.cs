@@ -33,7 +33,7 @@ internal static class CrashTrials
         var data = Path.Combine(Path.GetTempPath(), "vv-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var random = new Random(20261225);
-        int killedBeforeReset = 0, killedAfterReset = 0, levelsWon = 0;
+        int killedBeforeReset = 0, killedAfterReset = 0, levelsWon = 0, recovered = 0;
         int failures = 0, damaged = 0, levelsLost = 0, coinsDown = 0, late = 0, playKills = 0, resetWhole = 0, resetNone = 0, resetPart = 0, finished = 0;
         var ages = new List<double>();
         long lostCoins = 0;
@@ -55,7 +55,10 @@ internal static class CrashTrials
             var sink = new MemoryLogSink();
             log.AddSink(sink);
             var store = new KeyValueStore(DataFolders.PrefsFile(data), log);
-            if (sink.Entries.Any(e => e.Level != LogLevel.Info)) { damaged++; failures++; Console.WriteLine($"trial {t}: {string.Join(" | ", sink.Messages(LogLevel.Warning))}"); }
+            // A temporary file left by the kill is taken over (complete) or dropped (cut short): a recovery.
+            var complaints = sink.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+            if (complaints.Count > 0 && complaints.All(m => m.Contains("an unfinished save", StringComparison.Ordinal))) recovered++;
+            else if (complaints.Count > 0) { damaged++; failures++; Console.WriteLine($"trial {t}: {string.Join(" | ", complaints)}"); }
             int diskMoney = store.GetInt("Money"), diskScene = store.GetInt("Scene", 1);
             if (diskMoney < lastDiskMoney) { coinsDown++; failures++; }
             lastDiskMoney = diskMoney;
@@ -86,7 +89,7 @@ internal static class CrashTrials
         }
         Directory.Delete(data, true);
         Console.WriteLine($"crash trials: {trials} ({playKills} during play, {trials - playKills} during a progress reset); {finished} had ended before the kill");
-        Console.WriteLine($"  store damaged after a kill: {damaged}; coins went down: {coinsDown}; play runs that won a level before the kill: {levelsWon}, won levels lost: {levelsLost}");
+        Console.WriteLine($"  store damaged after a kill: {damaged}; left-over temporary file recovered on opening: {recovered}; coins went down: {coinsDown}; play runs that won a level before the kill: {levelsWon}, won levels lost: {levelsLost}");
         Console.WriteLine($"  play kills that lost coins: {ages.Count} of {playKills}, {lostCoins} coins in all; oldest lost change {(ages.Count > 0 ? ages.Max() : 0):0} ms before the kill (allowed {Allowed.TotalMilliseconds:0} ms); later than allowed: {late}");
         Console.WriteLine($"  resets found whole: {resetWhole}, not begun: {resetNone}, in part: {resetPart} (kills before the reset began: {killedBeforeReset}, after it was done: {killedAfterReset}, while it ran: {trials - playKills - killedBeforeReset - killedAfterReset})");
         Console.WriteLine(failures == 0 ? "crash trials: nothing lost beyond the last second of coins" : $"crash trials: {failures} failures");
