@@ -5,16 +5,18 @@ using VoxelVolley.Game;
 namespace VoxelVolley.Bench;
 
 /// <summary>
-/// "crash-child CONTENT DATA [reset LEVEL]": the game as the executable composes it, headless on the shipped
-/// content with the level-1 script, printing the coins and the level held in memory each time they
-/// change ("MONEY SCENE"), so that <see cref="CrashTrials"/> can kill it and compare with the disk.
-/// With "reset LEVEL" the developer reset runs first, between the lines "reset-start" and "reset-done".
+/// "crash-child CONTENT DATA [reset LEVEL]": the game as the executable composes it, headless on the
+/// shipped content with the level-1 script, on past the win until it is killed, printing the coins and
+/// the level held in memory each time they change ("MONEY SCENE"), so that <see cref="CrashTrials"/>
+/// can kill it and compare with the disk. With "reset LEVEL" the developer reset runs first, between
+/// the lines "reset-start" and "reset-done", and the run stops after 4,000 frames.
 /// </summary>
 internal static class CrashChild
 {
     public static int Run(string[] args)
     {
         var (content, data) = (args[0], args[1]);
+        long frames = args.Length > 2 && args[2] == "reset" ? 4000 : long.MaxValue; // play runs until it is killed
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
         var runtime = new EngineRuntime(new EngineOptions { ContentRoot = content, DataDirectory = data, Deterministic = true, Clock = new ManualClock() });
         using var folderLock = DataFolderLock.TryAcquire(runtime.DataDirectory, out var busy);
@@ -36,7 +38,7 @@ internal static class CrashChild
         runtime.ReplaceScene(0);
         var host = new HeadlessHost(runtime);
         int money = -1, scene = -1;
-        for (int frame = 0; frame < 4000; frame++)
+        for (long frame = 0; frame < frames; frame++)
         {
             host.RunFrame();
             int m = runtime.Prefs.GetInt("Money"), s = runtime.Prefs.GetInt("Scene", 1);

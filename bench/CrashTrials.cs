@@ -7,7 +7,7 @@ namespace VoxelVolley.Bench;
 /// <summary>
 /// "crash-trials [--trials N]": kills the game (<see cref="CrashChild"/>) with SIGKILL at random moments,
 /// 70 % of the trials during play and 30 % during the developer progress reset, on one data folder
-/// kept across trials, and checks after each kill that the store opens undamaged, that no coins are
+/// kept across trials (each play trial from level 1, which the script wins), and checks after each kill that the store opens undamaged, that no coins are
 /// lost but those changed in the last write delay (a second) before the kill, that no won level is
 /// lost, that the coins never go down, and that a reset is found whole or not at all.
 /// </summary>
@@ -43,7 +43,8 @@ internal static class CrashTrials
             bool reset = t % 10 >= 7;
             int level = 2 + random.Next(8);
             if (reset) Prepare(data, level);
-            var killAfter = TimeSpan.FromSeconds(reset ? 0.05 + random.NextDouble() * 0.6 : 0.5 + random.NextDouble() * 3.0);
+            else StartAtLevelOne(data);
+            var killAfter = TimeSpan.FromSeconds(reset ? 0.05 + random.NextDouble() * 0.6 : 0.5 + random.NextDouble() * 4.5);
             var (lines, killedAt, exitCode) = RunAndKill(content, data, reset ? level : null, killAfter);
             if (exitCode is int code)
             {
@@ -102,6 +103,13 @@ internal static class CrashTrials
         "MaxGunIndex" or "CurrentCreatGameLevelKey" or "NowLevel" => 1,
         _ => 0,
     };
+
+    // The script plays level 1 to its win, so every play trial starts there (the coins carry over).
+    private static void StartAtLevelOne(string data)
+    {
+        using var store = new KeyValueStore(DataFolders.PrefsFile(data), new GameLog());
+        store.SetInt("Scene", 1);
+    }
 
     // Every key the reset writes holds another value first, so a half-done reset would show.
     private static void Prepare(string data, int level)
