@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes .ci/play-level.script: a full scripted run of level 1 in the real window.
 
-START, a tap on a slot for the first gun, the developer keys 4-0 for guns of levels 6-12 (every
+START, a tap on a slot for the first gun, the developer keys 4-0 (the run needs --dev) for guns of levels 6-12 (every
 level different, so "Merge" is never offered and the board is full), taps on the picture (tap
 shots) while the guns fire, a pause with the first upgrade window open for its screenshot, then
 taps that also land on the cards of every later offer, the level won, the level-complete window,
@@ -45,13 +45,13 @@ def main():
     lines = [
         "# Full run of level 1 in the real window (written by .ci/make-play-level.py; regenerate, do not edit).",
         "# Run: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll \\",
-        f"#        --data-dir DIR --fixed-step --frames {FRAMES} --script .ci/play-level.script",
+        f"#        --data-dir DIR --fixed-step --dev --frames {FRAMES} --script .ci/play-level.script",
         "# Screenshots in DIR: play-start.png, play-hud.png, play-upgrade.png, play-hud-late.png, and from",
         f"# frame {END_FROM} play-end-FRAME.png every {PRESS_EVERY * PERIOD} frames, 3 frames before a press on the",
         "# level-complete button (the window shows on the last one of level 1), play-final.png (level 2).",
         "150 capture play-start.png",
-        "160 down 0.5 0.77",          # START
-        f"{160 + HOLD} up 0.5 0.77",
+        "160 down 0.5 0.52",          # START
+        f"{160 + HOLD} up 0.5 0.52",
     ]
     # Marked slots along the bottom of the turning ring: the first tap on one buys the gun (and
     # ends the placing phase); the other taps then fall on nothing.

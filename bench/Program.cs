@@ -18,8 +18,14 @@ switch (args.FirstOrDefault())
         return CrashChild.Run(args[1..]);
     case "fuzz":
         return FuzzCommand.Run(args[1..]);
-    case "loop-frame":
-        return LoopFrameHarness.Run(args[1..]);
+    case "headless":
+        return HeadlessRows.Run(args[1..]);
+    case "import":
+        return ImportBench.Run();
+    case "balance":
+        return VoxelVolley.Bench.Balance.BalanceCommand.Run(args[1..]);
+    case "balance-run":
+        return VoxelVolley.Bench.Balance.BalanceRun.Start(args[1..]);
     default:
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

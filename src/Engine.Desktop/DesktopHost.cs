@@ -5,14 +5,19 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Engine.Desktop;
 
 /// <summary>
-/// The desktop window over raylib: opens a resizable window (portrait by default), wires the engine's
-/// input, drawing, sound and screenshots to it, runs the frame loop and unloads everything on close.
+/// The desktop window over raylib: opens the window (portrait by default, where it was last time),
+/// wires the engine's input, drawing, sound and screenshots to it, runs the frame loop (pausing the
+/// game while the window is away, F11 or Alt+Enter for fullscreen) and on close saves the store and
+/// the window's place before unloading everything.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private const float FixedFrame = 1f / 60f;
+    public const string IconResource = "Sprite/icon.png";
     private readonly EngineRuntime runtime;
     private readonly DesktopOptions options;
+    private readonly FocusPause focusPause;
+    private DesktopWindow? window;
     private RaylibRenderer? renderer;
     private RaylibAudio? audio;
     private bool open;
@@ -21,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.runtime = runtime;
         this.options = options;
+        focusPause = new FocusPause(runtime);
     }
 
     /// <summary>True when a display is there to open a window on (raylib crashes without one).</summary>
@@ -41,23 +47,12 @@ public sealed class DesktopHost : IDisposable
         if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run.");
         if (!X11Display.Answers(out var why)) throw new InvalidOperationException($"The window cannot be opened: {why}. Run under a desktop session or xvfb-run, or use --headless --frames N.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        var gl = GlInfo.Describe();
-        if (options.Antialias && GlInfo.IsSoftware(gl))
-        {
-            // Multisampling on a software renderer costs more than the whole picture; open again without it.
-            Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-            runtime.Log.Info("Software GL: drawing without multisampling.");
-        }
+        var content = runtime.Resources.ContentRoot;
+        window = new DesktopWindow(options, runtime.Log,
+            options.RememberWindow ? WindowStateFile.PathIn(runtime.DataDirectory) : null,
+            content == null ? null : Path.Combine(content, IconResource));
+        window.Open();
         open = true;
-        Raylib.SetWindowMinSize(160, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a game key; closing is the window's button
         runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer = new RaylibRenderer(runtime);
@@ -65,9 +60,10 @@ public sealed class DesktopHost : IDisposable
         runtime.Renderer = renderer;
         runtime.ScreenCapture = renderer;
         runtime.AudioOutput = audio;
-        runtime.InputSource = new RaylibInput(options.Script);
+        var player = new RaylibInput(options.Script);
+        runtime.InputSource = options.Assistant == null ? player : new LayeredInput(player, options.Assistant);
         if (options.Script != null) options.Script.OtherEvent += OnScriptEvent;
-        runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {GlInfo.Describe()}");
+        runtime.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(window.Fullscreen ? " (going fullscreen)" : "")}, {GlInfo.Describe()}");
     }
 
     private void OnScriptEvent(InputEvent e)
@@ -75,10 +71,11 @@ public sealed class DesktopHost : IDisposable
         if (e is CaptureEvent c) renderer?.RequestCapture(c.Path);
     }
 
-    /// <summary>Runs frames until the window is closed or the frame limit is reached.</summary>
+    /// <summary>Runs frames until the window is closed, the frame limit is reached or the run quits.</summary>
     public void Run()
     {
         Open();
+        var win = window!;
         int fps = -2;
         var watch = new System.Diagnostics.Stopwatch();
         double statMs = 0;
@@ -86,13 +83,18 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
+            if (runtime.ExitCode != null) break;
             int want = options.Stats ? 0 : runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
             if (want != fps) { Raylib.SetTargetFPS(want); fps = want; }
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();
             if (runtime.Clock is ManualClock clock) clock.Advance(dt * 1000.0);
+            focusPause.Update(win.Focused, win.Minimised);
             watch.Restart();
             runtime.RunFrame(dt);
             audio?.Tick();
+            // Followed before a toggle: the window takes its new place and size only by the next frame.
+            win.Track();
+            if (WindowChords.TogglesFullscreen(runtime.Input)) win.ToggleFullscreen();
             Frames++;
             if (!options.Stats) continue;
             statMs += watch.Elapsed.TotalMilliseconds;
@@ -104,10 +106,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Unloads every GPU and sound resource, then closes the window.</summary>
+    /// <summary>Saves the store's pending changes and the window's place, then unloads every GPU and sound resource and closes the window.</summary>
     public void Dispose()
     {
         if (!open) return;
+        runtime.Prefs.Flush();
+        window?.SaveState();
         runtime.Renderer = null;
         runtime.ScreenCapture = null;
         runtime.AudioOutput = null;

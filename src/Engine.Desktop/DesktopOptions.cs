@@ -7,6 +7,12 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 800;
     public string Title { get; init; } = "Voxel Volley";
 
+    /// <summary>The size was asked for on the command line: it wins over the remembered one and is not scaled for the screen.</summary>
+    public bool SizeFromCommandLine { get; init; }
+
+    /// <summary>The window's place, size and fullscreen state are read from and saved to the data folder.</summary>
+    public bool RememberWindow { get; init; } = true;
+
     /// <summary>Quit after this many frames (0: run until the window is closed).</summary>
     public long MaxFrames { get; init; }
 
@@ -21,4 +27,7 @@ public sealed class DesktopOptions
 
     /// <summary>Scripted input applied after the real input of each frame.</summary>
     public ScriptedInput? Script { get; init; }
+
+    /// <summary>An assistant's input (a bot) layered over the player's, which always wins (<see cref="LayeredInput"/>).</summary>
+    public InputFeed? Assistant { get; init; }
 }

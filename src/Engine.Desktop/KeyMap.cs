@@ -23,6 +23,8 @@ internal static class KeyMap
         list.Add((Key.Up, KeyboardKey.Up));
         list.Add((Key.Down, KeyboardKey.Down));
         for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.RightAlt, KeyboardKey.RightAlt));
         return list.ToArray();
     }
 }

@@ -224,7 +224,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
             runtime.Log.Error($"Screenshot not saved: the folder of {path} cannot be made ({e.Message}).");
             return;
         }
-        var img = Raylib.LoadImageFromScreen();
+        var img = ScreenPixels.Read();
         bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);
         if (ok) runtime.Log.Info($"Screenshot saved: {path}");

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -25,12 +26,20 @@ public static class CommandLine
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
+    private static readonly Option<ulong?> Seed = new("--seed") { Description = "Seed of every random draw (default: one from the clock, logged at start); with --fixed-step a run repeats frame for frame." };
+    private static readonly Option<string?> Autoplay = new("--autoplay")
+    {
+        Description = "A player bot plays through the pointer (in the window your own press wins): tapper (default) or idle.",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
+    private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
+    private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
     private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels, Dev })
             root.Options.Add(o);
         return root;
     }
@@ -56,7 +65,11 @@ public static class CommandLine
         if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsError($"--frames {f}: the number of frames must be at least 1.");
         if (frames > int.MaxValue) throw new OptionsError($"--frames {frames}: at most {int.MaxValue} frames (over a year at 60 frames a second).");
         bool headless = r.GetValue(Headless);
-        if (headless && frames == 0) throw new OptionsError("--headless needs --frames N: without a window nothing else ends the run.");
+        var autoplay = r.GetResult(Autoplay) == null ? null : ParsePolicy(r.GetValue(Autoplay));
+        int? levels = r.GetValue(Levels);
+        if (levels is int n && n < 1) throw new OptionsError($"--levels {n}: play at least one level.");
+        if (levels != null && autoplay == null) throw new OptionsError("--levels needs --autoplay: a run of levels is played by the bot.");
+        if (headless && frames == 0 && levels == null) throw new OptionsError("--headless needs --frames N (or --autoplay --levels N): without a window nothing else ends the run.");
 
         string? dataDir = r.GetValue(DataDir);
         if (dataDir != null)
@@ -101,6 +114,7 @@ public static class CommandLine
             ContentDir = contentDir,
             Width = w,
             Height = h,
+            SizeFromCommandLine = size != null,
             Frames = frames,
             FixedStep = r.GetValue(FixedStep),
             Script = script,
@@ -111,7 +125,18 @@ public static class CommandLine
             BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
             ResetProgressLevel = r.GetValue(ResetProgress),
+            Seed = r.GetValue(Seed),
+            Autoplay = autoplay,
+            Levels = levels,
+            Dev = r.GetValue(Dev),
         };
+    }
+
+    private static BotPolicy ParsePolicy(string? name)
+    {
+        if (name == null) return BotPolicy.Tapper;
+        return BotPolicy.Find(name)
+            ?? throw new OptionsError($"--autoplay {name}: no such policy (use {string.Join(" or ", BotPolicy.All.Select(p => p.Name))}).");
     }
 
     /// <summary>"450x800" as a width and a height, each 100 to 8192.</summary>

@@ -1,4 +1,5 @@
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
 namespace VoxelVolley;
 
@@ -9,6 +10,9 @@ public sealed record LaunchOptions
     public string? ContentDir { get; init; }
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
+
+    /// <summary>--size was given: it wins over the window's remembered size.</summary>
+    public bool SizeFromCommandLine { get; init; }
     public long Frames { get; init; }
     public bool FixedStep { get; init; }
     public List<InputEvent>? Script { get; init; }
@@ -19,4 +23,8 @@ public sealed record LaunchOptions
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
     public int? ResetProgressLevel { get; init; }
+    public ulong? Seed { get; init; }
+    public BotPolicy? Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public bool Dev { get; init; }
 }

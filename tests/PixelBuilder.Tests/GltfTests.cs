@@ -40,7 +40,7 @@ public sealed class GltfTests : IDisposable
     public void Reads_parts_transforms_texture_coordinates_colours_and_textures(bool binary, string file)
     {
         GltfWriter.Write(TwoParts(binary), folder);
-        var root = GltfModelReader.Load(Path.Combine(folder, file));
+        var root = ModelFiles.Load(Path.Combine(folder, file));
         var parts = PixelCreator.ActiveMeshParts(root);
         Assert.Equal(["Painted", "Plain"], parts.Select(p => p.Name));
 
@@ -73,7 +73,7 @@ public sealed class GltfTests : IDisposable
         File.WriteAllText(path, json.ToJsonString());
 
         var f = new BuilderFixture();
-        var e = Assert.Throws<InvalidDataException>(() => f.Build(GltfModelReader.Load(path)));
+        var e = Assert.Throws<InvalidDataException>(() => f.Build(ModelFiles.Load(path)));
         Assert.Contains("\"Painted\"", e.Message);
     }
 
@@ -83,14 +83,14 @@ public sealed class GltfTests : IDisposable
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "broken.gltf");
         File.WriteAllText(path, "{ not json");
-        Assert.Contains("broken.gltf", Assert.Throws<InvalidDataException>(() => GltfModelReader.Load(path)).Message);
+        Assert.Contains("broken.gltf", Assert.Throws<InvalidDataException>(() => ModelFiles.Load(path)).Message);
 
         // A model whose buffer file is gone.
         GltfWriter.Write(TwoParts(false), folder);
         File.Delete(Path.Combine(folder, "Pair.bin"));
-        Assert.Contains("Pair.gltf", Assert.Throws<InvalidDataException>(() => GltfModelReader.Load(Path.Combine(folder, "Pair.gltf"))).Message);
+        Assert.Contains("Pair.gltf", Assert.Throws<InvalidDataException>(() => ModelFiles.Load(Path.Combine(folder, "Pair.gltf"))).Message);
 
-        Assert.Throws<FileNotFoundException>(() => GltfModelReader.Load(Path.Combine(folder, "absent.glb")));
+        Assert.Throws<FileNotFoundException>(() => ModelFiles.Load(Path.Combine(folder, "absent.glb")));
     }
 
     [Fact]

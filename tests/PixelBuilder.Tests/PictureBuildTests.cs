@@ -22,7 +22,7 @@ public class PictureBuildTests
         return BuilderFixture.Part("Sheet", verts.ToArray(), tris.ToArray());
     }
 
-    private static PictureEntry Settings => new() { PieceScale = 0.5f, DeleteDistance = 0.1f, AddDistance = 1.5f, DeleteChilderDistance = 0.01f };
+    private static BuildSettings Settings => new(PieceScale: 0.5f, DeleteDistance: 0.1f, AddDistance: 1.5f, DeleteChilderDistance: 0.01f);
 
     [Theory]
     [InlineData(1, 1, 1, true)]   // one cube per piece: the target would exceed the cubes' 85 %
@@ -31,7 +31,7 @@ public class PictureBuildTests
     public void Target_is_sixty_percent_of_active_objects_and_a_thin_picture_is_refused(int x, int y, int z, bool refused)
     {
         var engine = new EngineRuntime();
-        var piece = PictureBuild.MakePieceTemplate(new PieceEntry { Name = "P", Size = [x, y, z], Scale = 0.9f }, null);
+        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [x, y, z], Scale = 0.9f }, null);
         var (root, report) = PictureBuild.Build("Pic", Sheet(5, 4), piece, Settings, engine);
 
         int cubes = 20 * x * y * z;
@@ -48,10 +48,8 @@ public class PictureBuildTests
     public void Active_counts_skip_hidden_cubes()
     {
         var engine = new EngineRuntime();
-        var piece = PictureBuild.MakePieceTemplate(new PieceEntry { Name = "P", Size = [2, 1, 1], Scale = 0.9f }, null);
-        var entry = Settings;
-        entry.PieceScale = 1f;
-        entry.DeleteChilderDistance = 0f;
+        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [2, 1, 1], Scale = 0.9f }, null);
+        var entry = Settings with { PieceScale = 1f, DeleteChilderDistance = 0f };
         var (_, report) = PictureBuild.Build("Pic",
             BuilderFixture.Part("Row", [Vector3.Zero, Vector3.UnitX, new(2, 0, 0)], [0, 1, 2]), piece, entry, engine);
         // Pieces at x = 0, 1, 2; cubes at -0.5, 0.5, 0.5, 1.5, 1.5, 2.5: two coincide pairs.

@@ -175,8 +175,9 @@ public class BuilderGuardTests
         Assert.False(model.IsDestroyed);
 
         var g = new BuilderFixture();
-        g.Creator.piece!.Transform.SetParent(g.Root.Transform, false);
+        var piece = (PixelPiece)g.Creator.piece!;
+        piece.Transform.SetParent(g.Root.Transform, false);
         Assert.Throws<InvalidOperationException>(() => g.Build(BuilderFixture.Part("Tri", [Vector3.Zero], [0, 0, 0])));
-        Assert.False(g.Creator.piece.SceneObject.IsDestroyed);
+        Assert.False(piece.SceneObject.IsDestroyed);
     }
 }

@@ -62,6 +62,29 @@ build.SetAction(parse => Run(() =>
 }));
 root.Subcommands.Add(build);
 
+var importPath = new Argument<string>("PATH") { Description = "A PNG or JPEG image, or a glTF (.gltf, .glb) model." };
+var sizeOption = new Option<int>("--size")
+{
+    Description = $"Longer side in cubes for a photo, large pixel art or a model ({ImportLimits.MinSideCubes} to {ImportLimits.MaxSideCubes}).",
+    DefaultValueFactory = _ => ImportLimits.DefaultSideCubes,
+};
+var importPreviewOption = new Option<string?>("--preview") { Description = "Where the preview PNG goes (default <name>.preview.png here)." };
+var import = new Command("import", "Builds a player's picture as the game would and writes a preview PNG.");
+import.Arguments.Add(importPath);
+foreach (var o in new Option[] { sizeOption, importPreviewOption, contentOption }) import.Options.Add(o);
+import.SetAction(parse =>
+{
+    int size = parse.GetValue(sizeOption);
+    if (size is < ImportLimits.MinSideCubes or > ImportLimits.MaxSideCubes)
+    {
+        Console.Error.WriteLine($"--size must be {ImportLimits.MinSideCubes} to {ImportLimits.MaxSideCubes} cubes, not {size}.");
+        return 2;
+    }
+    return Run(() => new ImportPreview(Console.Out).Run(parse.GetValue(importPath)!, size,
+        parse.GetValue(importPreviewOption), parse.GetValue(contentOption) ?? RepoPaths.Content));
+});
+root.Subcommands.Add(import);
+
 var countOption = new Option<int>("--count") { Description = "Pieces to optimise.", DefaultValueFactory = _ => 20000 };
 var bench = new Command("bench", "Times the grid-based merge and hide passes against the pairwise passes, and a full rebuild.");
 bench.Options.Add(countOption);

@@ -39,7 +39,10 @@ public static class SpriteBook
             new("arrow_up", 72, 72, Widgets.ArrowUp),
             new("rays", 600, 600, Widgets.Rays),
             new("ring", 160, 160, Widgets.TargetRing),
+            new("hand", 120, 150, HintIcons.Hand),
+            new("halo", 160, 160, HintIcons.Halo),
             new("white", 8, 8, Widgets.Plain),
+            new("icon", 128, 128, AppIcon.Draw),
         };
         for (int level = 1; level <= 12; level++)
         {

@@ -87,14 +87,54 @@ public static class UiRootLayout
         phase.hintPanel = hintPanel;
         hintPanel.SetActive(false);
 
-        // Start button, low on the screen over the board.
-        var start = k.Node("StartBtn", hud, Bottom, new Vector2(0, 300), new Vector2(440, 144));
+        BuildTapHint(k, hud);
+        BuildDragHint(k, hud);
+
+        // Start button over the middle of the picture, with its hint under it: both stay clear of the
+        // ring of slots below, which the player taps next.
+        var start = k.Node("StartBtn", hud, Centre, new Vector2(0, -30), new Vector2(440, 144));
         ui.startBtn = k.Button(start, "btn_green");
         k.ShadowLabel(start, "StartLabel", new Vector2(0, 8), new Vector2(400, 80), "START", 60);
         var hint = k.Node("StartHint", start, Centre, new Vector2(0, -110), new Vector2(520, 56));
         k.Image(hint, "pill_dark");
         k.Label(hint, "then tap a free slot to place a gun", 26, Color.White);
         return ui;
+    }
+
+    // The hand of the play hints: its pivot is the fingertip, placed on the point it shows.
+    private static RectTransform Hand(UiKit k, SceneObject parent)
+    {
+        var hand = k.Node("Hand", parent, Centre, Vector2.Zero, new Vector2(140, 175));
+        k.Image(hand, "hand");
+        var rect = hand.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(HintIcons.TipX, 1f - HintIcons.TipY);
+        return rect;
+    }
+
+    private static void BuildTapHint(UiKit k, SceneObject hud)
+    {
+        var host = k.Stretch("TapHint", hud);
+        var hint = host.AddComponent<TapHintUI>();
+        var panel = k.Stretch("Panel", host);
+        hint.hintPanel = panel;
+        var caption = k.Node("Caption", panel, Top, new Vector2(0, -318), new Vector2(560, 58));
+        k.Image(caption, "pill_dark");
+        k.Label(caption, TapHintUI.Caption, 28, new Color(1f, 0.93f, 0.55f, 1f));
+        hint.ring = k.Image(k.Node("Ring", panel, Centre, Vector2.Zero, new Vector2(110, 110)), "ring");
+        hint.hand = Hand(k, panel);
+        panel.SetActive(false);
+    }
+
+    private static void BuildDragHint(UiKit k, SceneObject hud)
+    {
+        var host = k.Stretch("DragHint", hud);
+        var hint = host.AddComponent<DragHintUI>();
+        var panel = k.Stretch("Panel", host);
+        hint.hintPanel = panel;
+        hint.fromRing = k.Image(k.Node("FromRing", panel, Centre, Vector2.Zero, new Vector2(130, 130)), "halo");
+        hint.toRing = k.Image(k.Node("ToRing", panel, Centre, Vector2.Zero, new Vector2(130, 130)), "halo");
+        hint.hand = Hand(k, panel);
+        panel.SetActive(false);
     }
 
     private static Image Bar(UiKit k, SceneObject parent, string name, Vector2 position, Vector2 size, string fill, string iconSprite, string caption)

@@ -15,6 +15,12 @@ public sealed class EngineOptions
     /// <summary>The product's name, used for folders the game creates.</summary>
     public string ProductName { get; init; } = "VoxelVolley";
 
+    /// <summary>Root seed of every random draw (<see cref="RandomStreams"/>); one from the time when null.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>The game's developer tools (debug keys and the like) act; off in a player's run.</summary>
+    public bool DeveloperTools { get; init; }
+
     /// <summary>Repeatable runs: fixed frame time and deterministic physics.</summary>
     public bool Deterministic { get; init; }
 }

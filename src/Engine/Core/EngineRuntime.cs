@@ -23,6 +23,7 @@ public sealed partial class EngineRuntime
         Scheduler = new Scheduler(this);
         ActiveScene = new Scene(this, "Empty", -1);
         current = this;
+        InitRandomness();
         InitResources();
         InitPhysics();
         InitUi();
@@ -52,9 +53,16 @@ public sealed partial class EngineRuntime
     /// <summary>Draws the frame; called after the late steps, before end-of-frame destroys.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>Set by <see cref="Quit"/>: the host ends the run after the current frame with this code.</summary>
+    public int? ExitCode { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame; the first request's code counts.</summary>
+    public void Quit(int exitCode = 0) => ExitCode ??= exitCode;
+
     internal long NextSerial() => ++serials;
 
     // Hooks filled by the engine's facilities, each in its own partial file of this class.
+    partial void InitRandomness();
     partial void InitResources();
     partial void InitPhysics();
     partial void InitUi();
@@ -77,7 +85,7 @@ public sealed partial class EngineRuntime
         t.FrameCount++;
         t.UnscaledDeltaTime = dt;
         t.UnscaledElapsed += dt;
-        t.DeltaTime = dt * t.TimeScale;
+        t.DeltaTime = dt * t.EffectiveTimeScale;
         t.Elapsed += t.DeltaTime;
 
         Input.BeginFrame();

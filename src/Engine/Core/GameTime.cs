@@ -33,6 +33,16 @@ public sealed class GameTime
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// The host holds the game while its window is away (see <see cref="FocusPause"/>): scaled time
+    /// stands still as at a time scale of 0, while <see cref="TimeScale"/> keeps the game's own value,
+    /// so the game's own pauses are neither undone nor forced on return.
+    /// </summary>
+    public bool HostPaused { get; internal set; }
+
+    /// <summary>The scale scaled time runs at this frame: 0 while the host holds the game, else <see cref="TimeScale"/>.</summary>
+    public float EffectiveTimeScale => HostPaused ? 0f : timeScale;
+
     public float TimeScale
     {
         get => timeScale;

@@ -54,6 +54,12 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => keysHeld.Remove(key);
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown => keysDown.Count > 0;
+
+    /// <summary>Sets the held state without an edge: a layered source hands the pointer over.</summary>
+    internal void SetHeldQuietly(bool held) => PointerHeld = held;
+
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
 

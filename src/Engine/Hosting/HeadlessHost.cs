@@ -23,9 +23,10 @@ public sealed class HeadlessHost
         Runtime.RunFrame(FrameTime);
     }
 
-    public void RunFrames(int count)
+    /// <summary>Runs <paramref name="count"/> frames, fewer when the run quits (<see cref="EngineRuntime.Quit"/>).</summary>
+    public void RunFrames(long count)
     {
-        for (int i = 0; i < count; i++) RunFrame();
+        for (long i = 0; i < count && Runtime.ExitCode == null; i++) RunFrame();
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true when it held.</summary>

@@ -15,40 +15,11 @@ public sealed record PointerMoveEvent(long Frame, Vector2 Position) : InputEvent
 /// <summary>A key goes down in this frame and up in the next.</summary>
 public sealed record KeyPressEvent(long Frame, Key Key) : InputEvent(Frame);
 
-/// <summary>Feeds a timeline of input events into the engine, frame by frame.</summary>
-public sealed class ScriptedInput : IInputSource
+/// <summary>A timeline of input events fixed in advance (an input script); see <see cref="InputFeed"/>.</summary>
+public sealed class ScriptedInput : InputFeed
 {
-    private readonly List<InputEvent> events;
-    private readonly List<Key> releaseNext = new();
-    private int next;
-
     public ScriptedInput(IEnumerable<InputEvent> events)
     {
-        this.events = events.OrderBy(e => e.Frame).ToList();
-    }
-
-    /// <summary>Other events (captures and the like) due this frame, for the host.</summary>
-    public event Action<InputEvent>? OtherEvent;
-
-    public void Poll(EngineRuntime runtime)
-    {
-        var input = runtime.Input;
-        foreach (var k in releaseNext) input.ReleaseKey(k);
-        releaseNext.Clear();
-        long frame = runtime.Time.FrameCount;
-        while (next < events.Count && events[next].Frame <= frame)
-        {
-            switch (events[next++])
-            {
-                case PointerDownEvent d: input.PressPointer(d.Position); break;
-                case PointerUpEvent u: input.ReleasePointer(u.Position); break;
-                case PointerMoveEvent m: input.MovePointer(m.Position); break;
-                case KeyPressEvent k:
-                    input.PressKey(k.Key);
-                    releaseNext.Add(k.Key);
-                    break;
-                case var other: OtherEvent?.Invoke(other); break;
-            }
-        }
+        foreach (var e in events) Add(e);
     }
 }

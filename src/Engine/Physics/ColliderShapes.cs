@@ -8,30 +8,37 @@ internal interface IColliderShape
 {
     Collider Owner { get; }
     bool Trigger { get; }
+
+    /// <summary>The owner's layer when the shape was made: pair rules must not change under a shape.</summary>
+    int Layer { get; }
 }
 
 internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector size) : BoxShape(size), IColliderShape
 {
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
+    public int Layer { get; } = owner.SceneObject.Layer;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, bool trigger, float radius) : SphereShape(radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
+    public int Layer { get; } = owner.SceneObject.Layer;
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
+    public int Layer { get; } = owner.SceneObject.Layer;
 }
 
 internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
 {
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
+    public int Layer { get; } = owner.SceneObject.Layer;
 }
 
 /// <summary>A shape moved off the body's origin or turned (a centre, a capsule axis, a child collider).</summary>
@@ -40,4 +47,5 @@ internal sealed class ColliderTransformedShape(Collider owner, bool trigger, Rig
 {
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
+    public int Layer { get; } = owner.SceneObject.Layer;
 }

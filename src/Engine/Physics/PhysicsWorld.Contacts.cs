@@ -55,11 +55,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> delivering = new();
     private readonly HashSet<long> collisionKeys = new();
     private readonly List<PhysicsBody> sweepers = new();
-    private readonly List<Collider> sweepFound = new();
+    private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly List<Component> receivers = new();
-    private PhysicsBody? sweepSelf;
-    private bool sweepTriggersOnly;
-    private Jitter2.Collision.DynamicTree.SweepCastFilterPre? sweepPre;
     private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
     {
         int c = x.Key.CompareTo(y.Key);
@@ -129,7 +126,13 @@ public sealed partial class PhysicsWorld
     {
         if (!ListenedPair(arbiter, out var a, out var b)) return;
         ref var data = ref arbiter.Handle.Data;
+        // The pair in one order (lower serial first), its point on the first one's surface.
         Vector3 point = arbiter.Body1.Position + data.Contact0.RelativePosition1;
+        if (a.physicsSerial > b.physicsSerial)
+        {
+            (a, b) = (b, a);
+            point = arbiter.Body2.Position + data.Contact0.RelativePosition2;
+        }
         Vector3 normal = data.Contact0.Normal;
         long key = PairKey(a, b);
         lock (touchGate)
@@ -185,12 +188,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Bodies that follow their transforms (kinematic) are never tested against fixed colliders by the
     /// library, so their triggers sweep their shape over this step's motion instead (and their solid
-    /// colliders sweep for fixed triggers).
+    /// colliders sweep for fixed triggers): one tree query of the swept bounds per collider, then one
+    /// exact sweep per candidate. Each candidate comes once from the query, so nothing is excluded twice.
     /// </summary>
     private void SweepTriggers()
     {
         if (sweepers.Count == 0) return;
-        sweepPre ??= SweepAccepts;
+        var candidates = sweepCandidates;
         foreach (var link in sweepers)
         {
             var body = link.Body;
@@ -198,42 +202,37 @@ public sealed partial class PhysicsWorld
             JQuaternion turn = body.Orientation;
             JVector motion = link.HasTarget ? (JVector)(link.TargetPosition - (Vector3)from) : JVector.Zero;
             if (motion.LengthSquared() < 1e-12f) motion = new JVector(0f, 1e-5f, 0f);
-            sweepSelf = link;
             foreach (var c in link.Colliders)
             {
                 if (c.state.Shape is not { } shape) continue;
                 // A solid kinematic collider only looks for fixed triggers; a trigger for everything.
-                sweepTriggersOnly = !c.state.Trigger;
-                if (sweepTriggersOnly && link.Owner == null) continue;
-                sweepFound.Clear();
-                for (int guard = 0; guard < 64; guard++)
+                bool triggersOnly = !c.state.Trigger;
+                if (triggersOnly && link.Owner == null) continue;
+                shape.CalculateBoundingBox(in turn, in from, out var start);
+                JVector end = from + motion;
+                shape.CalculateBoundingBox(in turn, in end, out var finish);
+                JBoundingBox.CreateMerged(in start, in finish, out var swept);
+                candidates.Clear();
+                Sim.DynamicTree.Query(candidates, in swept);
+                foreach (var proxy in candidates)
                 {
-                    if (!Sim.DynamicTree.SweepCast(in shape, in turn, in from, in motion, 1f, sweepPre, null,
-                            out var proxy, out _, out _, out _, out _)) break;
-                    if (proxy is not IColliderShape hit) break;
-                    sweepFound.Add(hit.Owner);
-                    AddTouch(c, hit.Owner);
+                    if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
+                    var other = hit.Owner;
+                    if (other.body == null || other.body == link || (triggersOnly && !hit.Trigger)) continue;
+                    if (!target.Sweep(in shape, in turn, in from, in motion, out _, out _, out _, out float lambda) || lambda > 1f) continue;
+                    AddTouch(c, other);
                 }
             }
         }
-        sweepSelf = null;
-        sweepFound.Clear();
+        candidates.Clear();
         sweepers.Clear();
     }
 
-    private bool SweepAccepts(IDynamicTreeProxy proxy)
-    {
-        if (proxy is not IColliderShape s) return false;
-        var other = s.Owner;
-        if (other.body == null || other.body == sweepSelf) return false;
-        if (sweepTriggersOnly && !s.Trigger) return false;
-        for (int i = 0; i < sweepFound.Count; i++)
-            if (sweepFound[i] == other) return false;
-        return true;
-    }
-
+    // Each pair in one order, the lower serial first: the library reports a pair either way round,
+    // depending on the order its tree and its worker threads meet them.
     private void AddTouch(Collider a, Collider b)
     {
+        if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
         touching.TryAdd(PairKey(a, b), (a, b));
     }
 

@@ -13,18 +13,36 @@ public sealed partial class PhysicsWorld
     {
         public int Mask;
         public readonly Jitter2.Collision.DynamicTree.RayCastFilterPre Pre;
+        public readonly Jitter2.Collision.DynamicTree.RayCastFilterPost EarlierTie;
         public readonly List<IDynamicTreeProxy> Candidates = new(64);
 
-        public RayQuery() => Pre = Accept;
+        /// <summary>The hit to beat in a tie: its distance and its collider's serial.</summary>
+        public float TieLambda;
+        public long TieSerial;
+
+        public RayQuery()
+        {
+            Pre = Accept;
+            EarlierTie = IsEarlierTie;
+        }
 
         private bool Accept(IDynamicTreeProxy proxy) => proxy is IColliderShape s && Passes(s.Owner, Mask);
+
+        private bool IsEarlierTie(Jitter2.Collision.DynamicTree.RayCastResult r)
+            => r.Lambda <= TieLambda && r.Entity is IColliderShape s && s.Owner.physicsSerial < TieSerial;
     }
 
     [ThreadStatic] private static RayQuery? threadQuery;
 
     private static RayQuery Query => threadQuery ??= new RayQuery();
 
-    private static readonly Comparison<RaycastHit> byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Hits at the same distance (a ray along the seam of two cubes) go by the colliders' serials: the
+    // library's tree hands them over in an order that changes from one process to the next.
+    private static readonly Comparison<RaycastHit> byDistance = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Collider.physicsSerial.CompareTo(b.Collider.physicsSerial);
+    };
 
 
     private static bool Passes(Collider c, int mask) => (mask & (1 << c.SceneObject.Layer)) != 0 && c.body != null;
@@ -76,6 +94,16 @@ public sealed partial class PhysicsWorld
         {
             hit = default;
             return false;
+        }
+        // Of colliders hit at the very same distance, the one with the lowest serial, whatever order the
+        // library's tree visits them in (see byDistance).
+        while (true)
+        {
+            q.TieLambda = lambda;
+            q.TieSerial = s.Owner.physicsSerial;
+            if (!Sim.DynamicTree.RayCast(origin, dir, lambda + MathF.Max(1e-6f, lambda * 1e-6f), q.Pre, q.EarlierTie, out var tied, out var tiedNormal, out float tiedLambda)
+                || tied is not IColliderShape t) break;
+            (s, normal, lambda) = (t, tiedNormal, tiedLambda);
         }
         hit = MakeHit(s.Owner, ray, normal, lambda);
         return true;

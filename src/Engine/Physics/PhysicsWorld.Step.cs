@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Where the time of the last step went.</summary>
     public PhysicsStepTimings LastStep { get; private set; }
 
+    /// <summary>Every step so far, summed.</summary>
+    public PhysicsStepTotals Accumulated { get; private set; }
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private Transform? cachedParent;
@@ -48,12 +51,14 @@ public sealed partial class PhysicsWorld
             inStep = false;
         }
         long t2 = Stopwatch.GetTimestamp();
+        WakeTakenOver();
         WriteBack();
         long t3 = Stopwatch.GetTimestamp();
         querySyncFrame = runtime.Time.FrameCount;
         DispatchContacts();
         long t4 = Stopwatch.GetTimestamp();
         LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        Accumulated = Accumulated.Add(LastStep);
     }
 
     private void SyncFixed(float dt, bool forStep)
@@ -217,7 +222,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Awake dynamic bodies write their pose back to their transforms.</summary>
+    private void WakeTakenOver()
+    {
+        foreach (var link in wakeAfterStep)
+        {
+            var body = link.Body;
+            if (link.Removed || link.Owner is not { } rb || rb.wakeStep < 0 || body.IsActive || body.MotionType != MotionType.Dynamic) continue;
+            body.SetActivationState(true);
+        }
+        wakeAfterStep.Clear();
+    }
+
+    /// <summary>
+    /// Dynamic bodies that fall below this height have left the world: their objects are destroyed at
+    /// the end of the frame. Negative infinity (the default) keeps everything.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Awake dynamic bodies write their pose back to their transforms; those below the fall limit are removed.</summary>
     private void WriteBack()
     {
         foreach (var body in Sim.RigidBodies.Active)
@@ -225,6 +247,7 @@ public sealed partial class PhysicsWorld
             if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
             Vector3 p = body.Position;
+            if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
             var q = PhysicsMath.ToQ(body.Orientation);
             var parent = tr.Parent;
             if (parent == null)

@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private BodyEntry[] bodyEntries = new BodyEntry[64];
     private int bodyCount;
 
+    /// <summary>Fixed bodies taken over by a rigid body since the last step, see <see cref="AddRigidbody"/>.</summary>
+    private readonly List<PhysicsBody> wakeAfterStep = new();
+
     /// <summary>Kinematic bodies: they follow their transforms every step.</summary>
     private readonly List<Rigidbody> kinematic = new();
     private readonly List<Collider> scratchColliders = new();
@@ -155,6 +158,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>True while continuous detection is suspended for a crowd of awake bodies.</summary>
     public bool ContinuousDetectionSuspended { get; private set; }
+
+    /// <summary>Bodies with continuous detection on whose simulation checks it now (near a guard, when there are guards).</summary>
+    public int ContinuousDetectionActiveCount { get; private set; }
 
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => stepIndex;
@@ -373,11 +379,13 @@ public sealed partial class PhysicsWorld : IDisposable
         CollectClaimable(rb.Transform, rb, claimed);
 
         PhysicsBody? link = null;
+        bool reused = false;
         foreach (var c in claimed)
         {
             if (c.SceneObject == rb.SceneObject && c.body is { Owner: null } own && own.Colliders.Count == 1)
             {
                 link = own;
+                reused = true;
                 RemoveFixed(link);
                 link.Owner = rb;
                 break;
@@ -416,7 +424,14 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.index = bodyCount++;
         rb.appliedMass = float.NaN;
         ApplySettings(rb, true);
-        if (!rb.IsKinematic) link.Body.SetActivationState(true);
+        if (!rb.IsKinematic)
+        {
+            link.Body.SetActivationState(true);
+            rb.wakeStep = stepIndex;
+            // A fixed body taken over in the step after it came to rest is not woken by the library
+            // (it still counts as awake until that step ends): it is woken again after the step.
+            if (reused) wakeAfterStep.Add(link);
+        }
         Subscribe(link);
     }
 
@@ -456,6 +471,7 @@ public sealed partial class PhysicsWorld : IDisposable
             // The object's own collider goes back to being fixed, in place.
             var body = link.Body;
             link.Owner = null;
+            body.EnableCcd = false;
             MakeStatic(body);
             link.Driven = false;
             link.HasTarget = false;
@@ -504,7 +520,12 @@ public sealed partial class PhysicsWorld : IDisposable
         if (force || rb.ContinuousDetection != rb.appliedContinuous)
         {
             rb.appliedContinuous = rb.ContinuousDetection;
-            body.EnableCcd = rb.ContinuousDetection && !ContinuousDetectionSuspended;
+            SetContinuous(rb, WantsContinuous(rb));
+        }
+        if (force || rb.RestBeforeSleep != rb.appliedRest)
+        {
+            rb.appliedRest = rb.RestBeforeSleep;
+            body.DeactivationTime = TimeSpan.FromSeconds(rb.RestBeforeSleep);
         }
         if (!rb.appliedMass.Equals(rb.Mass)) UpdateMass(rb);
     }
@@ -512,7 +533,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>True when the component's fields differ from what the simulation holds.</summary>
     private static bool SettingsChanged(Rigidbody rb)
         => rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity
-           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass);
+           || rb.ContinuousDetection != rb.appliedContinuous || !rb.appliedMass.Equals(rb.Mass)
+           || rb.RestBeforeSleep != rb.appliedRest;
 
     /// <summary>Applies changed settings of one body now.</summary>
     internal void Refresh(Rigidbody rb)
@@ -528,18 +550,6 @@ public sealed partial class PhysicsWorld : IDisposable
         body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
         Sim.ForceSleepIsland(body.Island);
-    }
-
-    private void UpdateContinuousDetection()
-    {
-        bool suspend = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
-        if (suspend == ContinuousDetectionSuspended) return;
-        ContinuousDetectionSuspended = suspend;
-        for (int i = 0; i < bodyCount; i++)
-        {
-            var rb = bodyEntries[i].Rigidbody;
-            rb.link!.Body.EnableCcd = rb.appliedContinuous && !suspend;
-        }
     }
 
     private static void UpdateMass(Rigidbody rb)

@@ -15,6 +15,10 @@ public sealed class Rigidbody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool continuousDetection = true;
+    private float restBeforeSleep = DefaultRestBeforeSleep;
+
+    /// <summary>The simulation's own rest time before sleep.</summary>
+    public const float DefaultRestBeforeSleep = 1f;
 
     [SceneField]
     public float Mass
@@ -41,13 +45,22 @@ public sealed class Rigidbody : Component
     /// <summary>
     /// Catches fast motion before it passes through thin colliders (on by default: a small cube falling
     /// a few units otherwise drops through a collector 0.2 thick). Suspended while a crowd of bodies is
-    /// awake, see <see cref="PhysicsWorld.ContinuousDetectionBodyLimit"/>.
+    /// awake, see <see cref="PhysicsWorld.ContinuousDetectionBodyLimit"/>, and limited to the
+    /// neighbourhood of guarded colliders once there are any, see <see cref="PhysicsWorld.GuardAgainstTunnelling"/>.
     /// </summary>
     [SceneField]
     public bool ContinuousDetection
     {
         get => continuousDetection;
         set => Set(ref continuousDetection, value);
+    }
+
+    /// <summary>Seconds a dynamic body (and what touches it) must stay nearly still before it falls asleep.</summary>
+    [SceneField]
+    public float RestBeforeSleep
+    {
+        get => restBeforeSleep;
+        set => Set(ref restBeforeSleep, Math.Max(0f, value));
     }
 
     private void Set<T>(ref T slot, T value)
@@ -63,6 +76,8 @@ public sealed class Rigidbody : Component
     internal bool appliedGravity;
     internal bool appliedKinematic;
     internal bool appliedContinuous;
+    internal bool continuousOn;
+    internal float appliedRest = float.NaN;
     internal int wakeStep = -1;
 
     private PhysicsWorld? World => link != null ? Runtime?.Physics : null;
@@ -171,6 +186,8 @@ public sealed class Rigidbody : Component
         link = null;
         index = -1;
         appliedMass = float.NaN;
+        continuousOn = false;
+        appliedRest = float.NaN;
         wakeStep = -1;
     }
 }

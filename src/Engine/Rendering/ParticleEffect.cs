@@ -8,14 +8,16 @@ namespace VoxelVolley.Engine;
 /// second after that, from the object's world position, flying out in a cone of
 /// <see cref="SpreadAngle"/> degrees around its forward direction (180: every direction) and pulled
 /// down by <see cref="Gravity"/>. Particles live in world space and fade and shrink from the start to
-/// the end values. The effect runs on scaled time.
+/// the end values. The effect runs on scaled time; its random spread comes from the engine's
+/// "particles" stream, so a seeded run repeats it.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
-    private static int seedCounter = 12345;
+    /// <summary>The engine stream every effect draws from.</summary>
+    public const string RandomStreamName = "particles";
+
     private Particle[] particles = new Particle[16];
     private int count;
-    private Random random = new(Interlocked.Increment(ref seedCounter));
     private float cycleTime;
     private float rateCarry;
     private bool playing;
@@ -83,9 +85,10 @@ public sealed class ParticleEffect : Behaviour
         if (count + n > particles.Length) Array.Resize(ref particles, Math.Max(particles.Length * 2, count + n));
         var origin = Transform.Position;
         var forward = Transform.Forward;
+        var random = Engine.Random.Get(RandomStreamName);
         for (int i = 0; i < n; i++)
         {
-            var dir = RandomDirection(forward);
+            var dir = RandomDirection(forward, random);
             float speed = StartSpeed * (1f + SpeedVariation * ((float)random.NextDouble() * 2f - 1f));
             particles[count++] = new Particle
             {
@@ -97,7 +100,7 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    private Vector3 RandomDirection(Vector3 forward)
+    private Vector3 RandomDirection(Vector3 forward, RandomStream random)
     {
         // Uniform in the cone of half angle SpreadAngle around forward.
         float half = Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f;
@@ -176,6 +179,5 @@ public sealed class ParticleEffect : Behaviour
         count = 0;
         playing = false;
         pendingBurst = false;
-        random = new Random(Interlocked.Increment(ref seedCounter));
     }
 }

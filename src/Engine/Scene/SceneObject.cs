@@ -26,8 +26,21 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = Untagged;
 
-    /// <summary>Layer index, 0 to 31 (see <see cref="Layers"/>).</summary>
-    public int Layer { get; set; }
+    private int layer;
+
+    /// <summary>Layer index, 0 to 31 (see <see cref="Layers"/>). Colliders in the world take a new layer at once.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            if (Runtime is not { } rt) return;
+            foreach (var c in components)
+                if (c is Collider collider && collider.IsInWorld) rt.Physics.ColliderChanged(collider);
+        }
+    }
 
     public Transform Transform { get; }
 

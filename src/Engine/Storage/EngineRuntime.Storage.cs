@@ -4,6 +4,7 @@ public sealed partial class EngineRuntime
 {
     private string? dataDirectory;
     private KeyValueStore? prefs;
+    private PictureFolder? playerPictures;
 
     /// <summary>The per-user data folder (see <see cref="DataFolders"/>); not created until something is written.</summary>
     public string DataDirectory => dataDirectory ??= DataFolders.Resolve(Options.DataDirectory);
@@ -13,4 +14,7 @@ public sealed partial class EngineRuntime
 
     /// <summary>At quit or window close: writes what the store still holds and stops its background writes.</summary>
     public void CloseStore() => prefs?.Close();
+
+    /// <summary>The player's own pictures ("pictures" in the data folder) and the cache of what was built of them.</summary>
+    public PictureFolder PlayerPictures => playerPictures ??= PictureFolder.InDataFolder(DataDirectory);
 }

@@ -119,6 +119,12 @@ public sealed class KeyValueStore : IDisposable
         get { lock (gate) return values.Keys.Order(StringComparer.Ordinal).ToArray(); }
     }
 
+    /// <summary>Every key with its value (an int, a float or a string), in ordinal key order.</summary>
+    public IReadOnlyList<(string Key, object Value)> AllValues
+    {
+        get { lock (gate) return values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)).ToArray(); }
+    }
+
     /// <summary>
     /// Runs <paramref name="changes"/> as one change: no write sees part of it, and it is written at once
     /// (one atomic file replacement) before this returns.

@@ -95,6 +95,27 @@ public sealed class RectTransform : Component
         corners[3] = Vector3.Transform(new Vector3(r.X + r.Width, r.Y, 0), m);
     }
 
+    /// <summary>
+    /// The screen pixels the rectangle covers (top-left origin, y down), as the box around its four
+    /// corners: where a pointer must go to press it. Laid out for the current screen first.
+    /// </summary>
+    public Rect GetScreenRect()
+    {
+        var corners = new Vector3[4];
+        GetWorldCorners(corners);
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var p = canvas?.WorldToScreen(corner) ?? new Vector2(corner.X, corner.Y);
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
     /// <summary>True when the UI world point lies inside this rectangle (rotation and scale included).</summary>
     public bool ContainsWorldPoint(Vector3 world)
     {

@@ -72,7 +72,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     {
         var input = Engine.Input;
         if (input.PointerDown && BattleMgr.Instant.gameState == GameState.CreatGun) TapSlot(input.PointerPosition);
-        DeveloperKeys(input);
+        if (Engine.Options.DeveloperTools) DeveloperKeys(input);
     }
 
     private void TapSlot(Vector2 pointer)
@@ -103,6 +103,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         if (boxArea.gun.IsLive()) return;
         if (CreateIn(BoughtGunLevel(currentCreatGameLevel), boxArea) == null) return;
         HideAllSprites();
+        PlayStats.Of(Engine).GunBought();
         var battle = BattleMgr.Instant;
         battle.addGunLevel += 1;
         battle.gameState = GameState.None;
@@ -188,14 +189,28 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         foreach (var box in BoxAreaList) box.HideSprite();
     }
 
-    /// <summary>Two guns on the board share a level (level 12 included, though those never merge).</summary>
-    public bool IsCanMerge()
+    /// <summary>Two guns on the board could merge: see <see cref="FindMergePair"/>.</summary>
+    public bool IsCanMerge() => FindMergePair() != null;
+
+    /// <summary>
+    /// The first two guns, in board order, that a drag can merge: one level below the highest gun level,
+    /// neither of them already merged away. None when no pair can merge, so that "Merge" is never
+    /// offered for a board that would then wait in that phase for the rest of the level.
+    /// </summary>
+    public (GunPlayerControll First, GunPlayerControll Second)? FindMergePair()
     {
+        int maxLevel = BattleMgr.Instant.maxLevel;
         for (int i = 0; i < allPlayers.Count; i++)
+        {
+            var a = allPlayers[i];
+            if (!CanMerge(a, maxLevel)) continue;
             for (int j = i + 1; j < allPlayers.Count; j++)
-                if (allPlayers[i].level == allPlayers[j].level) return true;
-        return false;
+                if (CanMerge(allPlayers[j], maxLevel) && allPlayers[j].level == a.level) return (a, allPlayers[j]);
+        }
+        return null;
     }
+
+    private static bool CanMerge(GunPlayerControll gun, int maxLevel) => gun.IsLive() && !gun.IsLeaving && gun.level < maxLevel;
 
     /// <summary>The "Merge" upgrade: merging is allowed and bought guns come one buy level higher.</summary>
     public void PromoteLevel()

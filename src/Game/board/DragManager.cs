@@ -67,11 +67,12 @@ public sealed class DragManager : SingletonScene<DragManager>
         {
             if (QuorKit.IsPointerOverUIObject(input.PointerPosition, out _)) return;
             var slot = SlotUnder(input.PointerPosition);
-            if (slot != null && slot.gun.IsLive())
+            if (slot != null && slot.gun.IsLive() && !slot.gun.IsLeaving)
             {
                 currentBoxArea = slot;
                 currentDragTran = slot.gun.SceneObject;
-                currentDragTran.Transform.TweenKill();
+                // A gun still growing in after a merge jumps to its full scale instead of stopping part-way.
+                currentDragTran.Transform.TweenKill(complete: true);
             }
         }
 
@@ -120,7 +121,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         }
         var partner = target.gun;
         int maxLevel = BattleMgr.Instant.maxLevel;
-        if (partner.level != held.level || partner.level >= maxLevel || held.level >= maxLevel) return;
+        if (partner.IsLeaving || partner.level != held.level || partner.level >= maxLevel || held.level >= maxLevel) return;
 
         isPath = true;
         timer = 0f;
@@ -236,6 +237,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         var prefs = Engine.Prefs;
         if (n > prefs.GetInt(Constants.CurrentMaxGunIndex, 1)) prefs.SetInt(Constants.CurrentMaxGunIndex, n);
         VibratorManager.Trigger(HapticPattern.SoftImpact);
+        PlayStats.Of(Engine).Merged();
 
         var roster = CreatGunPeopleManager.Instant;
         var newGun = roster.PromotePlayerInScene(n, placeArea);
@@ -243,6 +245,8 @@ public sealed class DragManager : SingletonScene<DragManager>
         if (newGun == null) return;
         placeArea.ChangeGun(newGun);
 
+        gunPlayer1.Leave();
+        gunPlayer2.Leave();
         newGun.Transform.LocalScale = Vector3.Zero;
         newGun.Transform.TweenScale(1f, 0.2f).SetEase(Ease.OutBack);
         if (gunPlayer1.IsLive())

@@ -34,6 +34,16 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         }
     }
 
+    /// <summary>The manager when the running scene holds one, else none: for views that also run in scenes without it.</summary>
+    public static T? InstantIfAny
+    {
+        get
+        {
+            if (IsUsable(instant)) return instant;
+            return EngineRuntime.Current?.FindObjectOfType<T>() != null ? Instant : null;
+        }
+    }
+
     /// <summary>Hands the manager the three services. Overrides call this first.</summary>
     public virtual void InitManager()
     {

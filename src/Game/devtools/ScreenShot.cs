@@ -3,12 +3,12 @@ using VoxelVolley.Engine;
 
 namespace VoxelVolley.Game;
 
-/// <summary>Developer key P: pauses and saves a screenshot into a folder per screen size.</summary>
+/// <summary>Developer key P (with the developer tools on): pauses and saves a screenshot into a folder per screen size.</summary>
 public sealed class ScreenShot : Behaviour
 {
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.P)) TakeScreenshot();
+        if (Engine.Options.DeveloperTools && Engine.Input.GetKeyDown(Key.P)) TakeScreenshot();
     }
 
     private void TakeScreenshot()
@@ -17,7 +17,11 @@ public sealed class ScreenShot : Behaviour
         rt.Time.TimeScale = 0f;
         string size = string.Create(CultureInfo.InvariantCulture, $"{(int)rt.ScreenSize.X}x{(int)rt.ScreenSize.Y}");
         string folder = ScreenshotFolder(rt, size);
-        string file = size + "_" + Guid.NewGuid().ToString("D") + ".png";
+        // Names come from a seeded stream: a replayed seed draws the same ones, so skip those taken.
+        var names = rt.Random.Get(RandomNames.Files);
+        string file;
+        do file = size + "_" + names.NextGuid().ToString("D") + ".png";
+        while (UserFiles.FileExists(folder + "/" + file));
         UserFiles.EnsureFolder(folder);
         int count = UserFiles.CountFiles(folder);
         rt.ScreenCapture?.RequestCapture(folder + "/" + file);

@@ -24,6 +24,11 @@ public sealed class Bullet : Behaviour
     public ParticleEffect? expsion;
     public ParticleEffect? hitEffect;
     public BulletType bulletType;
+
+    /// <summary>Level of the gun that fired it; 0 for the player's tap shot.</summary>
+    public int gunLevel;
+
+    private int knocked;
     private RaycastHit[] hits = Array.Empty<RaycastHit>();
     private int current;
     private bool removed;
@@ -77,6 +82,7 @@ public sealed class Bullet : Behaviour
         if (removed || !this.IsLive()) return;
         var rt = Engine;
         TimeSvc.Instance?.AddTimeTask(_ => Remove(), lifeMs, OzoTimeUnit.Millisecond, 1);
+        PlayStats.Of(rt).BulletFired(gunLevel);
 
         var origin = Transform.Position;
         hits = rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), float.PositiveInfinity, Layers.GetMask("Pixel"));
@@ -148,7 +154,9 @@ public sealed class Bullet : Behaviour
             Log.Error($"Cube \"{cube.Name}\" is tagged \"Pixel\" but has no CubeControll.");
             return;
         }
+        bool standing = cc.Body == null;
         cc.CollisionDeal();
+        if (standing) PlayStats.Of(Engine).CubeKnocked(gunLevel, knocked++ == 0);
     }
 
     private void SpawnHitEffect(SceneObject at)
@@ -166,7 +174,7 @@ public sealed class Bullet : Behaviour
     }
 
     /// <summary>Destroys the bullet once; later ends find it gone.</summary>
-    private void Remove()
+    public void Remove()
     {
         if (removed) return;
         removed = true;
@@ -177,6 +185,7 @@ public sealed class Bullet : Behaviour
     {
         removed = false;
         current = 0;
+        knocked = 0;
         hits = Array.Empty<RaycastHit>();
     }
 }

@@ -115,10 +115,11 @@ public class Controll : Behaviour
     {
         atkTimer += dt;
         rotaTime += dt;
+        PlayStats.Of(Engine).GunStood(level, dt);
         if (rotaTime > 1f)
         {
             rotaTime = 0f;
-            isZhen = OzoTools.RDInt(0, 1) == 0;
+            isZhen = OzoTools.RDInt(0, 1, Engine.Random.Get(RandomNames.Guns)) == 0;
         }
         else
         {
@@ -193,6 +194,7 @@ public class Controll : Behaviour
         var shot = copy.GetComponent<Bullet>();
         if (shot == null) return;
         BulletsFired++;
+        shot.gunLevel = level;
         shot.Inite(start, target?.SceneObject, playeData);
         copy.Transform.Rotation = Transform.LookRotation(bulletPos!.Forward, Vector3.UnitY);
         shot.Fly();

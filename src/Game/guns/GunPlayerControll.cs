@@ -7,6 +7,11 @@ public sealed class GunPlayerControll : Controll
 {
     public BoxArea? currentInBoxArea;
 
+    /// <summary>Merged away: the gun only plays its exit before it is removed, and counts for nothing on the board.</summary>
+    public bool IsLeaving { get; private set; }
+
+    public void Leave() => IsLeaving = true;
+
     public override void Inite(Transform? target)
     {
         base.Inite(target);

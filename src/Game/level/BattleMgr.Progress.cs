@@ -13,6 +13,12 @@ public sealed partial class BattleMgr
     /// <summary>Wall-clock delay between the winning cube and the level-complete step.</summary>
     public const double GameOverDelayMs = 2500;
 
+    // The pending level-complete step of a won level; a restart cancels it.
+    private int? gameOverTask;
+
+    /// <summary>A won level's level-complete step is still waiting for its delay.</summary>
+    public bool IsGameOverPending => gameOverTask != null;
+
     /// <summary>Counts one collected cube; returns the new fill of the upgrade bar.</summary>
     public float GetCurrentSliderValue()
     {
@@ -23,9 +29,10 @@ public sealed partial class BattleMgr
 
         if (c >= startPixelNumber)
         {
+            PlayStats.Of(Engine).LevelWon(Engine.Time.Elapsed);
             EventManager.Broadcast(new GameVectoryEvent());
             GameOverPixel();
-            (timeSvc ?? TimeSvc.Instance)?.AddTimeTask(_ => GameOver(), GameOverDelayMs, OzoTimeUnit.Millisecond, 1);
+            ScheduleGameOver();
             return (float)p / every;
         }
         if (every >= p) return (float)p / every;
@@ -39,32 +46,31 @@ public sealed partial class BattleMgr
         return 1f;
     }
 
+    private void ScheduleGameOver()
+    {
+        var time = timeSvc ?? TimeSvc.Instance;
+        if (time == null) return;
+        gameOverTask = time.AddTimeTask(OnGameOverDue, GameOverDelayMs, OzoTimeUnit.Millisecond, 1);
+    }
+
+    // A deletion takes effect only after the timer's next round of due tasks, so a step cancelled in
+    // the frame it falls due still arrives: only the step still pending may run.
+    private void OnGameOverDue(int task)
+    {
+        if (task != gameOverTask) return;
+        gameOverTask = null;
+        GameOver();
+    }
+
+    private void CancelGameOver()
+    {
+        if (gameOverTask is not int task) return;
+        gameOverTask = null;
+        (timeSvc ?? TimeSvc.Instance)?.DeleTask(task);
+    }
+
     /// <summary>Fill of the level bar: cubes collected over the level's target.</summary>
     public float GetNextLevelValue() => (float)currentLevelNumber / startPixelNumber;
-
-    /// <summary>
-    /// Lets every cube of the picture fall: a body where there is none, trails on. The cubes still
-    /// standing fall as bodies without their colliders: nothing aims at the picture any more, and
-    /// thousands of touching cubes set loose in one frame would otherwise cost the physics step
-    /// seconds for the 2.5 s until the picture is removed.
-    /// </summary>
-    public void GameOverPixel()
-    {
-        if (!currentPixel.IsLive()) return;
-        foreach (var group in currentPixel.Transform.Children)
-        foreach (var piece in group.Children)
-        foreach (var cube in piece.Children)
-        {
-            var obj = cube.SceneObject;
-            if (obj.GetComponent<Rigidbody>() == null)
-            {
-                foreach (var collider in obj.GetComponents<Collider>()) collider.Enabled = false;
-                obj.AddComponent<Rigidbody>();
-                var trail = obj.GetComponent<TrailRenderer>();
-                if (trail != null) trail.Enabled = true;
-            }
-        }
-    }
 
     /// <summary>The level-complete step: store the next level, tear down, reset, show the window.</summary>
     public void GameOver()
@@ -80,19 +86,33 @@ public sealed partial class BattleMgr
         UIManage.Instant.gameSucceeUI?.SetWndState(true);
     }
 
-    /// <summary>Removes the picture (end of frame) and every gun.</summary>
+    /// <summary>
+    /// Removes the picture (end of frame), every gun and every shot still flying (a shot of the old
+    /// level would otherwise knock cubes of the next picture placed where the old one stood), and
+    /// hides the slot markers, which would otherwise glow on under the next START.
+    /// </summary>
     public void GameOverDestroy()
     {
+        collapsing.Clear();
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
-        CreatGunPeopleManager.Instant.ClearAllPlayer();
+        var roster = CreatGunPeopleManager.Instant;
+        roster.ClearAllPlayer();
+        roster.HideAllSprites();
+        if (Runtime is { } rt)
+            foreach (var bullet in rt.FindObjectsOfType<Bullet>()) bullet.Remove();
     }
 
     /// <summary>Next-level button: place the stored level's picture.</summary>
     public void GoNextSceneEvent(GoNextSceneEvent evt) => LoadNextResoures();
 
-    /// <summary>Restart button: the same level from the placing of its picture.</summary>
+    /// <summary>
+    /// Restart button: the same level from the placing of its picture. A restart in the delay after a
+    /// win cancels the won level's pending step, which would otherwise advance the level number and
+    /// tear the restarted level down.
+    /// </summary>
     public void GoRefreshSceneEvent(GoRefreshSceneEvent evt)
     {
+        CancelGameOver();
         GameOverDestroy();
         LoadData();
         LoadNextResoures();
@@ -100,15 +120,37 @@ public sealed partial class BattleMgr
         UIManage.Instant.gameMainUI?.SetWndState(true);
     }
 
+    /// <summary>How far from a cube on screen a tap still picks it, as a share of the window's shorter side.</summary>
+    public const float TapReach = 0.02f;
+
+    /// <summary>
+    /// The cube a tap at <paramref name="screenPoint"/> aims at: the one under it, else the nearest within
+    /// <see cref="TapReach"/>. The cubes stand with gaps between them, and a tap on the middle of a
+    /// picture looks straight along the gap between its two middle columns, through the whole picture.
+    /// </summary>
+    internal bool PickCube(Vector2 screenPoint, out RaycastHit hit)
+    {
+        var rt = Engine;
+        var camera = rt.MainCamera;
+        if (camera == null)
+        {
+            hit = default;
+            return false;
+        }
+        float reach = TapReach * MathF.Min(rt.ScreenSize.X, rt.ScreenSize.Y);
+        return rt.Physics.PickAt(camera, screenPoint, reach, Layers.GetMask("Pixel"), out hit);
+    }
+
+    /// <summary>Tap shots fired since the game started.</summary>
+    public int TapShots { get; private set; }
+
     /// <summary>The tap shot: in free play a press on the picture fires a bullet at the cube under it.</summary>
     protected override void Update()
     {
+        if (collapsing.Count > 0) CollapseStep();
         var rt = Engine;
         if (!rt.Input.PointerDown || gameState != GameState.None) return;
-        var camera = rt.MainCamera;
-        if (camera == null) return;
-        var ray = camera.ScreenPointToRay(rt.Input.PointerPosition);
-        if (!rt.Physics.Raycast(ray, float.PositiveInfinity, Layers.GetMask("Pixel"), out var hit)) return;
+        if (!PickCube(rt.Input.PointerPosition, out var hit)) return;
         Log.Info(hit.SceneObject.Name);
 
         var res = resSvc ?? ResSvc.Instance;
@@ -128,5 +170,6 @@ public sealed partial class BattleMgr
         bullet.Inite(hit.Point + v, hit.SceneObject, res.GetGunCfgData(1));
         if (v.LengthSquared() > 1e-12f) copy.Transform.Rotation = Transform.LookRotation(-v, Vector3.UnitY);
         bullet.Fly();
+        TapShots++;
     }
 }

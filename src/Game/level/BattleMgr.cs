@@ -54,6 +54,9 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
 
     public GameState gameState;
 
+    // The last stored level below 1 reported in the log, so that each such value is reported once.
+    private int? reportedStoredLevel;
+
     public int CurrentLevelNumber => currentLevelNumber;
 
     public int AtkLevel => atk + 1;
@@ -81,12 +84,13 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
 
     /// <summary>
     /// Places the picture of the stored level under <see cref="posNode"/> and sets the level's target
-    /// to 60 % of the active objects the picture is made of. Level numbers past the last map record wrap
-    /// round to the first pictures again, so the game never runs out of levels.
+    /// to 60 % of the active objects the picture is made of. The map records are the shipped levels and
+    /// then the player's own pictures (<see cref="ResSvc"/>); level numbers past the last record wrap
+    /// round to the first again, so the game never runs out of levels.
     /// </summary>
     public void LoadNextResoures()
     {
-        int id = Engine.Prefs.GetInt(SceneKey, 1);
+        int id = StoredLevel();
         sceneLevel = id;
         var res = resSvc ?? ResSvc.Instance ?? throw new InvalidOperationException("BattleMgr: ResSvc is not started.");
         int mapId = MapIdFor(id, res.MapCfgCount);
@@ -106,6 +110,24 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         int n = CountActive(currentPixel.Transform);
         Log.Error("SS:" + n);
         startPixelNumber = (int)(n * 0.6f);
+        PlayStats.Of(Engine).LevelPlaced(id, currentPixel.GetComponentsInChildren<CubeControll>().Count, startPixelNumber, Engine.Time.Elapsed);
+    }
+
+    /// <summary>
+    /// The level number stored under "Scene" (1 when absent). A number below 1 (a hand-edited or damaged
+    /// save) is no level: level 1 is played, and the log says so once for each such value.
+    /// </summary>
+    private int StoredLevel()
+    {
+        var prefs = Engine.Prefs;
+        int stored = prefs.GetInt(SceneKey, 1);
+        if (stored >= 1) return stored;
+        if (reportedStoredLevel != stored)
+        {
+            reportedStoredLevel = stored;
+            Log.Warning($"{prefs.FilePath}: \"{SceneKey}\" holds {stored}, which is no level number; level 1 is played.");
+        }
+        return 1;
     }
 
     /// <summary>The map record that level <paramref name="level"/> plays: ((level - 1) mod count) + 1; 0 without records.</summary>
@@ -128,7 +150,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
     /// <summary>The per-level reset of counters, upgrades and phase.</summary>
     public void LoadData()
     {
-        sceneLevel = Engine.Prefs.GetInt(SceneKey, 1);
+        sceneLevel = StoredLevel();
         currentPixelNumber = 0;
         currentLevelNumber = 0;
         every = 25;

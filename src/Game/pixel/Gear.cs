@@ -7,7 +7,7 @@ namespace VoxelVolley.Game;
 /// <summary>
 /// The spinning coin collector under the picture. A cube landing on it is consumed: an effect and a
 /// coin show, and a second later the cube is counted by the level flow and paid out through a
-/// <see cref="PixelUpdateEvent"/>. Stopped from the win until the next level starts.
+/// <see cref="PixelUpdateEvent"/>. Stopped (neither paying nor turning) from the win until the next level starts or the level restarts.
 /// </summary>
 public sealed class Gear : Behaviour
 {
@@ -16,6 +16,12 @@ public sealed class Gear : Behaviour
     public const float PayoutDelay = 1f;
     public const float CoinBelow = 0.8f;
     public const float CoinShrinkTime = 0.4f;
+
+    /// <summary>Cubes that fall this far below the collector have left the world and are removed.</summary>
+    public const float FallBelowCollector = 10f;
+
+    /// <summary>How far above and around the plate a falling cube is checked continuously, so that it cannot pass through it.</summary>
+    public const float TunnelGuardReach = 2f;
 
     /// <summary>The coins shown, shared by every collector.</summary>
     public static List<SceneObject> coins = new();
@@ -26,7 +32,7 @@ public sealed class Gear : Behaviour
     // Cubes consumed this frame: a cube may report several contacts before its destruction runs.
     private readonly HashSet<SceneObject> consumed = new();
 
-    /// <summary>True from the win until the next level starts.</summary>
+    /// <summary>True from the win until the next level starts or the level restarts.</summary>
     public bool Stopped => IsStop;
 
     protected override void Start()
@@ -35,6 +41,10 @@ public sealed class Gear : Behaviour
         EventManager.AddListener<GameVectoryEvent>(GameVectoryEvent);
         EventManager.AddListener<GoRefreshSceneEvent>(GoRefreshSceneEvent);
         subscribed = true;
+        var plate = GetComponent<Collider>();
+        if (plate != null) Engine.Physics.GuardAgainstTunnelling(plate, TunnelGuardReach);
+        // Nothing stands below the collector: a cube that missed it falls for ever unless removed.
+        Engine.Physics.FallLimit = Transform.Position.Y - FallBelowCollector;
     }
 
     protected override void OnDestroy()
@@ -48,7 +58,8 @@ public sealed class Gear : Behaviour
 
     protected override void Update()
     {
-        float degrees = SpinDegreesPerSecond * Engine.Time.DeltaTime;
+        // Stopped at the win: the collapsed picture comes to rest on a still plate (and sleeps).
+        float degrees = IsStop ? 0f : SpinDegreesPerSecond * Engine.Time.DeltaTime;
         if (degrees != 0f)
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
         if (consumed.Count > 0) consumed.Clear();
@@ -81,7 +92,7 @@ public sealed class Gear : Behaviour
             {
                 coins.Add(coin);
                 coin.Transform.Position = new Vector3(p.X, p.Y - CoinBelow, p.Z);
-                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, null), 0f);
+                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
             }
         }
         StartCoroutine(PixelChangeEvent(coin));
@@ -99,6 +110,7 @@ public sealed class Gear : Behaviour
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
+        PlayStats.Of(Engine).Collected(evt.addMoney);
         EventManager.Broadcast(evt);
 
         if (money.IsLive())
@@ -109,11 +121,17 @@ public sealed class Gear : Behaviour
         }
     }
 
-    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => ClearCoins();
+    /// <summary>A restart, even in the delay after a win, starts the level afresh: see <see cref="StartLevel"/>.</summary>
+    public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => StartLevel();
 
-    public void GoNextSceneEvent(GoNextSceneEvent evt)
+    public void GoNextSceneEvent(GoNextSceneEvent evt) => StartLevel();
+
+    // A new or restarted level: the collector pays again, nothing landed in the old level pays into
+    // this one, and the old level's coins go.
+    private void StartLevel()
     {
         IsStop = false;
+        StopAllCoroutines();
         ClearCoins();
     }
 

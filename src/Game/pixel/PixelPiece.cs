@@ -8,7 +8,7 @@ namespace VoxelVolley.Game;
 /// filled once by <see cref="CreatePieces"/>; the picture builder copies it at every sample point and
 /// sets each copy's <see cref="color"/>. Partial: the run-time dressing of the cubes lives beside it.
 /// </summary>
-public sealed partial class PixelPiece : Behaviour
+public sealed partial class PixelPiece : Behaviour, IColoredPiece
 {
     /// <summary>Cubes along x, y and z: the whole numbers 0, 1, 2, ... below each component.</summary>
     [CNName("大小")] public Vector3 size = Vector3.One;
@@ -27,6 +27,12 @@ public sealed partial class PixelPiece : Behaviour
 
     /// <summary>The piece's colour, set by the picture builder.</summary>
     public Color color = Color.White;
+
+    Color IColoredPiece.PieceColor
+    {
+        get => color;
+        set => color = value;
+    }
 
     /// <summary>
     /// Authoring step on a piece template: replaces the children with a block of cubes, x-major, then

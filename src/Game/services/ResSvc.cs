@@ -19,13 +19,18 @@ public sealed partial class ResSvc : Behaviour
     private readonly Dictionary<string, List<SceneObject>> goCacheDic = new();
     private readonly Dictionary<int, GunCfg> gunCfg = new();
     private readonly Dictionary<int, MapCfg> mapCfgDataDic = new();
+    private readonly Dictionary<string, SceneObject> playerTemplates = new(StringComparer.Ordinal);
 
-    /// <summary>Registers the service and reads the gun table, then the map table (map entries refer to gun records).</summary>
+    /// <summary>
+    /// Registers the service and reads the gun table, then the map table (map entries refer to gun
+    /// records), then adds a map record after the shipped ones for each of the player's own pictures.
+    /// </summary>
     public void InitSvc()
     {
         Instance = this;
         InitMonsterCfg(PathDefine.MonsterrCfg);
         InitMapCfg(PathDefine.MapCfg);
+        AddPlayerPictures();
     }
 
     protected override void Update()
@@ -60,6 +65,22 @@ public sealed partial class ResSvc : Behaviour
         CfgTableReader.Read(path, text, mapCfgDataDic, static id => new MapCfg { ID = id }, CfgFields.MapFieldSetter(GetGunCfgData));
     }
 
+    /// <summary>
+    /// The player's pictures play after the shipped levels, in file-name order: each gets the next map
+    /// record, with the last shipped record's guns and reward, naming its picture by its file.
+    /// </summary>
+    private void AddPlayerPictures()
+    {
+        var last = mapCfgDataDic.GetValueOrDefault(mapCfgDataDic.Count);
+        foreach (var picture in PlayerPictures.Load(Engine, mapCfgDataDic.Count + 1))
+        {
+            int id = mapCfgDataDic.Count + 1;
+            var path = PlayerPictures.PathPrefix + picture.FileName;
+            mapCfgDataDic[id] = new MapCfg { ID = id, sceneName = path, monsterList = last?.monsterList ?? new(), coin = last?.coin ?? 0 };
+            playerTemplates[path] = picture.Template;
+        }
+    }
+
     /// <summary>The gun record with that id (shared: copy it before changing it), or none.</summary>
     public GunCfg? GetGunCfgData(int id) => gunCfg.GetValueOrDefault(id);
 
@@ -83,7 +104,7 @@ public sealed partial class ResSvc : Behaviour
     {
         if (!goDic.TryGetValue(path, out var template))
         {
-            template = Store.Load<SceneObject>(path);
+            template = playerTemplates.GetValueOrDefault(path) ?? Store.Load<SceneObject>(path);
             if (cache) goDic[path] = template;
         }
         if (template == null) return null;

@@ -107,13 +107,17 @@ public sealed class CoinCounterUI : Behaviour
         return false;
     }
 
+    private SceneObject? burstOrigin;
+
     // The collector's place on screen, in the canvas's world space; the screen's centre without one.
     private Vector3 BurstStart()
     {
         var canvas = GetComponentInParent<Canvas>();
         var screen = Engine.ScreenSize;
         var point = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
-        var origin = Engine.Find(burstOriginName);
+        // Found once: the search walks every object of the scene (thousands of cubes).
+        if (!burstOrigin.IsLive()) burstOrigin = Engine.Find(burstOriginName);
+        var origin = burstOrigin;
         var cam = Engine.MainCamera;
         if (origin != null && cam != null)
         {

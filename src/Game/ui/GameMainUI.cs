@@ -14,8 +14,8 @@ public sealed class GameMainUI : WindowRoot
     public Button? shakeBtn;
     public Image? shakeImg;
 
-    // The HUD's own idea of whether vibration is on: true on every show, flipped by the switch.
-    // It is never read from the stored setting, so the icon follows the presses alone.
+    // Whether the vibration icon shows "on": bound to the stored setting, so that the icon tells the
+    // truth after a restart, a new level or a relaunch.
     private bool isShake;
 
     public Text? levelTxt;
@@ -35,11 +35,12 @@ public sealed class GameMainUI : WindowRoot
         RefreshBtn?.OnClick.AddListener(OnClickRefreshBtn);
         EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
         EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
+        VibratorManager.BindEvent(ShowVibration);
     }
 
     public override void InitWnd()
     {
-        isShake = true;
+        ShowVibration(VibratorManager.IsEnabled);
         RefreshUI();
     }
 
@@ -59,20 +60,28 @@ public sealed class GameMainUI : WindowRoot
         if (sceneSilder_img != null) sceneSilder_img.FillAmount = evt.sceneSliderValue;
     }
 
+    /// <summary>The switch flips the stored setting; the icon follows it through the binding.</summary>
     public void OnClickShankBtn()
     {
         VibratorManager.Switch();
         VibratorManager.Trigger(HapticPattern.Selection);
-        isShake = !isShake;
-        // "shake_Off" is the picture shown while the switch reads on, "shake_On" while it reads off.
-        var sprite = ResSvc.Instance?.LoadSprite(isShake ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
-        if (shakeImg != null) shakeImg.Sprite = sprite;
+    }
+
+    private void ShowVibration(bool on)
+    {
+        // The setting's subscribers outlive a destroyed HUD.
+        if (!this.IsLive()) return;
+        isShake = on;
+        // "shake_Off" is the picture shown while vibration is on, "shake_On" while it is off.
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
+        if (shakeImg != null && sprite != null) shakeImg.Sprite = sprite;
     }
 
     public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
 
     private void OnClickAddGun()
     {
+        PlayStats.Of(Engine).Started(Engine.Time.Elapsed);
         CreatGunPeopleManager.Instant.ShowAllSprites();
         SetActive(startBtn, false);
         Engine.Time.TimeScale = 1f;

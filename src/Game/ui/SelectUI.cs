@@ -20,8 +20,6 @@ public sealed class SelectUI : WindowRoot
     // The kinds drawn for the current offer, in drawing order.
     private Dictionary<int, bool> bufferDict = new();
 
-    private int offersDrawn;
-
     /// <summary>The kinds of the offer on show, position 0 first.</summary>
     internal IReadOnlyList<BufferType> CurrentOffer => bufferDict.Keys.Select(k => (BufferType)k).ToList();
 
@@ -43,10 +41,10 @@ public sealed class SelectUI : WindowRoot
 
         if (!ListsAreComplete()) return;
 
-        // One generator per offer (seeded from the clock and a running count, so two offers in the same
-        // millisecond still differ); the rules are those of independent draws: three different kinds,
-        // uniform over the allowed ones, "Merge" only when two guns on the board could merge.
-        var rd = new Random(HashCode.Combine((long)Engine.Clock.NowMilliseconds, ++offersDrawn));
+        // Every offer draws from the engine's "offers" stream (a seeded run repeats its offers); the rules
+        // are those of independent draws: three different kinds, uniform over the allowed ones, "Merge"
+        // only when two guns on the board could merge.
+        var rd = Engine.Random.Get(RandomNames.Offers);
         bool canMerge = CreatGunPeopleManager.Instant.IsCanMerge();
         // "New weapons" on a board without a free slot could place nothing: a wasted pick.
         bool boardFull = CreatGunPeopleManager.Instant.IsBoardFull();
@@ -57,6 +55,7 @@ public sealed class SelectUI : WindowRoot
                    || (kind == (int)BufferType.AddGun && boardFull))
                 kind = OzoTools.RDInt(0, 4, rd);
             bufferDict.Add(kind, true);
+            PlayStats.Of(Engine).Offered((BufferType)kind);
         }
 
         int k = 0;
@@ -125,30 +124,35 @@ public sealed class SelectUI : WindowRoot
 
     private void OnClickPromoteAtk()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddAtk);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.PromoteAtk();
     }
 
     private void OnClickPromoteLevel()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddLevel);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.PromoteLevel();
     }
 
     private void OnClickPromoteSpeed()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddSpeed);
         SelectAfterChange();
         BattleMgr.Instant.speed += 0.1f;
     }
 
     private void OnClickAddGun()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddGun);
         SelectAfterChange();
         CreatGunPeopleManager.Instant.ShowAllSprites();
     }
 
     private void OnClickPromoteMoney()
     {
+        PlayStats.Of(Engine).Chosen(BufferType.AddMoney);
         SelectAfterChange();
         BattleMgr.Instant.AddGetMoneyLevel();
     }

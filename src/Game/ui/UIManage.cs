@@ -25,7 +25,7 @@ public sealed class UIManage : SingletonScene<UIManage>
     protected override void Update()
     {
         // Developer shortcut: Z opens the upgrade window at any time, drawing a new offer.
-        if (Engine.Input.GetKeyDown(Key.Z)) PopSelectUI();
+        if (Engine.Options.DeveloperTools && Engine.Input.GetKeyDown(Key.Z)) PopSelectUI();
     }
 
     private bool HasWindows()

@@ -75,6 +75,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_wide_trigger_sweeping_through_a_block_of_cubes_in_one_step_reports_every_cube_once()
+    {
+        var f = new PhysicsFixture();
+        var names = new List<string>();
+        for (int x = 0; x < 12; x++)
+            for (int y = 0; y < 12; y++)
+                names.Add(f.Box($"c{x}_{y}", new Vector3(-0.825f + x * 0.15f, -0.825f + y * 0.15f, 1f), 0.1f, "Pixel").Name);
+        var (bullet, log) = Bullet(f, new Vector3(0, 0, -1f));
+        bullet.GetComponent<CapsuleCollider>()!.Radius = 1.5f; // a nuke's reach covers the whole block
+        f.Steps(1);
+        bullet.Transform.Position = new Vector3(0, 0, 1.5f); // the block lies inside one step's motion
+        f.Steps(2);
+
+        Assert.Equal(names.Order(), log.Entered.Order());
+    }
+
+    [Fact]
     public void A_bullet_placed_at_its_start_after_creation_reports_nothing_on_the_way_there()
     {
         var f = new PhysicsFixture();

@@ -59,6 +59,39 @@ public sealed class LayerPassThroughTests
     }
 
     [Fact]
+    public void A_body_falling_through_a_wall_of_its_own_layer_makes_no_pairs_with_it()
+    {
+        var f = new PhysicsFixture();
+        int wall = Layers.Register("Wall");
+        f.Physics.SetLayerPassThrough(wall);
+        for (int x = 0; x < 10; x++)
+            for (int y = 0; y < 10; y++)
+                f.Box($"w{x}_{y}", new Vector3(x * 0.1f, y * 0.1f, 0), 0.1f, "Wall");
+        var loose = f.Box("loose", new Vector3(0.45f, 1.2f, 0), 0.1f, "Wall").SceneObject.AddComponent<Rigidbody>();
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Steps(1);
+            most = Math.Max(most, f.Physics.Jitter.DynamicTree.HashSetInfo.Count);
+        }
+        Assert.True(loose.Position.Y < -0.5f, $"the cube stopped at {loose.Position}");
+        Assert.Equal(0, most);
+    }
+
+    [Fact]
+    public void An_object_moved_onto_a_pass_through_layer_in_the_world_passes_through_from_then_on()
+    {
+        var (f, body, _) = Wall(pass: true);
+        body.SceneObject.Layer = Layers.Register("Default");
+        f.Steps(50);
+        Assert.InRange(body.Position.Y, 0.8f, 1.0f); // on another layer it rests on the wall cube
+        body.SceneObject.Layer = Layers.NameToLayer("Wall");
+        body.WakeUp();
+        f.Steps(150);
+        Assert.InRange(body.Position.Y, -2.6f, -2.4f);
+    }
+
+    [Fact]
     public void Layers_outside_0_to_31_are_refused()
     {
         var f = new PhysicsFixture();

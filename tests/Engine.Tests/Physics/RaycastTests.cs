@@ -36,6 +36,35 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Colliders_hit_at_the_same_distance_come_in_the_order_they_were_added_not_the_trees()
+    {
+        // A wall of touching unit cubes, added in a shuffled order; rays along the seams hit two or four
+        // cubes at exactly the same distance, and the library's tree visits them in an order of its own.
+        var f = new PhysicsFixture();
+        var order = Enumerable.Range(0, 64).OrderBy(i => (i * 37) % 64).ToList();
+        var added = new Dictionary<string, int>();
+        foreach (int i in order)
+        {
+            var box = f.Box($"c{i}", new Vector3(i % 8, i / 8, 5), 1f);
+            added[box.Name] = added.Count;
+        }
+        int seams = 0;
+        for (float x = 0.5f; x < 7f; x += 1f)
+        for (float y = 0f; y <= 7f; y += 0.5f)
+        {
+            var ray = new Ray(new Vector3(x, y, 0), Vector3.UnitZ);
+            var all = f.Physics.RaycastAll(ray);
+            var tied = all.TakeWhile(h => h.Distance == all[0].Distance).ToList();
+            if (tied.Count < 2) continue;
+            seams++;
+            Assert.Equal(tied.OrderBy(h => added[h.SceneObject.Name]).Select(h => h.SceneObject.Name), tied.Select(h => h.SceneObject.Name));
+            Assert.True(f.Physics.Raycast(ray, float.PositiveInfinity, Layers.AllMask, out var first));
+            Assert.Same(tied[0].Collider, first.Collider);
+        }
+        Assert.True(seams > 50, $"{seams} seams");
+    }
+
+    [Fact]
     public void First_hit_casts_and_all_hit_casts_into_a_reused_list_allocate_nothing()
     {
         var f = new PhysicsFixture();

@@ -16,6 +16,21 @@ public sealed class RigidbodyTests
         return cubes;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_lone_fixed_cube_given_a_body_falls_however_many_steps_it_stood(int stepsStanding)
+    {
+        var f = new PhysicsFixture();
+        var cube = f.Box("cube", Vector3.Zero, 0.25f);
+        f.Steps(stepsStanding);
+        var body = cube.SceneObject.AddComponent<Rigidbody>();
+        f.Steps(20);
+        Assert.True(body.Position.Y < -0.5f, $"still at {body.Position}");
+    }
+
     [Fact]
     public void A_fixed_cube_turned_into_a_falling_body_keeps_its_place_until_the_next_step_then_falls_alone()
     {

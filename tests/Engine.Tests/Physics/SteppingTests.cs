@@ -85,6 +85,62 @@ public sealed class SteppingTests
         Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"{c.Name} fell through to {c.Position}"));
     }
 
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(10f)]
+    public void With_a_guard_only_bodies_near_it_are_checked_continuously_and_none_tunnel_through_it(float height)
+    {
+        var f = new PhysicsFixture();
+        var plate = f.Runtime.CreateObject("Plate");
+        var thin = plate.AddComponent(new CylinderCollider { Radius = 2f, Height = 0.05f });
+        f.Physics.GuardAgainstTunnelling(thin, 1f);
+        var far = f.Box("far", new Vector3(20, 0, 0), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        far.UseGravity = false;
+        var cubes = new List<Rigidbody>();
+        for (int k = 0; k < 10; k++)
+            cubes.Add(f.Box($"c{k}", new Vector3(-1 + k * 0.2f, height, 0), 0.1f).SceneObject.AddComponent<Rigidbody>());
+        f.Steps(1);
+        Assert.Equal(0, f.Physics.ContinuousDetectionActiveCount); // all of them far from the plate
+        int most = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Steps(1);
+            most = Math.Max(most, f.Physics.ContinuousDetectionActiveCount);
+        }
+        Assert.InRange(most, 1, cubes.Count); // the falling cubes near the plate, never the far one
+        Assert.All(cubes, c => Assert.True(c.Position.Y > 0f, $"a cube fell through to {c.Position}"));
+    }
+
+    [Fact]
+    public void A_body_below_the_fall_limit_is_removed_and_one_above_it_is_kept()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.FallLimit = -5f;
+        var floor = f.Box("floor", new Vector3(0, -1, 0));
+        floor.Size = new Vector3(2, 0.2f, 2);
+        var kept = f.Box("kept", new Vector3(0, 0, 0), 0.2f).SceneObject.AddComponent<Rigidbody>();
+        var lost = f.Box("lost", new Vector3(5, 0, 0), 0.2f).SceneObject.AddComponent<Rigidbody>();
+        f.Steps(100);
+        Assert.True(kept.SceneObject.IsLive());
+        Assert.False(lost.SceneObject.IsLive());
+        Assert.Empty(f.Errors);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(Rigidbody.DefaultRestBeforeSleep, false)]
+    public void A_body_at_rest_sleeps_after_its_rest_time(float rest, bool asleepAfterHalfASecond)
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Box("floor", new Vector3(0, -0.6f, 0));
+        floor.Size = new Vector3(4, 0.2f, 4);
+        var body = f.Box("cube", new Vector3(0, -0.45f, 0), 0.1f).SceneObject.AddComponent(new Rigidbody { RestBeforeSleep = rest });
+        f.Steps(25);
+        Assert.Equal(asleepAfterHalfASecond, body.IsSleeping());
+        f.Steps(50);
+        Assert.True(body.IsSleeping());
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Triggers, Collisions;

@@ -34,8 +34,18 @@ public sealed class CanvasLayoutTests
             ("BottomLeft", new(0, 0), new(1, h - 1)),
             ("BottomRight", new(1, 0), new(w - 1, h - 1)),
         };
-        foreach (var c in corners) f.Add(c.Name, c.Anchor, c.Anchor, c.Anchor, Vector2.Zero, new Vector2(100, 100));
+        var rects = corners.Select(c => f.Add(c.Name, c.Anchor, c.Anchor, c.Anchor, Vector2.Zero, new Vector2(100, 100)).GetComponent<RectTransform>()!).ToList();
         float side = 100 * f.Canvas.ScaleFactor;
+
+        // The screen rectangle is where a pointer presses the element.
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var r = rects[i].GetScreenRect();
+            Assert.True(r.Contains(corners[i].Screen), $"{corners[i].Name}: {r}");
+            Assert.Equal(side, r.Width, 2);
+            Assert.Equal(side, r.Height, 2);
+            Assert.Equal(corners[i].Name, Assert.Single(f.Runtime.Ui.RaycastAll(r.Center)).SceneObject.Name);
+        }
 
         foreach (var c in corners)
         {

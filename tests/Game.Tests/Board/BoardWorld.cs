@@ -49,7 +49,7 @@ internal sealed class BoardWorld : IDisposable
 
     /// <param name="slotAngles">Angles of the slots around the centre, degrees, in list order.</param>
     /// <param name="mapCount">Map records, each naming a picture of (record id × 10) cubes.</param>
-    public BoardWorld(float[]? slotAngles = null, int mapCount = 3, Action<StringBuilder>? moreGuns = null, int storedLevel = 0,
+    public BoardWorld(float[]? slotAngles = null, int mapCount = 3, Action<StringBuilder>? moreGuns = null, int? storedLevel = null,
         Func<int, string>? gunName = null)
     {
         Dir = Path.Combine(Path.GetTempPath(), "vv-board-" + Guid.NewGuid().ToString("N"));
@@ -64,6 +64,7 @@ internal sealed class BoardWorld : IDisposable
             ContentRoot = Path.Combine(Dir, "content"),
             DataDirectory = Path.Combine(Dir, "data"),
             Deterministic = true,
+            DeveloperTools = true, // the developer keys place guns
         });
         Rt.Log.AddSink(LogSink);
         Rt.Haptics = Haptics;
@@ -73,7 +74,7 @@ internal sealed class BoardWorld : IDisposable
         Host = new HeadlessHost(Rt);
         EventManager.Clear();
         VibratorManager.Reset();
-        if (storedLevel > 0) Rt.Prefs.SetInt("Scene", storedLevel);
+        if (storedLevel is int stored) Rt.Prefs.SetInt("Scene", stored);
         Build(slotAngles ?? [90, 150, 210, 270, 330, 30]);
     }
 

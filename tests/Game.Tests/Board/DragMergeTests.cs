@@ -90,6 +90,7 @@ public sealed class DragMergeTests
         Assert.NotNull(fresh);
         Assert.Equal(4, fresh!.level);
         Assert.InRange(fresh.Transform.LocalScale.X, 0f, 0.9f); // grows from nothing, the first tween step already taken
+        Assert.False(w.Roster.IsCanMerge()); // the shrinking pair is merged away already
 
         bool overshot = false;
         for (int f = 0; f < 30; f++)
@@ -138,13 +139,33 @@ public sealed class DragMergeTests
 
         w.Roster.PromoteLevel();
         w.Place(12, 2);
-        Assert.True(w.Roster.IsCanMerge());
+        Assert.False(w.Roster.IsCanMerge());
         w.Press(w.ScreenOf(w.Slots[1]));
         w.Release(w.ScreenOf(w.Slots[2]));
         Assert.False(w.Drag.IsWalking);
         w.Host.RunSeconds(2f);
         Assert.Equal(2, w.Roster.allPlayers.Count);
         Assert.Equal(GameState.Merge, w.Battle.gameState);
+    }
+
+    [Fact]
+    public void A_gun_pressed_while_it_grows_in_ends_at_its_full_scale()
+    {
+        using var w = MergeWorld();
+        w.Place(2, 0);
+        w.Place(2, 1);
+        w.Press(w.ScreenOf(w.Slots[0]));
+        w.Release(w.ScreenOf(w.Slots[1]));
+        Assert.True(w.Host.RunUntil(() => !w.Drag.IsWalking, 600));
+        var fresh = w.Slots[1].gun!;
+        Assert.True(fresh.Transform.LocalScale.X < 0.9f);
+
+        w.Roster.PromoteLevel(); // a new "Merge" pick within the grow tween
+        w.Press(w.ScreenOf(w.Slots[1]));
+        Assert.Same(fresh.SceneObject, w.Drag.HeldGun);
+        w.Release(w.ScreenOf(w.Slots[1]));
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(Vector3.One, fresh.Transform.LocalScale);
     }
 
     [Fact]

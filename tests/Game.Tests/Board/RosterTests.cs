@@ -124,10 +124,12 @@ public sealed class RosterTests
     [Theory]
     [InlineData(new[] { 1, 2, 1 }, true)]
     [InlineData(new[] { 1, 2, 3 }, false)]
-    [InlineData(new[] { 12, 12 }, true)]
+    [InlineData(new[] { 11, 11 }, true)]
+    [InlineData(new[] { 12, 12 }, false)] // the highest level never merges
+    [InlineData(new[] { 12, 4, 12, 4 }, true)]
     [InlineData(new[] { 5 }, false)]
     [InlineData(new int[0], false)]
-    public void IsCanMerge_needs_two_guns_of_one_level(int[] levels, bool expected)
+    public void IsCanMerge_needs_two_guns_of_one_level_below_the_highest(int[] levels, bool expected)
     {
         using var w = new BoardWorld();
         foreach (int l in levels) w.Roster.MakePlayerInScene(l);

@@ -191,6 +191,40 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void Play_counters_credit_each_shot_and_each_cube_set_loose_to_the_shooters_level_once()
+    {
+        using var w = new LoopWorld();
+        var stats = PlayStats.Of(w.Rt);
+        stats.LevelPlaced(1, 3, 2, 0f);
+        var near = Cube(w, new Vector3(0, 0, 4));
+        Cube(w, new Vector3(0, 0, 6));
+        var lone = Cube(w, new Vector3(3, 0, 4));
+
+        Bullet Shot(int gunLevel, Vector3 from, Vector3 forward)
+        {
+            var copy = w.Res.LoadTemplate("Bullet/Pistol", null, true, false)!;
+            var b = copy.GetComponent<Bullet>()!;
+            b.gunLevel = gunLevel;
+            b.Inite(from, null, Cfg(3));
+            copy.Transform.Rotation = Transform.LookRotation(forward, Vector3.UnitY);
+            b.Fly();
+            Assert.True(w.Host.RunUntil(() => !b.IsLive(), 120));
+            return b;
+        }
+
+        Shot(3, Vector3.Zero, Vector3.UnitZ); // through both cubes of the first line
+        near.GetComponent<CubeControll>()!.RigidbodySleep();
+        Shot(0, near.Transform.Position - new Vector3(0, 0, 3), Vector3.UnitZ); // a tap shot at a cube already loose
+        Shot(3, new Vector3(0, 5, 0), Vector3.UnitY); // a miss
+        Shot(3, new Vector3(3, 0, 0), Vector3.UnitZ); // the lone cube
+
+        var level = stats.Level!;
+        Assert.Equal((1L, 0L, 0L), (level.BulletsFired[0], level.BulletsKnocking[0], level.CubesKnocked[0]));
+        Assert.Equal((3L, 2L, 3L), (level.BulletsFired[3], level.BulletsKnocking[3], level.CubesKnocked[3]));
+        Assert.True(Loose(lone));
+    }
+
+    [Fact]
     public void Contacts_with_other_objects_knock_nothing_and_do_not_count()
     {
         using var w = new LoopWorld();

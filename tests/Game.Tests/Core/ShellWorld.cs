@@ -10,11 +10,11 @@ internal sealed class ShellWorld : IDisposable
 {
     private readonly string? tempRoot;
 
-    private ShellWorld(string? contentRoot, string? tempRoot)
+    private ShellWorld(string? contentRoot, string? tempRoot, ulong? seed = null)
     {
         this.tempRoot = tempRoot;
         Clock = new ManualClock();
-        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, ContentRoot = contentRoot, DataDirectory = tempRoot });
+        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, ContentRoot = contentRoot, DataDirectory = tempRoot, Seed = seed, DeveloperTools = true });
         Log = new MemoryLogSink();
         Runtime.Log.AddSink(Log);
         Host = new HeadlessHost(Runtime);
@@ -31,12 +31,12 @@ internal sealed class ShellWorld : IDisposable
     public static ShellWorld Shipped() => new(ContentRoots.Find(null), null);
 
     /// <summary>Over an empty throw-away content folder.</summary>
-    public static ShellWorld Temp()
+    public static ShellWorld Temp(ulong? seed = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "vv-shell-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
         Directory.CreateDirectory(content);
-        return new ShellWorld(content, root);
+        return new ShellWorld(content, root, seed);
     }
 
     /// <summary>Writes a file under the content folder ("ResCfgs/monster.xml").</summary>

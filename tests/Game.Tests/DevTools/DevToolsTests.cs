@@ -54,6 +54,67 @@ public sealed class DevToolsTests
     }
 
     [Fact]
+    public void A_replayed_seed_does_not_overwrite_the_screenshot_its_first_run_took()
+    {
+        using var w = ShellWorld.Temp(seed: 11);
+        var capture = new FileCapture();
+        w.Runtime.ScreenCapture = capture;
+        w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
+        w.Host.RunFrame();
+        // The file the first run with this seed wrote.
+        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string earlier = folder + "/450x800_" + new RandomStreams(11).Get(RandomNames.Files).NextGuid().ToString("D") + ".png";
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(earlier, "first run");
+
+        w.Runtime.InputSource = new ScriptedInput([new KeyPressEvent(w.Runtime.Time.FrameCount + 1, Key.P)]);
+        w.Host.RunFrame();
+
+        Assert.Equal("first run", File.ReadAllText(earlier));
+        Assert.NotEqual(earlier, Assert.Single(capture.Paths));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_keys_act_in_the_shipped_scene_only_with_the_developer_tools_on(bool dev)
+    {
+        GameStatics.Reset();
+        var data = Path.Combine(Path.GetTempPath(), "vv-devkeys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, DeveloperTools = dev });
+            var capture = new FileCapture();
+            rt.ScreenCapture = capture;
+            var host = new HeadlessHost(rt);
+            rt.SceneBuilder = SceneDocuments.Build;
+            rt.ReplaceScene(1);
+            host.RunFrame();
+            var feed = new InputFeed();
+            rt.InputSource = feed;
+            void Press(Key key)
+            {
+                feed.Add(new KeyPressEvent(rt.Time.FrameCount + 1, key));
+                host.RunFrames(2);
+            }
+
+            Press(Key.Digit1);
+            Press(Key.Digit0);
+            Assert.Equal(dev ? new[] { 1, 12 } : [], CreatGunPeopleManager.Instant.allPlayers.Select(g => g.level));
+            Press(Key.P);
+            Assert.Equal(dev ? 1 : 0, capture.Paths.Count);
+            Assert.Equal(dev ? 0f : 1f, rt.Time.TimeScale);
+            Press(Key.Z);
+            Assert.Equal(dev, UIManage.Instant.selectUI.GetWndState());
+        }
+        finally
+        {
+            GameStatics.Reset();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Fact]
     public void The_progress_reset_sets_the_level_and_clears_the_counters_but_not_the_money()
     {
         using var w = ShellWorld.Temp();

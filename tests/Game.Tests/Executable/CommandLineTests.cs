@@ -20,6 +20,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--script", "/dev/zero" }, "--script /dev/zero: it is a device, pipe or socket, not a regular file.")]
     [InlineData(new[] { "--script", "/proc/self/mem" }, "--script /proc/self/mem: it is a kernel file under /proc or /sys")]
     [InlineData(new[] { "@/dev/zero" }, "Unrecognized command or argument '@/dev/zero'")]
+    [InlineData(new[] { "--seed", "-4" }, "--seed")]
+    [InlineData(new[] { "--autoplay", "lazy" }, "--autoplay lazy: no such policy (use tapper or idle)")]
+    [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
+    [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels 0: play at least one level")]
+    [InlineData(new[] { "--headless", "--autoplay" }, "--headless needs --frames N (or --autoplay --levels N)")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
@@ -95,9 +100,12 @@ public sealed class CommandLineTests
 
             var good = Path.Combine(dir, "good.txt");
             File.WriteAllText(good, "3 down 0.5 0.25\n9 capture shot.png\n");
-            var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step"], out _)!;
+            var o = CommandLine.Parse(["--script", good, "--size", "600x1000", "--data-dir", dir, "--fixed-step", "--dev"], out _)!;
             Assert.Equal((600, 1000), (o.Width, o.Height));
+            Assert.True(o.SizeFromCommandLine);
+            Assert.False(CommandLine.Parse(["--data-dir", dir], out _)!.SizeFromCommandLine);
             Assert.True(o.FixedStep);
+            Assert.True(o.Dev);
             Assert.Equal(new PointerDownEvent(3, new System.Numerics.Vector2(300, 250)), o.Script![0]);
             Assert.Equal(Path.Combine(dir, "shot.png"), ((CaptureEvent)o.Script[1]).Path);
         }
@@ -107,6 +115,17 @@ public sealed class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, "tapper", null)]
+    [InlineData(new[] { "--autoplay", "IDLE", "--headless", "--levels", "4" }, "idle", 4)]
+    [InlineData(new[] { "--fixed-step" }, null, null)]
+    public void The_bot_plays_the_policy_named_tapper_when_none_is(string[] args, string? policy, int? levels)
+    {
+        var o = CommandLine.Parse(args, out _)!;
+        Assert.Equal(policy, o.Autoplay?.Name);
+        Assert.Equal(levels, o.Levels);
+    }
+
     [Fact]
     public void A_headless_run_of_the_test_scene_plays_its_frames_and_exits_0()
     {
@@ -114,10 +133,11 @@ public sealed class CommandLineTests
         try
         {
             var err = new StringWriter();
-            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "30", "--data-dir", dir], err));
+            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "30", "--data-dir", dir, "--seed", "42"], err));
             Assert.Equal("", err.ToString());
             var log = File.ReadAllText(DataFolders.LogFile(dir));
-            Assert.Contains("closing after 30 headless frames", log);
+            Assert.Contains("Seed 42: replay this run with --seed 42.", log);
+            Assert.Matches("closing after 30 headless frames; world digest [0-9a-f]{16}", log);
         }
         finally
         {

@@ -17,7 +17,7 @@ public sealed class GameSceneTests : IDisposable
     {
         EventManager.Clear();
         VibratorManager.Reset();
-        rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true });
+        rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true });
         rt.Log.AddSink(log);
         rt.Haptics = haptics;
         rt.ScreenSize = new Vector2(450, 800);

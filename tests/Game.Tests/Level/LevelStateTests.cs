@@ -34,6 +34,21 @@ public sealed class LevelStateTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_stored_level_below_one_plays_level_one_with_one_warning_naming_the_save(int stored)
+    {
+        using var w = new BoardWorld(mapCount: 3, storedLevel: stored);
+        w.Battle.LoadData();
+        Assert.Equal(1, w.Battle.sceneLevel);
+        Assert.Equal(1, w.Battle.mapData!.ID);
+        var warning = Assert.Single(w.LogSink.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Scene\"", StringComparison.Ordinal));
+        Assert.Contains(w.Rt.Prefs.FilePath, warning.Message);
+        Assert.Contains($"\"Scene\" holds {stored}", warning.Message);
+        Assert.Equal(stored, w.Rt.Prefs.GetInt("Scene", 1)); // the save itself is left as it is
+    }
+
+    [Theory]
     [InlineData(1, 3, 1)]
     [InlineData(12, 12, 12)]
     [InlineData(13, 12, 1)]

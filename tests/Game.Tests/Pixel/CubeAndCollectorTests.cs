@@ -23,6 +23,7 @@ public sealed class CubeAndCollectorTests
     {
         using var w = new LoopWorld();
         w.Gear.SceneObject.SetActive(false); // nothing below: the cube keeps falling
+        w.Rt.Physics.FallLimit = float.NegativeInfinity;
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 1), target: 1000);
         var cube = LoopWorld.Cubes(picture).Single();
         var cc = cube.GetComponent<CubeControll>()!;
@@ -124,7 +125,7 @@ public sealed class CubeAndCollectorTests
     }
 
     [Fact]
-    public void Payouts_waiting_across_a_restart_still_pay_and_skip_their_destroyed_coins()
+    public void A_restart_drops_the_payouts_still_waiting_with_their_coins_and_later_landings_pay()
     {
         using var w = new LoopWorld();
         w.Battle.startPixelNumber = 1000;
@@ -138,8 +139,12 @@ public sealed class CubeAndCollectorTests
         Assert.Empty(Gear.coins);
         Assert.False(w.Gear.Stopped);
         w.RunSeconds(1.05f);
-        Assert.Equal(2, w.Payouts.Count);
+        Assert.Empty(w.Payouts);
         Assert.All(coins, c => Assert.False(c.IsLive()));
+
+        w.Gear.Land(LooseCube(w, Vector3.Zero));
+        w.RunSeconds(1.05f);
+        Assert.Single(w.Payouts);
     }
 
     [Fact]

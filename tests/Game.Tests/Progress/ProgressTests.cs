@@ -103,10 +103,9 @@ public sealed class ProgressTests
             Assert.NotNull(c.GetComponent<Rigidbody>());
             Assert.True(c.GetComponent<TrailRenderer>()!.Enabled);
         });
-        // A cube that was already loose keeps its body and collider; the standing ones fall without theirs.
+        // A cube that was already loose keeps its body; every cube keeps its collider.
         Assert.Same(looseBody, loose.GetComponent<Rigidbody>());
-        Assert.True(loose.GetComponent<BoxCollider>()!.Enabled);
-        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.False(c.GetComponent<BoxCollider>()!.Enabled));
+        Assert.All(LoopWorld.Cubes(picture), c => Assert.True(c.GetComponent<BoxCollider>()!.IsInWorld));
         var cube = LoopWorld.Cubes(picture).First();
         float y = cube.Transform.Position.Y;
         w.RunSeconds(0.5f);
@@ -160,6 +159,55 @@ public sealed class ProgressTests
         Assert.Equal(GameState.Select, w.Battle.gameState);
         Assert.Equal(1f, w.Rt.Time.TimeScale);
         Assert.True(w.Ui.gameMainUI!.GetWndState());
+    }
+
+    [Fact]
+    public void After_a_restart_nothing_from_the_old_level_pays()
+    {
+        using var w = new LoopWorld();
+        w.PosNode.Position = new Vector3(0, 3, 0);
+        var picture = w.Place(LoopWorld.MakePicture([Color.Red], 5), target: 100);
+        var cubes = LoopWorld.Cubes(picture).ToList();
+        w.Battle.gameState = GameState.None;
+        w.Press(w.ScreenOf(cubes[2].Transform.Position));
+        Assert.Single(w.All<Bullet>()); // a shot on its way to the old picture
+        w.Gear.Land(cubes[0]);          // a cube on the collector, paid a second after landing
+
+        EventManager.Broadcast(new GoRefreshSceneEvent());
+        w.Host.RunFrame();
+        Assert.Empty(w.All<Bullet>());
+        w.RunSeconds(3f);
+        Assert.Empty(w.Payouts);
+        Assert.Equal(0, w.Battle.CurrentLevelNumber);
+        Assert.Equal(0, w.Battle.currentPixelNumber);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the delay is over, the timer has not ticked yet: the step falls due right after the restart
+    public void A_restart_in_the_delay_after_a_win_cancels_the_level_complete_step(bool delayRunOut)
+    {
+        using var w = new LoopWorld(sceneLevel: 3);
+        var won = w.Place(LoopWorld.MakePicture([Color.Red], 3), target: 1);
+        w.Battle.gameState = GameState.None;
+        w.Battle.GetCurrentSliderValue();
+        Assert.True(w.Gear.Stopped);
+        w.RunSeconds(0.1f);
+        if (delayRunOut) w.Clock.Advance(BattleMgr.GameOverDelayMs);
+
+        EventManager.Broadcast(new GoRefreshSceneEvent());
+        var restarted = w.Battle.currentPixel;
+        w.RunSeconds(4f);
+        Assert.False(w.Battle.IsGameOverPending);
+        Assert.Equal(3, w.Rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(3, w.Battle.sceneLevel);
+        Assert.False(won.IsLive());
+        Assert.True(restarted.IsLive());
+        Assert.Same(restarted, w.Battle.currentPixel);
+        Assert.False(w.Ui.gameSucceeUI!.GetWndState());
+        Assert.True(w.Ui.gameMainUI!.GetWndState());
+        Assert.Equal(GameState.Select, w.Battle.gameState);
+        Assert.False(w.Gear.Stopped); // the restarted level pays again
     }
 
     [Theory]

@@ -8,18 +8,29 @@ public sealed class OzoToolsTests
     [Fact]
     public void Random_integers_cover_both_ends_and_floats_follow_the_remainder_rule()
     {
-        var ints = Enumerable.Range(0, 2000).Select(_ => OzoTools.RDInt(0, 4)).ToHashSet();
+        var rd = new RandomStreams(5).Get("test");
+        var ints = Enumerable.Range(0, 2000).Select(_ => OzoTools.RDInt(0, 4, rd)).ToHashSet();
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, ints.Order());
-        Assert.Equal(3, OzoTools.RDInt(3, 3));
-        Assert.Equal(int.MaxValue, OzoTools.RDInt(int.MaxValue, int.MaxValue));
+        Assert.Equal(3, OzoTools.RDInt(3, 3, rd));
+        Assert.Equal(int.MaxValue, OzoTools.RDInt(int.MaxValue, int.MaxValue, rd));
 
         for (int i = 0; i < 2000; i++)
         {
-            Assert.InRange(OzoTools.RDFloat(0.5f, 1f), 0.5f, 0.99999994f);
-            Assert.InRange(OzoTools.RDFloat(0f, 10f), 0f, 0.99999994f);
+            Assert.InRange(OzoTools.RDFloat(0.5f, 1f, rd), 0.5f, 0.99999994f);
+            Assert.InRange(OzoTools.RDFloat(0f, 10f, rd), 0f, 0.99999994f);
         }
-        var seeded = new Random(5);
-        Assert.Equal(new Random(5).Next(2, 8), OzoTools.RDInt(2, 7, seeded));
+    }
+
+    [Fact]
+    public void Draws_without_a_stream_repeat_with_the_running_engines_seed()
+    {
+        static List<int> Draws(ulong seed)
+        {
+            _ = new EngineRuntime(new EngineOptions { Seed = seed });
+            return Enumerable.Range(0, 50).Select(_ => OzoTools.RDInt(0, 1000)).ToList();
+        }
+        Assert.Equal(Draws(9), Draws(9));
+        Assert.NotEqual(Draws(9), Draws(10));
     }
 
     private static SceneObject Tree(params (string Path, string Name)[] nodes)

@@ -68,6 +68,30 @@ public sealed class HudTests
         Assert.Equal("Sprite/shake_Off", w.Hud.shakeImg.Sprite?.Name);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_vibration_icon_shows_the_stored_setting_at_every_show_and_every_change(int stored, bool on)
+    {
+        var w = new GameUiWorld();
+        w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
+        string Icon(bool vibrating) => vibrating ? "Sprite/shake_Off" : "Sprite/shake_On";
+        w.Ui.Host.RunFrame();
+        w.Hud.SetWndState(true);
+        Assert.Equal(Icon(on), w.Hud.shakeImg!.Sprite?.Name);
+        Assert.Equal(on, w.Hud.IsShake);
+
+        w.Ui.Tap(w.Hud.shakeBtn!.SceneObject);
+        Assert.Equal(Icon(!on), w.Hud.shakeImg.Sprite?.Name);
+        w.Hud.SetWndState(true); // a restart or a new level shows the HUD again
+        Assert.Equal(!on, VibratorManager.IsEnabled);
+        Assert.Equal(Icon(!on), w.Hud.shakeImg.Sprite?.Name);
+        Assert.Equal(!on, w.Hud.IsShake);
+
+        VibratorManager.Switch(); // changed elsewhere
+        Assert.Equal(Icon(on), w.Hud.shakeImg.Sprite?.Name);
+    }
+
     [Fact]
     public void UpadateLevel_writes_the_prefixed_number_and_stores_it()
     {

@@ -10,80 +10,10 @@ namespace VoxelVolley.Game.Tests.UI;
 /// </summary>
 public sealed class PlayThroughUiTests
 {
-    private sealed class Player
-    {
-        private readonly Queue<Action<InputState>> input = new();
-
-        public Player()
-        {
-            EventManager.Clear();
-            var data = Path.Combine(Path.GetTempPath(), "vv-play-" + Guid.NewGuid().ToString("N"));
-            Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null), DataDirectory = data });
-            Runtime.ScreenSize = new Vector2(450, 800);
-            Runtime.InputSource = new Feed(input);
-            Runtime.SceneBuilder = SceneDocuments.Build;
-            Log = new MemoryLogSink();
-            Runtime.Log.AddSink(Log);
-            Host = new HeadlessHost(Runtime, 1f / 30f);
-            Runtime.ReplaceScene(1);
-            Host.RunFrames(2);
-            Ui = Runtime.FindObjectOfType<UIManage>() ?? throw new InvalidOperationException("The game scene holds no UIManage.");
-        }
-
-        public EngineRuntime Runtime { get; }
-        public HeadlessHost Host { get; }
-        public MemoryLogSink Log { get; }
-        public UIManage Ui { get; }
-
-        public void PressKey(Key key)
-        {
-            input.Enqueue(i => i.PressKey(key));
-            Host.RunFrame();
-            input.Enqueue(i => i.ReleaseKey(key));
-            Host.RunFrame();
-        }
-
-        public void Tap(Vector2 screenPoint)
-        {
-            input.Enqueue(i => i.PressPointer(screenPoint));
-            Host.RunFrame();
-            input.Enqueue(i => i.ReleasePointer(screenPoint));
-            Host.RunFrame();
-        }
-
-        public void Tap(Component uiElement)
-        {
-            Runtime.Ui.UpdateLayout();
-            var rect = uiElement.GetComponent<RectTransform>()!;
-            var corners = new Vector3[4];
-            rect.GetWorldCorners(corners);
-            var canvas = uiElement.GetComponentInParent<Canvas>()!;
-            Tap(canvas.WorldToScreen((corners[0] + corners[2]) / 2f));
-        }
-
-        /// <summary>Taps the first slot whose marker shows; false when none shows.</summary>
-        public bool TapMarkedSlot()
-        {
-            var slot = Runtime.FindObjectsOfType<BoxArea>().FirstOrDefault(b => b.tipSprite != null && b.tipSprite.ActiveInHierarchy);
-            if (slot == null) return false;
-            var p = Runtime.MainCamera!.WorldToScreenPoint(slot.tipSprite!.Transform.Position);
-            Tap(new Vector2(p.X, p.Y));
-            return true;
-        }
-
-        private sealed class Feed(Queue<Action<InputState>> queue) : IInputSource
-        {
-            public void Poll(EngineRuntime runtime)
-            {
-                while (queue.Count > 0) queue.Dequeue()(runtime.Input);
-            }
-        }
-    }
-
     [Fact]
     public void A_level_is_started_played_won_and_left_for_the_next_through_the_windows()
     {
-        var p = new Player();
+        var p = new ShippedGame();
         var battle = BattleMgr.Instant;
         var hud = p.Ui.gameMainUI;
         var select = p.Ui.selectUI;
@@ -134,7 +64,7 @@ public sealed class PlayThroughUiTests
     [Fact]
     public void The_restart_button_starts_the_level_over_from_its_picture()
     {
-        var p = new Player();
+        var p = new ShippedGame();
         var battle = BattleMgr.Instant;
         var hud = p.Ui.gameMainUI;
         p.Tap(hud.startBtn!);
@@ -153,10 +83,36 @@ public sealed class PlayThroughUiTests
         Assert.Equal(1f, p.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void No_slot_marker_glows_under_START_after_a_restart_or_a_level_won_while_placing_a_gun()
+    {
+        var p = new ShippedGame();
+        var battle = BattleMgr.Instant;
+        var hud = p.Ui.gameMainUI;
+        var slots = CreatGunPeopleManager.Instant.BoxAreaList;
+        bool AnyMarker() => slots.Any(s => s.tipSprite!.ActiveInHierarchy);
+
+        p.Tap(hud.startBtn!);
+        Assert.True(AnyMarker());
+        p.Tap(hud.RefreshBtn!);
+        Assert.True(hud.startBtn!.SceneObject.ActiveSelf);
+        Assert.False(AnyMarker());
+
+        p.Tap(hud.startBtn!);
+        Assert.Equal(GameState.CreatGun, battle.gameState);
+        battle.startPixelNumber = battle.CurrentLevelNumber + 1;
+        battle.GetCurrentSliderValue(); // the winning cube
+        p.Host.RunSeconds(3f);
+        Assert.True(p.Ui.gameSucceeUI.GetWndState());
+        p.Tap(p.Ui.gameSucceeUI.nextLevelButton!);
+        Assert.True(hud.startBtn.SceneObject.ActiveSelf);
+        Assert.False(AnyMarker());
+    }
+
     // Shipped pictures need hundreds of collected cubes; a handful shows the whole flow.
     private const int ShortTarget = 6;
 
-    private static void Choose(Player p, SelectUI select, List<BufferType> chosen)
+    private static void Choose(ShippedGame p, SelectUI select, List<BufferType> chosen)
     {
         var offer = select.CurrentOffer;
         int pick = Pick(offer);

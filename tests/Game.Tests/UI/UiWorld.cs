@@ -15,7 +15,7 @@ internal sealed class UiWorld
     {
         // A throw-away data folder: nothing a test stores reaches the player's own store.
         DataDirectory = Path.Combine(Path.GetTempPath(), "vv-ui-" + Guid.NewGuid().ToString("N"));
-        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = contentRoot, DataDirectory = DataDirectory });
+        Runtime = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = contentRoot, DataDirectory = DataDirectory, DeveloperTools = true });
         Runtime.InputSource = new QueuedInput(pendingInput);
         Host = new HeadlessHost(Runtime, frameTime);
         Log = new MemoryLogSink();

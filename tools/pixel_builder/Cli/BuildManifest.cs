@@ -28,6 +28,8 @@ public sealed class PictureEntry
     [JsonPropertyName("deleteChilderDistance")] public float DeleteChilderDistance { get; set; }
     [JsonPropertyName("verSpace")] public int VerSpace { get; set; } = 1;
     [JsonPropertyName("output")] public string Output { get; set; } = "";
+
+    [JsonIgnore] public BuildSettings Settings => new(PieceScale, DeleteDistance, AddDistance, DeleteChilderDistance, VerSpace);
 }
 
 /// <summary>The manifest of every level picture (content-src/pictures.json).</summary>

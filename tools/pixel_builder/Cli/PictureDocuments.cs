@@ -44,15 +44,7 @@ public sealed class PictureDocuments(EngineRuntime engine)
     }
 
     /// <summary>The document text of a picture whose pieces are copies of the template at <paramref name="piecePath"/>.</summary>
-    public string PictureJson(SceneObject root, string piecePath)
-    {
-        return TemplateDocument.ToJson(root, new DocumentWriteOptions
-        {
-            Resources = Store,
-            // Pieces are the third level: root, group, piece.
-            InstanceOf = obj => obj.GetComponent<PixelPiece>() != null && obj.Transform.Parent?.Parent == root.Transform ? piecePath : null,
-        });
-    }
+    public string PictureJson(SceneObject root, string piecePath) => PictureDocument.ToJson(root, piecePath, Store);
 
     /// <summary>Writes the picture and checks that its document loads back to the same four-level tree; returns the file.</summary>
     public string WritePicture(SceneObject root, PictureEntry entry, string piecePath, PictureReport report)

@@ -28,7 +28,7 @@ public sealed class Rebuild(TextWriter output)
         var pieces = new Dictionary<string, SceneObject>();
         foreach (var entry in manifest.Pieces)
         {
-            var template = PictureBuild.MakePieceTemplate(entry, documents.PieceMaterial(entry));
+            var template = PieceTemplates.Make(entry, documents.PieceMaterial(entry));
             pieces[entry.Name] = documents.WritePiece(template, entry);
         }
 
@@ -58,8 +58,8 @@ public sealed class Rebuild(TextWriter output)
         try
         {
             documents.FileOf(entry.Output);
-            var model = GltfModelReader.Load(modelPath);
-            var (root, report) = PictureBuild.Build(NameOf(entry), model, pieceTemplate, entry, documents.Engine);
+            var model = ModelFiles.Load(modelPath);
+            var (root, report) = PictureBuild.Build(NameOf(entry), model, pieceTemplate, entry.Settings, documents.Engine);
             Print(entry, report);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(previewPath))!);
             var drawing = PicturePreview.Render(root, PicturePreview.Size);

@@ -11,41 +11,12 @@ public static class ShapeMeshes
     /// Texture coordinates point at the pixel centres, so sampling gives each pixel's own colour.
     /// </summary>
     public static void Plane(GenNode node, PixelCanvas canvas, float pixel, float z = 0f, bool flip = false)
-    {
-        int w = canvas.Width, h = canvas.Height;
-        int first = node.Positions.Count;
-        var index = new int[w * h];
-        Array.Fill(index, -1);
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            if (!canvas.Filled(x, y)) continue;
-            index[y * w + x] = node.AddVertex(PixelPosition(canvas, pixel, x, y, z), PixelUv(canvas, x, y));
-        }
-        var used = new bool[node.Positions.Count - first];
-        int At(int x, int y) => x < w && y < h ? index[y * w + x] : -1;
-        void Tri(int a, int b, int c)
-        {
-            if (flip) node.AddTriangle(a, c, b); else node.AddTriangle(a, b, c);
-            used[a - first] = used[b - first] = used[c - first] = true;
-        }
-        for (int y = 0; y + 1 < h; y++)
-        for (int x = 0; x + 1 < w; x++)
-        {
-            int a = At(x, y), b = At(x + 1, y), c = At(x, y + 1), d = At(x + 1, y + 1);
-            int n = (a >= 0 ? 1 : 0) + (b >= 0 ? 1 : 0) + (c >= 0 ? 1 : 0) + (d >= 0 ? 1 : 0);
-            if (n == 4) { Tri(a, c, b); Tri(b, c, d); }
-            else if (n == 3)
+        => PixelGridMesh.Build(canvas.Width, canvas.Height, canvas.Filled,
+            (x, y) => node.AddVertex(PixelPosition(canvas, pixel, x, y, z), PixelUv(canvas, x, y)),
+            (a, b, c) =>
             {
-                if (a < 0) Tri(b, c, d);
-                else if (b < 0) Tri(a, c, d);
-                else if (c < 0) Tri(a, d, b);
-                else Tri(a, c, b);
-            }
-        }
-        for (int i = 0; i < used.Length; i++)
-            if (!used[i]) node.AddTriangle(first + i, first + i, first + i);
-    }
+                if (flip) node.AddTriangle(a, c, b); else node.AddTriangle(a, b, c);
+            });
 
     public static Vector3 PixelPosition(PixelCanvas canvas, float pixel, int x, int y, float z)
         => new((x - (canvas.Width - 1) * 0.5f) * pixel, ((canvas.Height - 1) * 0.5f - y) * pixel, z);

@@ -19,7 +19,6 @@ public sealed class CoinTweenPanel : Behaviour
     private RectTransform? tempRect;
     private CanvasRenderMode canvasRenderMode;
     private Transform? bezierControlPoint;
-    private readonly Random random = new();
 
     /// <summary>Called once per arriving coin with that coin's share.</summary>
     public Action<int>? onReceivedCoin;
@@ -130,15 +129,17 @@ public sealed class CoinTweenPanel : Behaviour
         return new Vector3(p.X + s * dx, p.Y + s * dy, p.Z);
     }
 
+    private RandomStream Draws => Engine.Random.Get(RandomNames.Coins);
+
     // Integer draw: the first bound included, the second excluded, whichever is larger.
     private int RangeInt(int first, int second)
     {
         if (first == second) return first;
-        return first < second ? first + random.Next(second - first) : first - random.Next(first - second);
+        return first < second ? first + Draws.Next(second - first) : first - Draws.Next(first - second);
     }
 
     // Float draw: both bounds included.
-    private float RangeFloat(float a, float b) => a + (b - a) * (float)(random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    private float RangeFloat(float a, float b) => a + (b - a) * (float)(Draws.Next(0, (1 << 24) + 1) / (double)(1 << 24));
 
     private void OnTweenCompleted(int index, int finalCoin, int timeCoin, Action? returnAction)
     {

@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Text;
+
+namespace VoxelVolley.Bench.Balance;
+
+/// <summary>The balance report in Markdown: the plays per level and policy, the fixed boards, and the targets with PASS or MISS.</summary>
+public static class BalanceReport
+{
+    private const string Tapper = "tapper";
+    private const string Idle = "idle";
+    private static readonly string[] OfferTitles = ["Attack", "Merge", "Firing Rate", "New weapons", "Earning"];
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string Write(BalanceOptions o, IReadOnlyList<BalanceResult> results, TimeSpan took)
+    {
+        var plays = results.Where(r => r.Job.Kind == BalanceJob.Play).ToList();
+        var boards = results.Where(r => r.Job.Kind == BalanceJob.Board).ToList();
+        var md = new StringBuilder();
+        md.AppendLine("# Balance report").AppendLine();
+        md.AppendLine(F($"`dotnet run -c Release --project bench -- balance --levels {Ranges(o.Levels)} --seeds {o.Seeds}{(o.Policies.SequenceEqual([Tapper, Idle]) ? "" : " --policies " + string.Join(",", o.Policies))}`: {results.Count} runs in {took.TotalMinutes:0.0} min."));
+        md.AppendLine();
+        md.AppendLine(F($"Each play starts its level the way the developer reset does and is played headless on fixed 1/60 s steps with seeds 1 to {o.Seeds} by the player bot (`--autoplay`), through the pointer only: `tapper` taps the picture about 3 times a second in free play, `idle` never does; both take offers in the order New weapons (while a slot is free), Merge, Attack, Firing Rate, Earning, and merge by dragging. Times are game seconds from START to the winning cube (paused offers do not count); a play not won {o.CapSeconds:0} s after START stops and counts as not won. A cube is knocked when a bullet sets it loose from the picture; tap shots count as bullets of their own (the `tap` figures; a tap on a glowing slot with the picture behind it fires one too, as the gun it places turns play free in that same frame). Counts are means per play. Fixed boards: only the listed guns on the board of the level's picture (attack picks applied), firing for {o.BoardSeconds:0} s with the level kept from ending and offers closed unchosen; cubes knocked by the guns."));
+        md.AppendLine();
+        WritePlays(md, o, plays);
+        WriteBoards(md, o, boards);
+        WriteTargets(md, o, plays, boards);
+        return md.ToString();
+    }
+
+    private static void WritePlays(StringBuilder md, BalanceOptions o, List<BalanceResult> plays)
+    {
+        md.AppendLine("## Plays").AppendLine();
+        md.AppendLine("| Level | Cubes | Target | Policy | Won | Time to win, median / worst (s) | Guns bought | Merges | Offers taken / shown: " + string.Join(", ", OfferTitles) + " | Coins | Bullets that knocked a cube: all; the guns' | Cubes knocked per minute: tap shot; per gun of level n |");
+        md.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (int level in o.Levels)
+        foreach (var policy in o.Policies)
+        {
+            var runs = plays.Where(r => r.Job.Level == level && r.Job.Policy == policy).ToList();
+            if (runs.Count == 0) continue;
+            var first = runs[0];
+            string offers = string.Join(", ", Enumerable.Range(0, OfferTitles.Length).Select(k => F($"{runs.Average(r => r.OffersTaken[k]):0.#} / {runs.Average(r => r.OffersShown[k]):0.#}")));
+            md.AppendLine(F($"| {level} | {first.Cubes} | {first.Target} | {policy} | {runs.Count(r => r.Won)}/{runs.Count} | {Seconds(Median(runs))} / {Seconds(Worst(runs))} | {runs.Average(r => r.GunsBought):0.#} | {runs.Average(r => r.Merges):0.#} | {offers} | {runs.Average(r => r.Coins):0} | {Percent(KnockShare(runs, withTaps: true))}; {Percent(KnockShare(runs, withTaps: false))} | {KnockRates(runs)} |"));
+        }
+        md.AppendLine();
+    }
+
+    private static void WriteBoards(StringBuilder md, BalanceOptions o, List<BalanceResult> boards)
+    {
+        md.AppendLine(F($"## Fixed boards: a merged gun against the pair it replaced, and an Attack pick ({o.BoardSeconds:0} s)")).AppendLine();
+        var head = new StringBuilder("| Level |");
+        var rule = new StringBuilder("|---|");
+        for (int n = 1; n <= o.PairsUpTo; n++)
+        {
+            head.Append(F($" [{n},{n}] | [{n + 1}] | ratio |"));
+            rule.Append("---|---|---|");
+        }
+        head.Append(" [1,1] | [1,1] +1 attack | ratio |");
+        rule.Append("---|---|---|");
+        md.AppendLine(head.ToString()).AppendLine(rule.ToString());
+        foreach (int level in o.Levels)
+        {
+            var row = new StringBuilder(F($"| {level} |"));
+            for (int n = 1; n <= o.PairsUpTo; n++)
+            {
+                var (pair, merged) = (Knocks(boards, level, [n, n], 0), Knocks(boards, level, [n + 1], 0));
+                row.Append(F($" {pair} | {merged} | {Ratio(merged, pair)} |"));
+            }
+            var (plain, attack) = (Knocks(boards, level, [1, 1], 0), Knocks(boards, level, [1, 1], 1));
+            row.Append(F($" {plain} | {attack} | {Ratio(attack, plain)} |"));
+            md.AppendLine(row.ToString());
+        }
+        md.AppendLine();
+    }
+
+    private static void WriteTargets(StringBuilder md, BalanceOptions o, List<BalanceResult> plays, List<BalanceResult> boards)
+    {
+        md.AppendLine("## Targets").AppendLine();
+        md.AppendLine("| Target | Result | Measured |").AppendLine("|---|---|---|");
+        var tapper = o.Levels.ToDictionary(l => l, l => plays.Where(r => r.Job.Level == l && r.Job.Policy == Tapper).ToList());
+        bool haveTapper = tapper.Values.Any(r => r.Count > 0);
+        float? TapperMedian(int l) => tapper[l].Count > 0 ? Median(tapper[l]) : null;
+
+        void Row(string target, bool measured, bool pass, string detail)
+            => md.AppendLine(measured ? $"| {target} | {(pass ? "PASS" : "MISS")} | {detail} |" : $"| {target} | not measured | - |");
+
+        if (tapper.TryGetValue(1, out var first) && first.Count > 0)
+        {
+            float? m = Median(first);
+            Row("Level 1 won in 45-90 s (tapper, median)", true, m is >= 45f and <= 90f, Seconds(m));
+        }
+        else Row("Level 1 won in 45-90 s (tapper, median)", false, false, "level 1 not played by tapper");
+
+        var outside = o.Levels.Where(l => tapper[l].Count > 0 && TapperMedian(l) is not (>= 60f and <= 240f)).ToList();
+        Row("Every level won in 60-240 s (tapper, median)", haveTapper, outside.Count == 0,
+            outside.Count == 0 ? "all in range" : string.Join("; ", outside.Select(l => F($"level {l}: {Seconds(TapperMedian(l))}"))));
+
+        var steps = new List<string>();
+        bool anyStep = false;
+        foreach (int l in o.Levels)
+        {
+            if (!tapper.TryGetValue(l - 1, out var before) || before.Count == 0 || tapper[l].Count == 0) continue;
+            anyStep = true;
+            float? a = Median(before), b = TapperMedian(l);
+            if (a is float x && b is float y && y <= 1.6f * x) continue;
+            steps.Add(a is float x2 && b is float y2 ? F($"level {l}: {y2 / x2:0.00}x level {l - 1}") : F($"level {l}: not won (level {l - 1}: {Seconds(a)})"));
+        }
+        Row("No level more than 1.6x the one before (tapper, medians)", anyStep, steps.Count == 0, steps.Count == 0 ? "every step within 1.6x" : string.Join("; ", steps));
+
+        var slow = new List<string>();
+        bool anyIdle = false;
+        foreach (int l in o.Levels)
+        {
+            var idle = plays.Where(r => r.Job.Level == l && r.Job.Policy == Idle).ToList();
+            if (idle.Count == 0 || tapper[l].Count == 0) continue;
+            anyIdle = true;
+            float? t = TapperMedian(l), i = Median(idle);
+            if (t is float tt && i is float ii && ii <= 3f * tt) continue;
+            slow.Add(t is float t2 && i is float i2 ? F($"level {l}: {i2 / t2:0.0}x") : F($"level {l}: idle {Seconds(i)}, tapper {Seconds(t)}"));
+        }
+        Row("idle never slower than 3x tapper (same level, medians)", anyIdle, slow.Count == 0, slow.Count == 0 ? "every level within 3x" : string.Join("; ", slow));
+
+        // Pairs that matter: up to the highest gun level that stood on a board in the tapper plays.
+        int highest = Math.Max(2, plays.Where(r => r.Job.Policy == Tapper).Select(r => HighestGun(r)).DefaultIfEmpty(2).Max());
+        int pairs = Math.Min(o.PairsUpTo, highest - 1);
+        var weak = new List<string>();
+        foreach (int l in o.Levels)
+        for (int n = 1; n <= pairs; n++)
+        {
+            long pair = Knocks(boards, l, [n, n], 0), merged = Knocks(boards, l, [n + 1], 0);
+            if (merged >= 1.25 * pair && pair > 0) continue;
+            weak.Add(F($"level {l} [{n + 1}] {Ratio(merged, pair)}x [{n},{n}]"));
+        }
+        Row(F($"A merged gun knocks at least 1.25x the pair it replaced, on every picture (pairs [n,n] to [n+1] for n up to {pairs}: guns up to level {highest} stood in the tapper plays)"),
+            boards.Count > 0, weak.Count == 0, weak.Count == 0 ? "every pair" : string.Join("; ", weak));
+
+        var flat = new List<string>();
+        foreach (int l in o.Levels)
+        {
+            long plain = Knocks(boards, l, [1, 1], 0), attack = Knocks(boards, l, [1, 1], 1);
+            if (attack >= 1.1 * plain && plain > 0) continue;
+            flat.Add(F($"level {l}: {Ratio(attack, plain)}x"));
+        }
+        Row("An Attack pick raises the knock rate measurably (taken as at least +10 % on [1,1], every picture)", boards.Count > 0, flat.Count == 0, flat.Count == 0 ? "every picture" : string.Join("; ", flat));
+
+        // Tap shots aim at a cube and nearly always knock one: the guns' bullets are what can fly at nothing.
+        var allTapper = tapper.Values.SelectMany(r => r).ToList();
+        var low = o.Levels.Where(l => tapper[l].Count > 0 && KnockShare(tapper[l], withTaps: false) < 0.5).ToList();
+        Row("At least half of all bullets knock a cube (the guns' bullets, tapper, every level)", haveTapper, low.Count == 0,
+            F($"all levels {Percent(KnockShare(allTapper, withTaps: false))} (with tap shots {Percent(KnockShare(allTapper, withTaps: true))})")
+            + (low.Count == 0 ? "" : "; below half: " + string.Join(", ", low.Select(l => F($"level {l} {Percent(KnockShare(tapper[l], withTaps: false))}")))));
+        md.AppendLine();
+    }
+
+    /// <summary>The median time to win, a play not won counting as slower than any won; none when most were not won.</summary>
+    public static float? Median(IReadOnlyList<BalanceResult> runs)
+    {
+        var times = runs.Select(r => r.Won ? r.TimeToWin ?? float.PositiveInfinity : float.PositiveInfinity).Order().ToList();
+        if (times.Count == 0) return null;
+        float m = times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2f;
+        return float.IsFinite(m) ? m : null;
+    }
+
+    private static float? Worst(IReadOnlyList<BalanceResult> runs)
+        => runs.All(r => r.Won) ? runs.Max(r => r.TimeToWin ?? 0f) : null;
+
+    private static double KnockShare(IEnumerable<BalanceResult> runs, bool withTaps)
+    {
+        int from = withTaps ? 0 : 1;
+        long fired = runs.Sum(r => r.BulletsFired.Skip(from).Sum()), knocking = runs.Sum(r => r.BulletsKnocking.Skip(from).Sum());
+        return fired == 0 ? 0 : (double)knocking / fired;
+    }
+
+    private static string KnockRates(List<BalanceResult> runs)
+    {
+        double playedMinutes = runs.Sum(r => r.Played) / 60.0;
+        var parts = new List<string> { F($"tap {(playedMinutes > 0 ? runs.Sum(r => r.CubesKnocked[0]) / playedMinutes : 0):0.#}") };
+        for (int n = 1; n < runs[0].CubesKnocked.Length; n++)
+        {
+            double minutes = runs.Sum(r => r.GunSeconds[n]) / 60.0;
+            if (minutes < 1e-6) continue;
+            parts.Add(F($"L{n} {runs.Sum(r => r.CubesKnocked[n]) / minutes:0.#}"));
+        }
+        return string.Join("; ", parts);
+    }
+
+    private static int HighestGun(BalanceResult r)
+    {
+        for (int n = r.GunSeconds.Length - 1; n >= 1; n--)
+            if (r.GunSeconds[n] > 0) return n;
+        return 1;
+    }
+
+    private static long Knocks(List<BalanceResult> boards, int level, int[] guns, int atk)
+        => boards.FirstOrDefault(b => b.Job.Level == level && b.Job.Atk == atk && b.Job.GunLevels.SequenceEqual(guns))?.GunKnocks ?? 0;
+
+    private static string Ratio(long a, long b) => b == 0 ? "-" : F($"{(double)a / b:0.00}");
+
+    private static string Seconds(float? s) => s is float v ? F($"{v:0}") : "not won";
+
+    private static string Percent(double share) => F($"{share * 100:0} %");
+
+    private static string Ranges(IReadOnlyList<int> levels)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < levels.Count;)
+        {
+            int j = i;
+            while (j + 1 < levels.Count && levels[j + 1] == levels[j] + 1) j++;
+            parts.Add(i == j ? F($"{levels[i]}") : F($"{levels[i]}-{levels[j]}"));
+            i = j + 1;
+        }
+        return string.Join(",", parts);
+    }
+
+    private static string F(FormattableString s) => s.ToString(Inv);
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Diagnostics;
+using System.Globalization;
+using VoxelVolley.Engine;
+using VoxelVolley.Game;
+
+namespace VoxelVolley.Bench;
+
+/// <summary>
+/// The headless rows of the performance table, measured on the shipped game scene with its largest
+/// picture and a level-12 gun in every slot, on one core:
+/// <list type="bullet">
+/// <item><c>firing</c>: consecutive game frames while the guns fire (mean, p99, bytes allocated per frame).</item>
+/// <item><c>step</c>: the engine's physics step against the library's own step on the same world, alternated.</item>
+/// <item><c>collapse</c>: the win on a full picture (the collapse frame, the next 150 frames, where the cubes end up).</item>
+/// <item><c>copy</c>: copying a picture template against building the same tree in code.</item>
+/// </list>
+/// Run: dotnet run -c Release --project bench -- headless [firing] [step] [collapse] [copy]
+/// [--frames N] [--warm-up N] [--data-dir DIR]; with no row named, all four.
+/// </summary>
+internal static class HeadlessRows
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        var rows = new List<string>();
+        int frames = 1800, warmUp = 600;
+        string dataRoot = Path.GetTempPath();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(args[++i], Inv); break;
+                case "--warm-up": warmUp = int.Parse(args[++i], Inv); break;
+                case "--data-dir": dataRoot = args[++i]; break;
+                case "firing" or "step" or "collapse" or "copy": rows.Add(args[i]); break;
+                default:
+                    Console.Error.WriteLine($"headless: unknown argument \"{args[i]}\" (rows: firing, step, collapse, copy; options: --frames N, --warm-up N, --data-dir DIR)");
+                    return 2;
+            }
+        }
+        if (rows.Count == 0) rows.AddRange(["firing", "step", "collapse", "copy"]);
+        Console.WriteLine(string.Create(Inv, $"headless rows, one core, data folder under {dataRoot}, {Environment.ProcessorCount} cores on the machine"));
+        foreach (var row in rows)
+        {
+            switch (row)
+            {
+                case "firing": Firing(dataRoot, frames, warmUp); break;
+                case "step": StepRatio(dataRoot, Math.Max(300, frames / 2), warmUp); break;
+                case "collapse": Collapse(dataRoot); break;
+                case "copy": TemplateCopyRatio.Run(); break;
+            }
+        }
+        return 0;
+    }
+
+    private static void Firing(string dataRoot, int frames, int warmUp)
+    {
+        using var board = FiringBoard.Endless(dataRoot);
+        for (int i = 0; i < warmUp; i++)
+        {
+            board.KeepPlaying();
+            board.Frame();
+        }
+        var times = new Series();
+        long allocated = 0;
+        int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            board.KeepPlaying();
+            board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            board.Runtime.RunFrame(FiringBoard.FrameTime);
+            sw.Stop();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocated += a;
+            if (a == 0) quiet++;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            int bodies = board.Runtime.Physics.RigidbodyCount;
+            bodiesMin = Math.Min(bodiesMin, bodies);
+            bodiesMax = Math.Max(bodiesMax, bodies);
+        }
+        Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}"));
+        Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
+        Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
+        ReportErrors(board);
+    }
+
+    /// <summary>Game frames keep the guns firing; between them the engine's step and the library's step run in turn on the same world.</summary>
+    private static void StepRatio(string dataRoot, int pairs, int warmUp)
+    {
+        using var board = FiringBoard.Endless(dataRoot);
+        for (int i = 0; i < warmUp; i++)
+        {
+            board.KeepPlaying();
+            board.Frame();
+        }
+        var physics = board.Runtime.Physics;
+        float dt = board.Runtime.Time.FixedDeltaTime;
+        var engine = new Series();
+        var library = new Series();
+        for (int i = 0; i < pairs; i++)
+        {
+            board.KeepPlaying();
+            board.Frame();
+            if (i % 2 == 0)
+            {
+                engine.Add(Time(() => physics.Step(dt)));
+                library.Add(Time(() => physics.Jitter.Step(dt, false)));
+            }
+            else
+            {
+                library.Add(Time(() => physics.Jitter.Step(dt, false)));
+                engine.Add(Time(() => physics.Step(dt)));
+            }
+        }
+        Console.WriteLine(string.Create(Inv, $"step: engine physics step against the library's World.Step on the same firing world, {pairs} pairs in alternating order"));
+        Console.WriteLine(string.Create(Inv, $"  engine  {engine.Summary()}"));
+        Console.WriteLine(string.Create(Inv, $"  library {library.Summary()}"));
+        Console.WriteLine(string.Create(Inv, $"  ratio: mean {engine.Mean / library.Mean:F2}x  median {engine.Median / library.Median:F2}x  p99 {engine.P99 / library.P99:F2}x"));
+        ReportErrors(board);
+    }
+
+    private const int FramesAfterWin = 150;
+
+    /// <summary>The winning cube on a full picture, through the game's own counting, then the frames that follow.</summary>
+    private static void Collapse(string dataRoot)
+    {
+        using var board = FiringBoard.Winnable(dataRoot);
+        var rt = board.Runtime;
+        for (int i = 0; i < 30; i++)
+        {
+            board.KeepPlaying();
+            board.Frame();
+        }
+        var battle = BattleMgr.Instant;
+        var picture = battle.currentPixel!;
+        var cubes = Cubes(picture);
+        int standing = cubes.Count(c => c.GetComponent<Rigidbody>() == null);
+        battle.startPixelNumber = battle.CurrentLevelNumber + 1; // the next counted cube wins
+
+        var physics = rt.Physics;
+        board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
+        var sw = Stopwatch.StartNew();
+        battle.GetCurrentSliderValue();
+        rt.RunFrame(FiringBoard.FrameTime);
+        double collapseFrame = sw.Elapsed.TotalMilliseconds;
+
+        var gear = rt.FindObjectOfType<Gear>()!;
+        (int OnCollector, int Through, int Beside, int Removed) landing = default;
+        var frames = new Series();
+        var engineStep = new Series();
+        var libraryStep = new Series();
+        for (int i = 0; i < FramesAfterWin; i++)
+        {
+            var before = physics.Accumulated;
+            board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
+            sw.Restart();
+            rt.RunFrame(FiringBoard.FrameTime);
+            frames.Add(sw.Elapsed.TotalMilliseconds);
+            if (picture.IsLive() && !picture.Transform.Children.Any(g => g.SceneObject.IsDestroyed)) landing = WhereTheyAre(cubes, gear);
+            var after = physics.Accumulated;
+            if (after.Steps == before.Steps) continue;
+            engineStep.Add(after.Total - before.Total);
+            libraryStep.Add(after.Simulate - before.Simulate);
+        }
+
+        var (onCollector, through, beside, removed) = landing;
+        Console.WriteLine(string.Create(Inv, $"collapse: level {board.Level}, {standing} of {cubes.Count} cubes standing at the win, {board.Guns} guns, one core"));
+        Console.WriteLine(string.Create(Inv, $"  the win's frame {collapseFrame:F1} ms"));
+        Console.WriteLine(string.Create(Inv, $"  next {FramesAfterWin} frames {frames.Summary()}"));
+        Console.WriteLine(string.Create(Inv, $"  in frames that step: engine physics {engineStep.Summary()}; library World.Step {libraryStep.Summary()}; ratio of means {engineStep.Mean / Math.Max(libraryStep.Mean, 1e-9):F2}x"));
+        Console.WriteLine(string.Create(Inv, $"  before the level ends: {onCollector} on the collector, {through} under its top within its rim, {beside} beside it, {removed} removed off the world"));
+        ReportErrors(board);
+    }
+
+    private static List<SceneObject> Cubes(SceneObject picture)
+    {
+        var list = new List<SceneObject>();
+        foreach (var g in picture.Transform.Children)
+        foreach (var p in g.Children)
+        foreach (var c in p.Children)
+            if (c.SceneObject.ActiveSelf) list.Add(c.SceneObject);
+        return list;
+    }
+
+    /// <summary>Cubes resting on the collector, under its top within its rim (passed through), beside it, and removed.</summary>
+    private static (int OnCollector, int Through, int Beside, int Removed) WhereTheyAre(List<SceneObject> cubes, Gear gear)
+    {
+        var (min, max) = gear.GetComponent<Collider>()!.Bounds;
+        var centre = (min + max) * 0.5f;
+        float radius = (max.X - min.X) * 0.5f;
+        int on = 0, through = 0, beside = 0, removed = 0;
+        foreach (var c in cubes)
+        {
+            if (!c.IsLive())
+            {
+                removed++;
+                continue;
+            }
+            var p = c.Transform.Position;
+            bool over = new Vector2(p.X - centre.X, p.Z - centre.Z).Length() <= radius;
+            if (over && p.Y >= max.Y && p.Y < max.Y + 1f) on++;
+            else if (over && p.Y < max.Y) through++;
+            else if (!over) beside++;
+        }
+        return (on, through, beside, removed);
+    }
+
+    private static double Time(Action action)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        action();
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private static void ReportErrors(FiringBoard board)
+    {
+        var errors = board.Errors.ToList();
+        if (errors.Count > 0) Console.WriteLine($"  log errors during the run: {errors.Count} (first: {errors[0]})");
+    }
+}

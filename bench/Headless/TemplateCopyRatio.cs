@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using VoxelVolley.Engine;
+
+namespace VoxelVolley.Bench;
+
+/// <summary>
+/// Copying the 5,006-object test picture with the engine's template copier against building the same
+/// tree in code, both detached from any scene, in alternating rounds with a collection before each.
+/// </summary>
+internal static class TemplateCopyRatio
+{
+    private const int Rounds = 60;
+
+    public static void Run()
+    {
+        var template = BenchPicture.Build();
+        for (int i = 0; i < 10; i++)
+        {
+            TemplateCopier.Copy(template);
+            BenchPicture.Build();
+        }
+        var copy = new Series();
+        var build = new Series();
+        for (int i = 0; i < Rounds; i++)
+        {
+            if (i % 2 == 0)
+            {
+                copy.Add(Time(() => TemplateCopier.Copy(template)));
+                build.Add(Time(() => BenchPicture.Build()));
+            }
+            else
+            {
+                build.Add(Time(() => BenchPicture.Build()));
+                copy.Add(Time(() => TemplateCopier.Copy(template)));
+            }
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"copy: template copy against building in code, {BenchPicture.ObjectCount} objects detached, {Rounds} alternating rounds"));
+        Console.WriteLine(string.Create(inv, $"  copy median {copy.Median:F3} ms  build median {build.Median:F3} ms  ratio {copy.Median / build.Median:F2}x"));
+    }
+
+    private static double Time(Func<SceneObject> make)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long t0 = Stopwatch.GetTimestamp();
+        GC.KeepAlive(make());
+        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+}

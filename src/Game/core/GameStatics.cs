@@ -1,0 +1,16 @@
+namespace VoxelVolley.Game;
+
+/// <summary>
+/// The game's state that lives for the whole process rather than one engine: the event bus, the
+/// collector's coin list and the vibration gate. A second game in the same process (a test, a
+/// benchmark, a replay) clears it first, or it would meet the first game's subscribers.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        EventManager.Clear();
+        Gear.coins.Clear();
+        VibratorManager.Reset();
+    }
+}

@@ -1,8 +1,0 @@
-namespace VoxelVolley.PixelBuilder;
-
-/// <summary>Starts a group of parameters under a heading, shown to the author above the field it marks.</summary>
-[AttributeUsage(AttributeTargets.Field, AllowMultiple = false)]
-public sealed class GroupHeadingAttribute(string heading) : Attribute
-{
-    public string Heading { get; } = heading;
-}
