@@ -7,7 +7,7 @@ namespace VoxelVolley.Bench;
 /// <summary>
 /// "crash-trials [--trials N]": kills the game (<see cref="CrashChild"/>) with SIGKILL at random moments,
 /// 70 % of the trials during play and 30 % during the developer progress reset, on one data folder
-/// kept across trials (each play trial from level 1, which the script wins), and checks after each kill that the store opens undamaged, that no coins are
+/// kept across trials (each play trial from level 1, which the bot wins), and checks after each kill that the store opens undamaged, that no coins are
 /// lost but those changed in the last write delay (a second) before the kill, that no won level is
 /// lost, that the coins never go down, and that a reset is found whole or not at all.
 /// </summary>
@@ -44,8 +44,9 @@ internal static class CrashTrials
             int level = 2 + random.Next(8);
             if (reset) Prepare(data, level);
             else StartAtLevelOne(data);
-            var killAfter = TimeSpan.FromSeconds(reset ? 0.05 + random.NextDouble() * 0.6 : 0.5 + random.NextDouble() * 4.5);
-            var (lines, killedAt, exitCode) = RunAndKill(content, data, reset ? level : null, killAfter);
+            // A reset trial counts its time from the child's "reset-start": the reset's one write takes milliseconds.
+            var killAfter = TimeSpan.FromSeconds(reset ? random.NextDouble() * 0.02 : 0.5 + random.NextDouble() * 4.5);
+            var (lines, killedAt, exitCode) = RunAndKill(content, data, (ulong)t + 1, reset ? level : null, killAfter);
             if (exitCode is int code)
             {
                 finished++;
@@ -104,7 +105,7 @@ internal static class CrashTrials
         _ => 0,
     };
 
-    // The script plays level 1 to its win, so every play trial starts there (the coins carry over).
+    // The bot plays level 1 to its win, so every play trial starts there (the coins carry over).
     private static void StartAtLevelOne(string data)
     {
         using var store = new KeyValueStore(DataFolders.PrefsFile(data), new GameLog());
@@ -121,21 +122,31 @@ internal static class CrashTrials
         });
     }
 
-    /// <summary>Runs the child until <paramref name="killAfter"/> and kills it; the exit code when it ended by itself first.</summary>
-    private static (List<Line> Lines, TimeSpan KilledAt, int? ExitCode) RunAndKill(string content, string data, int? resetLevel, TimeSpan killAfter)
+    /// <summary>
+    /// Runs the child until <paramref name="killAfter"/> (after its "reset-start" line in a reset trial)
+    /// and kills it; the exit code when it ended by itself first.
+    /// </summary>
+    private static (List<Line> Lines, TimeSpan KilledAt, int? ExitCode) RunAndKill(string content, string data, ulong seed, int? resetLevel, TimeSpan killAfter)
     {
         var self = typeof(CrashTrials).Assembly.Location;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { self, "crash-child", content, data }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { self, "crash-child", content, data, seed.ToString(CultureInfo.InvariantCulture) }) info.ArgumentList.Add(a);
         if (resetLevel is int l) { info.ArgumentList.Add("reset"); info.ArgumentList.Add(l.ToString(CultureInfo.InvariantCulture)); }
         var lines = new List<Line>();
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(info)!;
-        DataReceivedEventHandler keep = (_, e) => { if (e.Data != null) lock (lines) lines.Add(new Line(clock.Elapsed, e.Data)); };
+        using var resetStarted = new ManualResetEventSlim(resetLevel == null);
+        DataReceivedEventHandler keep = (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(new Line(clock.Elapsed, e.Data));
+            if (e.Data == "reset-start") resetStarted.Set();
+        };
         child.OutputDataReceived += keep;
         child.ErrorDataReceived += keep;
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
+        while (!resetStarted.Wait(10) && !child.HasExited) { }
         bool exited = child.WaitForExit(killAfter);
         var killedAt = clock.Elapsed;
         if (!exited) child.Kill(); // SIGKILL on Unix
