@@ -16,6 +16,8 @@ switch (args.FirstOrDefault())
         return CrashTrials.Run(args[1..]);
     case "crash-child":
         return CrashChild.Run(args[1..]);
+    case "soak":
+        return VoxelVolley.Bench.Soak.SoakCommand.Run(args[1..]);
     case "fuzz":
         return FuzzCommand.Run(args[1..]);
     case "headless":
