@@ -69,8 +69,7 @@ internal static class SoakCommand
         rt.Log.AddSink(lines);
         rt.InputSource = session.Input(null);
         session.StartScene();
-        cycle = ResSvc.Instance?.MapCfgCount ?? 0;
-        Console.WriteLine($"{"level",5} {"frames",7} {"mean ms",8} {"max ms",7} {"resident MB",11} {"managed MB",10}   ({cycle} map records, then the levels wrap round)");
+        Console.WriteLine($"{"level",5} {"frames",7} {"mean ms",8} {"max ms",7} {"resident MB",11} {"managed MB",10}");
         var host = new HeadlessHost(rt);
         var stats = PlayStats.Of(rt);
         var readings = new List<Reading>();
@@ -102,6 +101,9 @@ internal static class SoakCommand
             lines.Print();
             (frames, sumMs, maxMs, levelStart) = (0, 0, 0, rt.Time.Elapsed);
         }
+        // The map records are read when the scene's services start, in its first frame.
+        cycle = ResSvc.Instance?.MapCfgCount ?? 0;
+        Console.WriteLine($"soak: {cycle} map records, then the level numbers wrap round to the first");
         session.Close();
         return readings;
     }
