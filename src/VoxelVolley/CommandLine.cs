@@ -11,6 +11,9 @@ public static class CommandLine
 {
     public const int BadOptions = 2;
 
+    /// <summary>The largest --script file read.</summary>
+    public const long MaxScriptBytes = 16 * InputFiles.MiB;
+
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Per-user data folder (saves, logs, screenshots)." };
     private static readonly Option<string?> ContentDir = new("--content-dir") { Description = "Folder of the shipped resources (default: the \"content\" folder found above the program)." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, for example 450x800." };
@@ -47,8 +50,11 @@ public static class CommandLine
     public static LaunchOptions? Parse(string[] args, out ParseResult result)
     {
         var root = BuildCommand();
-        result = root.Parse(args);
-        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        // No "@file" argument files: a device or a pipe named there would be read forever.
+        result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => OptionErrors.Explain(e.Message))));
+        // --help and --version print and stop; the other values are not looked at.
+        if (result.Action != null) return null;
         return Check(result);
     }
 
@@ -59,6 +65,7 @@ public static class CommandLine
         if (size != null) (w, h) = ParseSize(size);
         long frames = r.GetValue(Frames) ?? 0;
         if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsError($"--frames {f}: the number of frames must be at least 1.");
+        if (frames > int.MaxValue) throw new OptionsError($"--frames {frames}: at most {int.MaxValue} frames (over a year at 60 frames a second).");
         bool headless = r.GetValue(Headless);
         var autoplay = r.GetResult(Autoplay) == null ? null : ParsePolicy(r.GetValue(Autoplay));
         int? levels = r.GetValue(Levels);
@@ -87,10 +94,14 @@ public static class CommandLine
         var scriptPath = r.GetValue(Script);
         if (scriptPath != null)
         {
-            if (!File.Exists(scriptPath)) throw new OptionsError($"--script {scriptPath}: there is no such file.");
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath, new Vector2(w, h), dataDir ?? Directory.GetCurrentDirectory());
+                var text = InputFiles.ReadAllText(scriptPath, MaxScriptBytes);
+                script = InputScript.Parse(text, scriptPath, new Vector2(w, h), DataFolders.Resolve(dataDir));
+            }
+            catch (FileRefusedException e)
+            {
+                throw new OptionsError($"--script {scriptPath}: {e.Message}.");
             }
             catch (InputScriptException e)
             {

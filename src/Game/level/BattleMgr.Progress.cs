@@ -94,6 +94,7 @@ public sealed partial class BattleMgr
         if (!this.IsLive() || Runtime == null) return;
         sceneLevel += 1;
         Runtime.Prefs.SetInt("Scene", sceneLevel);
+        Runtime.Prefs.Flush(); // a won level is on disk before anything else happens
         GameOverDestroy();
         LoadData();
         Runtime.Time.TimeScale = 1f;

@@ -29,6 +29,7 @@ public sealed class SelectUI : WindowRoot
     {
         Engine.Time.TimeScale = 0f;
         AudioSvc.Instance?.PlayUIAudio(Constants.UIOpenPage);
+        Engine.Prefs.Flush(); // paused: the coins so far go to disk now
         RefreshBtnInfo();
     }
 

@@ -34,6 +34,19 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_picture_is_not_kept_by_the_resource_store()
+    {
+        // Every level's picture stays cached otherwise, and memory grows with the levels played.
+        var battle = BattleMgr.Instant;
+        var path = battle.mapData!.sceneName;
+        var loaded = w.Rt.Resources.Load<SceneObject>(path);
+        Assert.Same(loaded, w.Rt.Resources.Load<SceneObject>(path));
+        battle.LoadNextResoures();
+        Assert.NotNull(battle.currentPixel);
+        Assert.NotSame(loaded, w.Rt.Resources.Load<SceneObject>(path));
+    }
+
+    [Fact]
     public void In_a_portrait_window_the_ring_sits_low_and_the_picture_stands_above_it()
     {
         var roster = CreatGunPeopleManager.Instant;
