@@ -69,10 +69,6 @@ internal static class HeadlessRows
         int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0;
         var sw = new Stopwatch();
         var physics = board.Runtime.Physics;
-        // The store writes every coin paid at once (being moved off the frame separately): counted, to tell its share apart.
-        var store = board.Runtime.Prefs;
-        int storeWrites = 0;
-        store.BeforeRename = () => storeWrites++;
         for (int i = 0; i < frames; i++)
         {
             board.KeepPlaying();
@@ -95,25 +91,9 @@ internal static class HeadlessRows
         }
         Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}"));
         Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
-        store.BeforeRename = null;
-        double perWrite = StoreWriteBytes(store);
-        double storeShare = storeWrites * perWrite / frames;
         Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
-        Console.WriteLine(string.Create(Inv, $"  the store's writes: {storeWrites / (double)frames:F2} a frame, {perWrite:F0} B each; allocated per frame without them {allocated / (double)frames - storeShare:F0} B"));
         ReportSlowest(parts);
         ReportErrors(board);
-    }
-
-    /// <summary>Bytes one write of this store allocates, as the game's coin counter writes it.</summary>
-    private static double StoreWriteBytes(KeyValueStore store)
-    {
-        const string key = Constants.Money;
-        int money = store.GetInt(key);
-        for (int i = 0; i < 20; i++) store.SetInt(key, ++money);
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        const int writes = 200;
-        for (int i = 0; i < writes; i++) store.SetInt(key, ++money);
-        return (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)writes;
     }
 
     /// <summary>One measured frame and where its time went.</summary>

@@ -8,10 +8,19 @@ public static class ImageCheck
     /// <summary>0: a picture; 1: blank or unreadable; 2: no such file. Prints one line saying which.</summary>
     public static unsafe int Run(string path, TextWriter output)
     {
-        if (!File.Exists(path))
+        if (FileKinds.Of(path) == FileKind.Missing)
         {
             output.WriteLine($"{path}: no such file.");
             return 2;
+        }
+        try
+        {
+            InputFiles.Check(path, 256 * InputFiles.MiB); // raylib would block on a pipe
+        }
+        catch (FileRefusedException e)
+        {
+            output.WriteLine($"{path}: not read: {e.Message}.");
+            return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var img = Raylib.LoadImage(path);

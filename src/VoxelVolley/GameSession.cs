@@ -13,6 +13,7 @@ namespace VoxelVolley;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? fileLog;
+    private AudioLogOutput? audioLog;
 
     private GameSession(LaunchOptions o, TextWriter? console)
     {
@@ -83,17 +84,27 @@ public sealed class GameSession : IDisposable
     /// <summary>The input: the script (the player's own) with the bot layered over it.</summary>
     public IInputSource? Input(IInputSource? player) => BotFeed == null ? player : new LayeredInput(player, BotFeed);
 
-    /// <summary>Scene 0 from the content, or the built-in test scene when asked for or when scene 0 is empty.</summary>
-    public void StartScene()
+    /// <summary>Scene 0 from the content, or the built-in test scene when asked for; false when scene 0 has nothing in it. The audio log starts with it.</summary>
+    public bool StartScene()
     {
-        if (!Options.Demo)
+        // Every voice that starts or stops goes to the audio log on its way to the output the host set up.
+        if (Options.AudioLog != null && audioLog == null)
         {
-            Runtime.ReplaceScene(0);
-            if (Runtime.ActiveScene.RootObjects.Count > 0) return;
-            Runtime.Log.Warning("Scene 0 has nothing in it; showing the built-in test scene instead.");
+            Runtime.Log.Info($"Audio log: {Options.AudioLog}");
+            audioLog = AudioLogOutput.Attach(Runtime, Options.AudioLog);
         }
-        Demo.DemoScene.Build(Runtime);
+        if (Options.Demo)
+        {
+            Demo.DemoScene.Build(Runtime);
+            return true;
+        }
+        Runtime.ReplaceScene(0);
+        return Runtime.ActiveScene.RootObjects.Count > 0;
     }
+
+    /// <summary>Why <see cref="StartScene"/> failed, for people.</summary>
+    public string SceneFailure
+        => $"Scene 0 could not be built from the content in {Runtime.Resources.ContentRoot} (the log above says why); --demo shows the built-in test scene.";
 
     /// <summary>The headless loop: --frames frames, or until the run quits; the exit code.</summary>
     public int RunHeadless()
@@ -106,7 +117,11 @@ public sealed class GameSession : IDisposable
             };
         }
         Runtime.InputSource = Input(Script);
-        StartScene();
+        if (!StartScene())
+        {
+            Console.Error.WriteLine("voxelvolley: " + SceneFailure);
+            return 1;
+        }
         var host = new HeadlessHost(Runtime);
         // A run of levels ends itself (each level fails at twice its budget); --frames caps it all the same.
         host.RunFrames(Options.Frames > 0 ? Options.Frames : long.MaxValue);
@@ -125,5 +140,11 @@ public sealed class GameSession : IDisposable
         return Runtime.ExitCode ?? 0;
     }
 
-    public void Dispose() => fileLog?.Dispose();
+    /// <summary>Writes what the store still holds, then closes the log file.</summary>
+    public void Dispose()
+    {
+        Runtime.CloseStore();
+        audioLog?.Dispose();
+        fileLog?.Dispose();
+    }
 }

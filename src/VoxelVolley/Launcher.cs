@@ -1,3 +1,4 @@
+using VoxelVolley.Engine;
 using VoxelVolley.Engine.Desktop;
 
 namespace VoxelVolley;
@@ -13,7 +14,10 @@ public static class Launcher
             if (!DesktopHost.DisplayAvailable()) return Fail("--bench-draw needs a display; run it under xvfb-run.");
             return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
         }
+        if (!o.Demo && GameContent.Problem(ContentRoots.Find(o.ContentDir)) is { } missing) return Fail(missing);
 
+        using var folderLock = DataFolderLock.TryAcquire(DataFolders.Resolve(o.DataDir), out var busy);
+        if (folderLock == null) return Fail(busy);
         using var session = GameSession.Create(o, Console.Out);
         if (o.Headless) return session.RunHeadless();
 
@@ -27,11 +31,19 @@ public static class Launcher
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
             Stats = o.Stats,
+            StatsSkip = o.StatsSkip,
             Script = session.Script,
             Assistant = session.BotFeed,
         });
-        host.Open();
-        session.StartScene();
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            return Fail(e.Message);
+        }
+        if (!session.StartScene()) return Fail(session.SceneFailure);
         host.Run();
         return session.Close();
     }

@@ -241,7 +241,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         coinTweenPanel.onReceivedCoin += receivedCoin;
     }
 
-    /// <summary>Coins of a collected cube; stored at once so they survive closing the game.</summary>
+    /// <summary>Coins of a collected cube, handed to the store (written within a second, and at quit).</summary>
     public void PixelUpdateEvent(PixelUpdateEvent evt)
     {
         if (evt.addMoney == 0) return;

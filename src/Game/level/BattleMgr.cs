@@ -102,6 +102,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
             return;
         }
         currentPixel = res.LoadTemplate(mapData.sceneName, posNode, false, false);
+        res.ReleaseTemplate(mapData.sceneName);
         if (currentPixel == null)
         {
             Log.Error($"BattleMgr: map record {mapData.ID} names the picture \"{mapData.sceneName}\", which does not exist.");

@@ -134,6 +134,15 @@ public sealed partial class ResSvc : Behaviour
         return result;
     }
 
+    /// <summary>
+    /// Lets the resource store forget the template at <paramref name="path"/> unless this service keeps it:
+    /// a level's picture is copied once per level, and keeping every picture played would grow with them.
+    /// </summary>
+    public void ReleaseTemplate(string path)
+    {
+        if (!goDic.ContainsKey(path) && !playerTemplates.ContainsKey(path)) Store.ClearCache(path);
+    }
+
     /// <summary>A new active copy of <paramref name="origin"/> at the origin of <paramref name="parent"/> (or of the world), unrotated locally.</summary>
     public SceneObject CopyTemplate(SceneObject origin, Transform? parent, bool cache = false)
     {

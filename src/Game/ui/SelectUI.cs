@@ -28,6 +28,8 @@ public sealed class SelectUI : WindowRoot
     public override void InitWnd()
     {
         Engine.Time.TimeScale = 0f;
+        AudioSvc.Instance?.PlayUIAudio(Constants.UIOpenPage);
+        Engine.Prefs.Flush(); // paused: the coins so far go to disk now
         RefreshBtnInfo();
     }
 

@@ -28,6 +28,7 @@ public sealed class AnalyticsStartupTests
         Assert.Single(analytics.Journal.Lines, l => l.Contains("\"design\"") && l.Contains("PlayerFirstLoadGame"));
         Assert.Contains("===>GADesignEvent:PlayerFirstLoadGame", log.Messages(LogLevel.Info));
         Assert.Equal(1, rt.Prefs.GetInt(GAInitializer.FirstInitGAPrefKey));
+        rt.CloseStore(); // the game quits
 
         var (_, log2, analytics2) = Launch(data);
         Assert.True(analytics2.IsInitialized);

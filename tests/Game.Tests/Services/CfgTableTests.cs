@@ -12,7 +12,7 @@ public sealed class CfgTableTests
     private static string Root(string records) => Header + "<root>\n" + records + "</root>\n";
 
     [Fact]
-    public void The_shipped_tables_hold_twelve_guns_growing_stronger_and_a_picture_per_level()
+    public void The_shipped_tables_hold_twelve_guns_growing_stronger_and_twenty_four_levels_each_with_its_picture()
     {
         using var w = ShellWorld.Shipped();
         var res = w.StartResSvc();
@@ -31,7 +31,7 @@ public sealed class CfgTableTests
         Assert.All(rates.Zip(rates.Skip(1)), p => Assert.True(p.Second > p.First, $"{p.First} then {p.Second}"));
         Assert.All(Enumerable.Range(1, 12), l => Assert.StartsWith("Effect/Hit", res.GetGunCfgData(l)!.bulletEffectPath));
 
-        for (int level = 1; level <= 12; level++)
+        for (int level = 1; level <= 24; level++)
         {
             var map = res.GetMapCfgData(level);
             Assert.NotNull(map);
@@ -40,6 +40,7 @@ public sealed class CfgTableTests
             Assert.All(map.monsterList, m => Assert.Same(res.GetGunCfgData(m.mlevel), m.mCfg));
             Assert.True(map.coin > 0);
         }
+        Assert.Null(res.GetMapCfgData(25));
         Assert.Empty(w.Lines(LogLevel.Error));
         Assert.True(w.Log.Contains(LogLevel.Warning, "InitMapCfgResCfgs/map InitMapCfg"));
     }
@@ -173,6 +174,46 @@ public sealed class CfgTableTests
         Assert.Equal(kept, res.GunCfgCount);
         Assert.Equal(Enumerable.Range(1, kept), Enumerable.Range(1, 4).Where(id => res.GetGunCfgData(id) != null));
         Assert.Equal("Pixel/Level1", res.GetMapCfgData(1)!.sceneName); // the map table is still read
+    }
+
+    [Theory]
+    [InlineData("<atkTime>-1</atkTime>", "element \"atkTime\": -1 is outside 0.01 to 3600")]
+    [InlineData("<atkTime>0</atkTime>", "element \"atkTime\": 0 is outside 0.01 to 3600")]
+    [InlineData("<flySpeed>0</flySpeed>", "element \"flySpeed\": 0 is outside 0.01 to 1000")]
+    [InlineData("<flySpeed>-16</flySpeed>", "element \"flySpeed\": -16 is outside")]
+    [InlineData("<atkDis>1e30</atkDis><ad>2</ad>", "element \"atkDis\": 1E+30 is outside 0.01 to 1000")]
+    [InlineData("<ad>-3</ad>", "element \"ad\": -3 is outside 0 to 100000")]
+    [InlineData("<money>-1</money>", "element \"money\": -1 is outside 0 to 1000000000")]
+    public void A_gun_record_out_of_range_is_reported_and_left_out_and_reading_goes_on(string body, string expected)
+    {
+        using var w = ShellWorld.Temp();
+        w.Write("ResCfgs/monster.xml", Root(Gun(1, "") + Gun(2, "<mName>Bad</mName>" + body) + Gun(3, "")));
+        var res = w.StartResSvc();
+
+        var error = Assert.Single(w.Lines(LogLevel.Error));
+        Assert.StartsWith("xml file:ResCfgs/monster line ", error);
+        Assert.Contains("record ID 2, " + expected, error);
+        Assert.EndsWith("the record is left out.", error);
+        Assert.Equal(new[] { true, false, true }, new[] { 1, 2, 3 }.Select(id => res.GetGunCfgData(id) != null));
+    }
+
+    [Theory]
+    [InlineData(1_000_000, false)]
+    [InlineData(100_000, true)]
+    [InlineData(17, true)]
+    public void Deep_nesting_stops_the_reading_at_once(int depth, bool closed)
+    {
+        using var w = ShellWorld.Temp();
+        var nested = "<mName>" + string.Concat(Enumerable.Repeat("<a>", depth)) + (closed ? string.Concat(Enumerable.Repeat("</a>", depth)) + "</mName>" : "");
+        w.Write("ResCfgs/monster.xml", Root(Gun(1, "") + $"  <item ID=\"2\">{nested}</item>\n" + Gun(3, "")));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var res = w.StartResSvc();
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed} to refuse {depth} levels");
+        var error = Assert.Single(w.Lines(LogLevel.Error));
+        Assert.Contains("record ID 2, element \"mName\": elements are nested more than 16 deep", error);
+        Assert.Equal(1, res.GunCfgCount);
     }
 
     [Theory]
