@@ -12,11 +12,11 @@ public sealed class VibrationTests
         Assert.True(VibratorManager.IsEnabled);
         VibratorManager.Trigger(HapticPattern.SoftImpact);
         VibratorManager.Switch();
-        Assert.Equal(0, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
         VibratorManager.Trigger(HapticPattern.SoftImpact);
         Assert.Equal(new[] { HapticPattern.SoftImpact }, w.Haptics.Played);
         VibratorManager.Switch();
-        Assert.Equal(1, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
     }
 
     [Theory]
@@ -26,7 +26,7 @@ public sealed class VibrationTests
     public void Only_a_stored_1_reads_as_on(int stored, bool on)
     {
         using var w = new BoardWorld();
-        w.Rt.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
+        w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
         VibratorManager.Reset();
         Assert.Equal(on, VibratorManager.IsEnabled);
     }
@@ -63,7 +63,7 @@ public sealed class VibrationTests
         using var w = new BoardWorld();
         w.Haptics.Fail = new InvalidOperationException("motor missing");
         VibratorManager.Trigger(HapticPattern.Selection);
-        Assert.Contains(w.LogSink.Entries, l => l.Level == LogLevel.Error && l.Message == "Error:motor missing");
+        Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message == "Error:motor missing");
     }
 
     [Theory]
@@ -87,11 +87,16 @@ public sealed class VibratorButtonTests
         w.Haptics.DeviceModel = model;
         var on = new Sprite("shake_On", null, 4, 4);
         var off = new Sprite("shake_Off", null, 4, 4);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
         var obj = new SceneObject("VibratorBtn");
+        obj.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 100);
         obj.AddComponent<Image>();
         obj.AddComponent<Button>();
         var btn = obj.AddComponent(new VibratorBtnUI { vibratorOnSprite = on, vibratorOffSprite = off });
-        w.Rt.AddToScene(obj);
+        obj.Transform.SetParent(canvas.Transform, false);
+        w.Runtime.AddToScene(canvas);
         w.Host.RunFrame();
         return (w, btn, obj.GetComponent<Image>()!, on, off);
     }
@@ -102,11 +107,11 @@ public sealed class VibratorButtonTests
         var (w, btn, img, on, off) = Make();
         using var _ = w;
         Assert.Same(on, img.Sprite);
-        btn.btn!.OnClick.Invoke();
+        w.Tap(btn.btn);
         Assert.Same(off, img.Sprite);
-        Assert.Equal(0, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 1));
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 1));
         Assert.Empty(w.Haptics.Played);
-        btn.btn.OnClick.Invoke();
+        w.Tap(btn.btn);
         Assert.Same(on, img.Sprite);
         Assert.Equal(new[] { HapticPattern.Selection }, w.Haptics.Played);
     }

@@ -12,7 +12,6 @@ public sealed class GameStartTests
         ResSvc.Instance = null;
         AudioSvc.Instance = null;
         TimeSvc.Instance = null;
-        EventManager.Clear();
         using var w = ShellWorld.Shipped();
         w.Runtime.ReplaceScene(0);
         w.Host.RunFrames(91);

@@ -9,19 +9,14 @@ namespace VoxelVolley.Game.Tests.Level;
 /// <summary>Pictures the player drops into the data folder's "pictures" folder, on the shipped content, headless.</summary>
 public sealed class PlayerPicturesTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "vv-pictures-" + Guid.NewGuid().ToString("N"));
+    // The first world owns the data folder; later ones are later starts of the game over it.
+    private readonly List<TestWorld> starts = [new TestWorld()];
 
-    public PlayerPicturesTests()
-    {
-        EventManager.Clear();
-        VibratorManager.Reset();
-    }
+    private string data => starts[0].DataDirectory;
 
     public void Dispose()
     {
-        EventManager.Clear();
-        VibratorManager.Reset();
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        for (int i = starts.Count - 1; i >= 0; i--) starts[i].Dispose();
     }
 
     private string Pictures => Path.Combine(data, "pictures");
@@ -39,12 +34,12 @@ public sealed class PlayerPicturesTests : IDisposable
         foreach (var (name, bytes) in PictureFiles.SignGltf("3-sign")) Drop(name, bytes);
     }
 
+    /// <summary>A start of the game over the data folder (no scene yet).</summary>
     private (EngineRuntime Rt, MemoryLogSink Log) Engine()
     {
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true });
-        var log = new MemoryLogSink();
-        rt.Log.AddSink(log);
-        return (rt, log);
+        var w = new TestWorld(new WorldOptions { DataDirectory = data, RecordHaptics = false, RecordSound = false, DeveloperTools = false });
+        starts.Add(w);
+        return (w.Runtime, w.Log);
     }
 
     private static List<string> Lines(MemoryLogSink log, string start)

@@ -23,7 +23,7 @@ public sealed class AudioSvcTests : IDisposable
             loads[r.Path] = loads.GetValueOrDefault(r.Path) + 1;
             return new Sprite(r.Path, r.FilePath, 1, 1);
         }, [".png"], cache: false);
-        foreach (var f in new[] { "ResAudio/bgA.wav", "ResAudio/bgB.wav", "ResAudio/click.wav", "ResAudio/knock.wav", "ResAudio/coin.wav", "Sprite/Atk.png" }) w.Write(f, "");
+        foreach (var f in new[] { "ResAudio/bgA.wav", "ResAudio/bgB.wav", "ResAudio/click.wav", "ResAudio/knock.wav", "ResAudio/coin.wav", "Sprite/Atk.png" }) w.WriteContent(f, "");
         SoundManager.Reset();
         w.Runtime.AudioOutput = played;
 
@@ -173,10 +173,10 @@ public sealed class AudioSvcTests : IDisposable
         Assert.Equal(1, loads["Sprite/Atk"]);
 
         Assert.Null(res.LoadSprite("Sprite/Late", true));
-        w.Write("Sprite/Late.png", "");
+        w.WriteContent("Sprite/Late.png", "");
         Assert.Null(res.LoadSprite("Sprite/Late", true)); // the miss is remembered
 
-        w.Write("Sprite/Fresh.png", "");
+        w.WriteContent("Sprite/Fresh.png", "");
         Assert.NotNull(res.LoadSprite("Sprite/Fresh", false));
         Assert.NotNull(res.LoadSprite("Sprite/Fresh", false));
         Assert.Equal(2, loads["Sprite/Fresh"]); // uncached: loaded every time
