@@ -2,18 +2,11 @@ using VoxelVolley.Engine.Desktop;
 
 namespace VoxelVolley;
 
-/// <summary>Composition root: the one-off tools, or a game session in the window or the headless loop.</summary>
+/// <summary>Composition root: a game session in the window or the headless loop.</summary>
 public static class Launcher
 {
     public static int Run(LaunchOptions o)
     {
-        if (o.CheckImage != null) return ImageCheck.Run(o.CheckImage, Console.Out);
-        if (o.BenchDraw)
-        {
-            if (!DesktopHost.DisplayAvailable()) return Fail("--bench-draw needs a display; run it under xvfb-run.");
-            return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
-        }
-
         using var session = GameSession.Create(o, Console.Out);
         if (o.Headless) return session.RunHeadless();
 

@@ -1,7 +1,8 @@
 using VoxelVolley;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Executable;
+namespace VoxelVolley.Tests;
 
 public sealed class CommandLineTests
 {
