@@ -26,7 +26,7 @@ internal static class DrawBenchmark
     {
         counts ??= [2000, 8000, 20000];
         var rows = new List<string>();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        using var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(antialias ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "Voxel Volley draw benchmark");

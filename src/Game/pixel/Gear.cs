@@ -129,7 +129,7 @@ public sealed class Gear : Behaviour
         yield return new WaitForSeconds(PayoutDelay);
         if (IsStop) yield break;
 
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         var evt = new PixelUpdateEvent();
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();

@@ -48,11 +48,10 @@ public sealed class PixelCreator : Component
         if (verSpace <= 0) verSpace = 1;
     }
 
-    /// <summary>Rebuilds the picture under the root: clear, sample, optimise.</summary>
-    public void Create3DPixel()
+    /// <summary>Rebuilds the picture under the root: clear, sample, optimise; <paramref name="builder"/> makes the copies and destroys.</summary>
+    public void Create3DPixel(EngineRuntime builder)
     {
-        engine = Runtime ?? EngineRuntime.Current
-            ?? throw new InvalidOperationException("The picture builder needs an engine (for copies and immediate destroys).");
+        engine = builder;
         if (sourceModel != null && sourceModel.Transform.IsChildOf(Transform))
             throw new InvalidOperationException($"The model \"{sourceModel.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
         pieceTemplate = piece as Component;

@@ -9,13 +9,13 @@ public sealed class VibrationTests
     public void Vibration_is_on_without_a_stored_value_and_a_switch_stores_off()
     {
         using var w = new BoardWorld();
-        Assert.True(VibratorManager.IsEnabled);
-        VibratorManager.Trigger(HapticPattern.SoftImpact);
-        VibratorManager.Switch();
+        Assert.True(VibratorManager.IsEnabled(w.Runtime));
+        VibratorManager.Trigger(w.Runtime, HapticPattern.SoftImpact);
+        VibratorManager.Switch(w.Runtime);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
-        VibratorManager.Trigger(HapticPattern.SoftImpact);
+        VibratorManager.Trigger(w.Runtime, HapticPattern.SoftImpact);
         Assert.Equal(new[] { HapticPattern.SoftImpact }, w.Haptics.Played);
-        VibratorManager.Switch();
+        VibratorManager.Switch(w.Runtime);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
     }
 
@@ -28,7 +28,7 @@ public sealed class VibrationTests
         using var w = new BoardWorld();
         w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
         VibratorManager.Reset();
-        Assert.Equal(on, VibratorManager.IsEnabled);
+        Assert.Equal(on, VibratorManager.IsEnabled(w.Runtime));
     }
 
     [Fact]
@@ -36,11 +36,11 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         var seen = new List<bool>();
-        VibratorManager.BindEvent(seen.Add);
-        VibratorManager.Switch();
-        VibratorManager.Switch();
+        VibratorManager.BindEvent(w.Runtime, seen.Add);
+        VibratorManager.Switch(w.Runtime);
+        VibratorManager.Switch(w.Runtime);
         Assert.Equal(new[] { true, false, true }, seen);
-        VibratorManager.BindEvent(null);
+        VibratorManager.BindEvent(w.Runtime, null);
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Host.RunFrames(10);
-        VibratorManager.UpdateTrigger();
+        VibratorManager.UpdateTrigger(w.Runtime);
         w.Host.RunFrame();
-        VibratorManager.UpdateTrigger();
+        VibratorManager.UpdateTrigger(w.Runtime);
         Assert.Single(w.Haptics.Played);
         w.Host.RunFrames(4);
-        VibratorManager.UpdateTrigger(HapticPattern.SoftImpact);
+        VibratorManager.UpdateTrigger(w.Runtime, HapticPattern.SoftImpact);
         Assert.Equal(new[] { HapticPattern.Selection, HapticPattern.SoftImpact }, w.Haptics.Played);
     }
 
@@ -62,7 +62,7 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Haptics.Fail = new InvalidOperationException("motor missing");
-        VibratorManager.Trigger(HapticPattern.Selection);
+        VibratorManager.Trigger(w.Runtime, HapticPattern.Selection);
         Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message == "Error:motor missing");
     }
 
@@ -75,7 +75,7 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Haptics.DeviceModel = model;
-        Assert.Equal(expected, VibratorManager.IsiPadOriPod());
+        Assert.Equal(expected, VibratorManager.IsiPadOriPod(w.Runtime));
     }
 }
 

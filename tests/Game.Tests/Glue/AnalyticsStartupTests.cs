@@ -59,7 +59,7 @@ public sealed class AnalyticsStartupTests
         using var w = ShellWorld.Temp();
         var analytics = new LocalAnalyticsService(new EventJournal(null, w.Clock), null, w.Runtime.Log);
         w.Runtime.Analytics = analytics;
-        GAInitializer.NewProgressionEvent(status, level);
+        GAInitializer.NewProgressionEvent(w.Runtime.Analytics, status, level);
         Assert.Contains(analytics.Journal.Lines, l => l.Contains(progression));
         Assert.Contains(line, w.Lines(LogLevel.Info));
     }

@@ -94,13 +94,13 @@ public sealed class AudioSvcTests : IDisposable
     {
         audio.startMusic = "bgA";
         w.Host.RunFrame(); // the start step: the scene's music
-        Assert.True(SoundManager.IsEnabled); // nothing stored: on
+        Assert.True(SoundManager.IsEnabled(w.Runtime)); // nothing stored: on
         Assert.True(audio.bgAudio!.IsPlaying);
         var gun = w.Runtime.CreateObject("Gun").AddComponent<AudioSource>();
 
-        SoundManager.Switch();
+        SoundManager.Switch(w.Runtime);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
-        Assert.True(VibratorManager.IsEnabled); // a setting of its own
+        Assert.True(VibratorManager.IsEnabled(w.Runtime)); // a setting of its own
         Assert.False(audio.bgAudio.IsPlaying);
         played.Clear();
         audio.PlayUIAudio("click");
@@ -110,7 +110,7 @@ public sealed class AudioSvcTests : IDisposable
         Assert.Empty(played.Entries);
 
         // Back on: the music last asked for plays again, from its start.
-        SoundManager.Switch();
+        SoundManager.Switch(w.Runtime);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
         Assert.True(audio.bgAudio.IsPlaying);
         Assert.Equal(["ResAudio/bgB"], played.StartedClips);
@@ -128,7 +128,7 @@ public sealed class AudioSvcTests : IDisposable
         if (stored is int value) w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, value);
         audio.startMusic = "bgA";
         w.Host.RunFrame();
-        Assert.Equal(on, SoundManager.IsEnabled);
+        Assert.Equal(on, SoundManager.IsEnabled(w.Runtime));
         Assert.Equal(on, audio.bgAudio!.IsPlaying);
     }
 

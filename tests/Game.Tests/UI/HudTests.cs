@@ -54,15 +54,15 @@ public sealed class HudTests
         using var w = new GameUiWorld();
         w.Host.RunFrame();
         w.Hud.SetWndState(true);
-        bool before = VibratorManager.IsEnabled;
+        bool before = VibratorManager.IsEnabled(w.Runtime);
         var shake = w.Hud.shakeBtn!.SceneObject;
 
         w.Tap(shake);
-        Assert.Equal(!before, VibratorManager.IsEnabled);
+        Assert.Equal(!before, VibratorManager.IsEnabled(w.Runtime));
         Assert.Equal(Icon(!before), w.Hud.shakeImg!.Sprite?.Name);
 
         w.Tap(shake);
-        Assert.Equal(before, VibratorManager.IsEnabled);
+        Assert.Equal(before, VibratorManager.IsEnabled(w.Runtime));
         Assert.Equal(Icon(before), w.Hud.shakeImg.Sprite?.Name);
     }
 
@@ -101,11 +101,11 @@ public sealed class HudTests
         w.Tap(w.Hud.shakeBtn!.SceneObject);
         Assert.Equal(Icon(!on), w.Hud.shakeImg.Sprite?.Name);
         w.Hud.SetWndState(true); // a restart or a new level shows the HUD again
-        Assert.Equal(!on, VibratorManager.IsEnabled);
+        Assert.Equal(!on, VibratorManager.IsEnabled(w.Runtime));
         Assert.Equal(Icon(!on), w.Hud.shakeImg.Sprite?.Name);
         Assert.Equal(!on, w.Hud.IsShake);
 
-        VibratorManager.Switch(); // changed elsewhere
+        VibratorManager.Switch(w.Runtime); // changed elsewhere
         Assert.Equal(Icon(on), w.Hud.shakeImg.Sprite?.Name);
     }
 
@@ -124,13 +124,13 @@ public sealed class HudTests
         Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
 
         // Changed elsewhere, and read afresh as on a relaunch: every show tells the stored setting.
-        SoundManager.Switch();
+        SoundManager.Switch(w.Runtime);
         Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
         SoundManager.Reset();
         w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 1);
         w.Hud.SetWndState(true);
         Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
-        Assert.True(VibratorManager.IsEnabled);
+        Assert.True(VibratorManager.IsEnabled(w.Runtime));
     }
 
     [Fact]

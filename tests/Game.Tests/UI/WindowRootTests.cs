@@ -132,11 +132,11 @@ public sealed class WindowRootTests
         var button = world.Element("Button", new Vector2(0, 0), new Vector2(200, 200), image: true);
         world.Element("Label", new Vector2(0, 0), new Vector2(200, 200)).AddComponent<Text>(); // lets the pointer through
 
-        Assert.True(QuorKit.IsPointerOverUIObject(world.ScreenPointOf(button), out var over));
+        Assert.True(QuorKit.IsPointerOverUIObject(world.Runtime, world.ScreenPointOf(button), out var over));
         Assert.Single(over);
         Assert.Same(button, over[0].SceneObject);
 
-        Assert.False(QuorKit.IsPointerOverUIObject(new Vector2(5, 5), out var beside));
+        Assert.False(QuorKit.IsPointerOverUIObject(world.Runtime, new Vector2(5, 5), out var beside));
         Assert.Empty(beside);
     }
 }

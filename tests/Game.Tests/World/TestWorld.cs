@@ -148,6 +148,7 @@ internal class TestWorld : IDisposable
 
     public void Dispose()
     {
+        Runtime.Dispose();
         GameStatics.Reset();
         try { Directory.Delete(root, true); }
         catch (DirectoryNotFoundException) { }

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace VoxelVolley.Tests.Fixtures;
+namespace VoxelVolley.Tests.Shared;
 
 /// <summary>
 /// Engines made by tests without a data folder would save into the player's real one; the whole test
