@@ -10,7 +10,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed partial class GameRoot : Behaviour
 {
-    public static GameRoot? Instance;
+    public static GameRoot? Instance { get; internal set; }
 
     protected override void Awake()
     {

@@ -79,7 +79,7 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         var all = runtime.FindObjectsOfType<T>();
         if (all.Count == 0) all = NotYetCreated(runtime);
         if (all.Count == 0)
-            throw new ArgumentOutOfRangeException(nameof(Instant), $"The scene holds no {typeof(T).Name}.");
+            throw new ArgumentOutOfRangeException(nameof(runtime), $"The scene holds no {typeof(T).Name}.");
         for (int i = 0; i < all.Count - 1; i++)
         {
             runtime.Log.Error(all[i].SceneObject.Name + "有多个");

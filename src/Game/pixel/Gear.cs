@@ -26,7 +26,7 @@ public sealed class Gear : Behaviour
     public const float TunnelGuardReach = 2f;
 
     /// <summary>The coins shown, shared by every collector.</summary>
-    public static List<SceneObject> coins = new();
+    public static readonly List<SceneObject> coins = new();
 
     private bool IsStop;
     private bool subscribed;

@@ -13,7 +13,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed class AudioSvc : Behaviour
 {
-    public static AudioSvc? Instance;
+    public static AudioSvc? Instance { get; internal set; }
 
     /// <summary>Plays interface sounds; set in the scene.</summary>
     public AudioSource? uiAudio;
