@@ -34,11 +34,17 @@ public sealed class PlayerPicturesTests : IDisposable
         foreach (var (name, bytes) in PictureFiles.SignGltf("3-sign")) Drop(name, bytes);
     }
 
-    /// <summary>A start of the game over the data folder (no scene yet).</summary>
+    /// <summary>A start of the game over the data folder (no scene unless the options name one).</summary>
+    private TestWorld Start(WorldOptions? options = null)
+    {
+        var w = new TestWorld((options ?? new WorldOptions()) with { DataDirectory = data, RecordHaptics = false, RecordSound = false, DeveloperTools = false });
+        starts.Add(w);
+        return w;
+    }
+
     private (EngineRuntime Rt, MemoryLogSink Log) Engine()
     {
-        var w = new TestWorld(new WorldOptions { DataDirectory = data, RecordHaptics = false, RecordSound = false, DeveloperTools = false });
-        starts.Add(w);
+        var w = Start();
         return (w.Runtime, w.Log);
     }
 
@@ -49,13 +55,8 @@ public sealed class PlayerPicturesTests : IDisposable
     public void A_png_a_jpeg_photo_and_a_gltf_dropped_into_a_fresh_data_folder_play_as_the_levels_after_the_shipped_ones()
     {
         DropThree();
-        var (rt, log) = Engine();
-        rt.Prefs.SetInt(BattleMgr.SceneKey, 24);
-        rt.ScreenSize = new Vector2(450, 800);
-        var host = new HeadlessHost(rt);
-        rt.SceneBuilder = SceneDocuments.Build;
-        rt.ReplaceScene(1);
-        host.RunFrame();
+        var w = Start(new WorldOptions { Scene = 1, StoredLevel = 24 });
+        var (rt, log, host) = (w.Runtime, w.Log, w.Host);
 
         var built = Lines(log, "Player picture \"");
         Assert.Equal(4, built.Count);
