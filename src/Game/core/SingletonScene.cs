@@ -3,11 +3,10 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Game;
 
 /// <summary>
-/// A scene manager reached through <see cref="Instant"/>: the one live behaviour of type
+/// A scene manager reached through <see cref="In"/>: the one live behaviour of type
 /// <typeparamref name="T"/> in the loaded scene, looked up lazily and cached until it is destroyed.
-/// Game code names its own engine (<see cref="In"/>); <see cref="Instant"/> serves code outside the
-/// scene. Nothing here creates a manager; they are
-/// placed in the scene by its author.
+/// Game code names its own engine; <c>Instant</c> (banned in the game) serves code outside the scene.
+/// Nothing here creates a manager; they are placed in the scene by its author.
 /// </summary>
 public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
 {
@@ -29,7 +28,7 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         {
             var runtime = wokeIn;
             if (runtime == null || runtime.IsDisposed)
-                throw new ArgumentOutOfRangeException(nameof(Instant), $"No {typeof(T).Name} has woken in a running engine.");
+                throw new ArgumentOutOfRangeException("Instant", $"No {typeof(T).Name} has woken in a running engine.");
             return In(runtime);
         }
     }
@@ -59,7 +58,7 @@ public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
         return runtime.FindObjectOfType<T>() != null ? In(runtime) : null;
     }
 
-    /// <summary>Notes the engine this manager lives in, where <see cref="Instant"/> looks. Overrides call this first.</summary>
+    /// <summary>Notes the engine this manager lives in, where <c>Instant</c> looks. Overrides call this first.</summary>
     protected override void Awake() => wokeIn = Runtime;
 
     /// <summary>Hands the manager the three services. Overrides call this first.</summary>
