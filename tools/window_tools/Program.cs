@@ -14,7 +14,11 @@ if (args.Length >= 1 && args[0] == "bench-draw")
     for (int i = 1; i < args.Length; i++)
     {
         if (args[i] == "--no-antialias") antialias = false;
-        else if (args[i] == "--size" && i + 1 < args.Length && TrySize(args[++i], out width, out height)) { }
+        else if (args[i] == "--size" && i + 1 < args.Length)
+        {
+            if (!TrySize(args[++i], out width, out height))
+                return Fail($"bench-draw --size {args[i]}: write the window size as WxH, each from 100 to 8192 pixels.");
+        }
         else return Fail($"bench-draw: \"{args[i]}\" is not an option; {Usage}");
     }
     if (!DesktopHost.DisplayAvailable()) return Fail("bench-draw needs a display; run it under xvfb-run.");
