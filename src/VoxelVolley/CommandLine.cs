@@ -23,7 +23,6 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "The same game loop without a window (needs --frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
     private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
-    private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap; log frame and drawing times (mean, p99) and the vertices sent every 120 frames and in a summary at the end." };
     private static readonly Option<long?> StatsSkip = new("--stats-skip") { Description = "Leave the first N frames (start-up, loading) out of the --stats summary." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
@@ -36,12 +35,11 @@ public static class CommandLine
     private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
     private static readonly Option<string?> AudioLog = new("--audio-log") { Description = "Write a line for every sound that starts or stops (frame, time, clip, source, pitch) to FILE." };
-    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way (on sheets) against face by face and one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, StatsSkip, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, Stats, StatsSkip, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
             root.Options.Add(o);
         return root;
     }
@@ -109,7 +107,6 @@ public static class CommandLine
             }
         }
         if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsError($"--stats-skip {skip}: the number of frames cannot be negative.");
-        var check = r.GetValue(CheckImage);
         var audioLog = r.GetValue(AudioLog);
         if (audioLog != null) audioLog = LogFile(audioLog);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
@@ -126,8 +123,6 @@ public static class CommandLine
             Headless = headless,
             Demo = r.GetValue(Demo),
             NoAntialias = r.GetValue(NoAntialias),
-            CheckImage = check,
-            BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
             StatsSkip = r.GetValue(StatsSkip) ?? 0,
             ResetProgressLevel = r.GetValue(ResetProgress),

@@ -18,8 +18,8 @@ public sealed class GameSession : IDisposable
     private GameSession(LaunchOptions o, TextWriter? console)
     {
         Options = o;
-        // Scene documents name the game's components; their assembly must be loaded to be found.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
+        // Scene documents name the game's components.
+        DocumentTypes.Register(typeof(GameRoot).Assembly);
         GameStatics.Reset();
         Seed = o.Seed ?? RandomStreams.TimeSeed();
         // A headless run steps a fixed time per frame on a manual clock: repeatable like --fixed-step.
@@ -146,5 +146,6 @@ public sealed class GameSession : IDisposable
         Runtime.CloseStore();
         audioLog?.Dispose();
         fileLog?.Dispose();
+        Runtime.Dispose();
     }
 }

@@ -3,21 +3,16 @@ using VoxelVolley.Engine.Desktop;
 
 namespace VoxelVolley;
 
-/// <summary>Composition root: the one-off tools, or a game session in the window or the headless loop.</summary>
+/// <summary>Composition root: a game session in the window or the headless loop.</summary>
 public static class Launcher
 {
     public static int Run(LaunchOptions o)
     {
-        if (o.CheckImage != null) return ImageCheck.Run(o.CheckImage, Console.Out);
-        if (o.BenchDraw)
-        {
-            if (!DesktopHost.DisplayAvailable()) return Fail("--bench-draw needs a display; run it under xvfb-run.");
-            return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
-        }
         if (!o.Demo && GameContent.Problem(ContentRoots.Find(o.ContentDir)) is { } missing) return Fail(missing);
 
         using var folderLock = DataFolderLock.TryAcquire(DataFolders.Resolve(o.DataDir), out var busy);
         if (folderLock == null) return Fail(busy);
+
         using var session = GameSession.Create(o, Console.Out);
         if (o.Headless) return session.RunHeadless();
 

@@ -123,7 +123,7 @@ public sealed partial class PlayerBot : Behaviour
             case Situation.PlaceGun when looked >= LookSeconds:
                 TapGlowingSlot();
                 break;
-            case Situation.Merge when looked >= LookSeconds && !DragManager.Instant.IsWalking:
+            case Situation.Merge when looked >= LookSeconds && !DragManager.In(Engine).IsWalking:
                 DragTwins(battle.maxLevel);
                 break;
             case Situation.FreePlay when policy.TapsPerSecond > 0f:
@@ -164,7 +164,7 @@ public sealed partial class PlayerBot : Behaviour
             }
             offer.Add(kind);
         }
-        bool slotFree = CreatGunPeopleManager.Instant.BoxAreaList.Any(b => b.IsLive() && !b.gun.IsLive());
+        bool slotFree = CreatGunPeopleManager.In(Engine).BoxAreaList.Any(b => b.IsLive() && !b.gun.IsLive());
         int pick = OfferRule.Choose(offer, slotFree);
         if (pick < 0 || pick >= select.bufferBtns.Count)
         {
@@ -176,7 +176,7 @@ public sealed partial class PlayerBot : Behaviour
 
     private void TapGlowingSlot()
     {
-        var glowing = CreatGunPeopleManager.Instant.BoxAreaList
+        var glowing = CreatGunPeopleManager.In(Engine).BoxAreaList
             .Where(b => b.IsLive() && !b.gun.IsLive() && b.tipSprite.IsLive() && b.tipSprite.ActiveInHierarchy)
             .ToList();
         while (glowing.Count > 0)
@@ -195,7 +195,7 @@ public sealed partial class PlayerBot : Behaviour
 
     private void DragTwins(int maxLevel)
     {
-        var guns = CreatGunPeopleManager.Instant.allPlayers
+        var guns = CreatGunPeopleManager.In(Engine).allPlayers
             .Where(g => g.IsLive() && g.level < maxLevel && g.currentInBoxArea.IsLive())
             .OrderBy(g => g.level)
             .ToList();

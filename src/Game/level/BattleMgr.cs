@@ -155,7 +155,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         currentPixelNumber = 0;
         currentLevelNumber = 0;
         every = 25;
-        CreatGunPeopleManager.Instant.currentCreatGameLevel = 1;
+        CreatGunPeopleManager.In(Engine).currentCreatGameLevel = 1;
         atk = 0;
         speed = 0f;
         addGetMoney = 1;

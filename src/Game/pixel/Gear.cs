@@ -25,7 +25,7 @@ public sealed class Gear : Behaviour
     public const float TunnelGuardReach = 2f;
 
     /// <summary>The coins shown, shared by every collector.</summary>
-    public static List<SceneObject> coins = new();
+    public static readonly List<SceneObject> coins = new();
 
     private bool IsStop;
     private bool subscribed;
@@ -138,7 +138,7 @@ public sealed class Gear : Behaviour
     {
         if (IsStop) return;
 
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         var evt = payout;
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();

@@ -10,7 +10,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed partial class ResSvc : Behaviour
 {
-    public static ResSvc? Instance;
+    public static ResSvc? Instance { get; internal set; }
 
     /// <summary>Invoked once every frame while set.</summary>
     public Action? prgCB;

@@ -50,7 +50,7 @@ public sealed class ObjectPoolManagerTests
     public void A_path_pool_loads_its_template_through_the_resources()
     {
         using var w = ShellWorld.Temp();
-        w.Write("Money/Coin.json", """{ "name": "Coin" }""");
+        w.WriteContent("Money/Coin.json", """{ "name": "Coin" }""");
         var mgr = MakeManager(w);
         var t = mgr.Spawn("Money/Coin", new Vector3(1, 0, 0), Quaternion.Identity, -1f);
         Assert.NotNull(t);

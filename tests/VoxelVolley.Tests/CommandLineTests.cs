@@ -1,7 +1,8 @@
 using VoxelVolley;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Executable;
+namespace VoxelVolley.Tests;
 
 public sealed class CommandLineTests
 {
@@ -44,7 +45,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_script_or_an_image_to_check_that_is_a_pipe_is_refused_at_once_instead_of_waited_on()
+    public void A_script_that_is_a_pipe_is_refused_at_once_instead_of_waited_on()
     {
         if (OperatingSystem.IsWindows()) return;
         var dir = Path.Combine(Path.GetTempPath(), "vv-cli-" + Guid.NewGuid().ToString("N"));
@@ -56,7 +57,6 @@ public sealed class CommandLineTests
             var err = new StringWriter();
             Assert.Equal(2, App.Run(["--script", fifo], err));
             Assert.Contains($"--script {fifo}: it is a device, pipe or socket, not a regular file.", err.ToString());
-            Assert.Equal(1, App.Run(["--check-image", fifo], err));
         }
         finally
         {

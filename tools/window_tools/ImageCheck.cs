@@ -1,12 +1,13 @@
-using Raylib_cs;
+using StbImageSharp;
+using VoxelVolley.Engine;
 
-namespace VoxelVolley.Engine.Desktop;
+namespace VoxelVolley.WindowTools;
 
 /// <summary>Tells a real screenshot from a missing, unreadable or blank (one-colour) one.</summary>
-public static class ImageCheck
+internal static class ImageCheck
 {
     /// <summary>0: a picture; 1: blank or unreadable; 2: no such file. Prints one line saying which.</summary>
-    public static unsafe int Run(string path, TextWriter output)
+    public static int Run(string path, TextWriter output)
     {
         if (FileKinds.Of(path) == FileKind.Missing)
         {
@@ -15,32 +16,36 @@ public static class ImageCheck
         }
         try
         {
-            InputFiles.Check(path, 256 * InputFiles.MiB); // raylib would block on a pipe
+            InputFiles.Check(path, 256 * InputFiles.MiB); // a pipe or a device would block the read
         }
         catch (FileRefusedException e)
         {
             output.WriteLine($"{path}: not read: {e.Message}.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var img = Raylib.LoadImage(path);
-        if (img.Width <= 0 || img.Height <= 0)
+        ImageResult img;
+        try
         {
-            output.WriteLine($"{path}: not a readable image.");
-            Raylib.UnloadImage(img);
+            img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or ArgumentException)
+        {
+            output.WriteLine($"{path}: not a readable image ({e.Message}).");
             return 1;
         }
-        var colors = Raylib.LoadImageColors(img);
         int total = img.Width * img.Height;
+        if (total <= 0)
+        {
+            output.WriteLine($"{path}: not a readable image.");
+            return 1;
+        }
         var counts = new Dictionary<int, int>();
+        var px = img.Data;
         for (int i = 0; i < total; i++)
         {
-            var c = colors[i];
-            int key = c.R << 24 | c.G << 16 | c.B << 8 | c.A;
+            int key = px[4 * i] << 24 | px[4 * i + 1] << 16 | px[4 * i + 2] << 8 | px[4 * i + 3];
             counts[key] = counts.GetValueOrDefault(key) + 1;
         }
-        Raylib.UnloadImageColors(colors);
-        Raylib.UnloadImage(img);
         int distinct = counts.Count;
         double dominant = counts.Values.Max() / (double)total;
         bool real = distinct >= 16 && dominant < 0.97;
