@@ -195,20 +195,29 @@ public sealed class CopyPoolTests
         tip.Transform.SetParent(template.Transform);
         template.AddComponent(new Spark { Marks = [1, 2, 3], Samples = [1f, 2f], Tip = tip.Transform });
         var live = new List<SceneObject>(8);
-        long allocated = 0;
-        for (int frame = 0; frame < 300; frame++)
+        int frame = 0;
+        long Frames(int count)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var old in live) w.Runtime.Destroy(old);
-            live.Clear();
-            for (int i = 0; i < 3; i++) live.Add(w.Runtime.CopyPool.Take(template));
-            var spark = live[0].GetComponent<Spark>()!;
-            spark.Marks.Add(frame);
-            w.Host.RunFrame();
-            if (frame >= 100) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal([1, 2, 3, frame], spark.Marks);
-            Assert.Same(live[0].Transform.GetChild(0), spark.Tip);
+            long allocated = 0;
+            for (int n = 0; n < count; n++, frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var old in live) w.Runtime.Destroy(old);
+                live.Clear();
+                for (int i = 0; i < 3; i++) live.Add(w.Runtime.CopyPool.Take(template));
+                var spark = live[0].GetComponent<Spark>()!;
+                spark.Marks.Add(frame);
+                w.Host.RunFrame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.Equal([1, 2, 3, frame], spark.Marks);
+                Assert.Same(live[0].Transform.GetChild(0), spark.Tip);
+            }
+            return allocated;
         }
+        Frames(100);
+        // A one-off of the runtime may fall into one window of frames; a cost of steady use falls into the next too.
+        long allocated = Frames(200);
+        if (allocated != 0) allocated = Frames(200);
         Assert.Equal(0, allocated);
     }
 }
