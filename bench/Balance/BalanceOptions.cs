@@ -22,6 +22,9 @@ public sealed record BalanceOptions
 
     public string? OutFile { get; init; }
 
+    /// <summary>A content folder to play instead of the tree's (a variant built elsewhere); none for the tree's.</summary>
+    public string? ContentDir { get; init; }
+
     public static BalanceOptions Parse(string[] args)
     {
         var o = new BalanceOptions();
@@ -38,7 +41,8 @@ public sealed record BalanceOptions
                 "--pairs" => o with { PairsUpTo = PositiveInt("--pairs", Value()) },
                 "--jobs" => o with { Jobs = PositiveInt("--jobs", Value()) },
                 "--out" => o with { OutFile = Value() },
-                _ => throw new ArgumentException($"unknown option {args[i]} (use --levels, --seeds, --policies, --cap-seconds, --board-seconds, --pairs, --jobs, --out)."),
+                "--content-dir" => o with { ContentDir = ExistingFolder(Value()) },
+                _ => throw new ArgumentException($"unknown option {args[i]} (use --levels, --seeds, --policies, --cap-seconds, --board-seconds, --pairs, --jobs, --out, --content-dir)."),
             };
         }
         return o;
@@ -68,6 +72,9 @@ public sealed record BalanceOptions
                 throw new ArgumentException($"--policies {text}: no policy \"{n}\" (use {string.Join(", ", Game.BotPolicy.All.Select(p => p.Name))}).");
         return names.Count > 0 ? names : throw new ArgumentException("--policies: no policy.");
     }
+
+    private static string ExistingFolder(string path)
+        => Directory.Exists(path) ? Path.GetFullPath(path) : throw new ArgumentException($"--content-dir {path}: there is no such folder.");
 
     private static int PositiveInt(string option, string text)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0
