@@ -20,7 +20,7 @@ public class TimerTickBench
     [GlobalSetup]
     public void Setup()
     {
-        timer = new OzoTimer(0, clock);
+        timer = new OzoTimer(clock);
         sortedDue = new double[Tasks];
         for (int i = 0; i < Tasks; i++)
         {

@@ -76,9 +76,7 @@ public sealed class DesktopHost : IDisposable
         Open();
         var win = window!;
         int fps = -2;
-        var watch = new System.Diagnostics.Stopwatch();
-        double statMs = 0;
-        int statFrames = 0;
+        var stats = options.Stats ? new FrameStats(runtime.Log, renderer!, runtime, options.StatsSkip) : null;
         while (!Raylib.WindowShouldClose())
         {
             if (options.MaxFrames > 0 && Frames >= options.MaxFrames) break;
@@ -88,21 +86,15 @@ public sealed class DesktopHost : IDisposable
             float dt = options.FixedStep ? FixedFrame : Raylib.GetFrameTime();
             if (runtime.Clock is ManualClock clock) clock.Advance(dt * 1000.0);
             focusPause.Update(win.Focused, win.Minimised);
-            watch.Restart();
+            stats?.FrameStart();
             runtime.RunFrame(dt);
             audio?.Tick();
             // Followed before a toggle: the window takes its new place and size only by the next frame.
             win.Track();
             if (WindowChords.TogglesFullscreen(runtime.Input)) win.ToggleFullscreen();
             Frames++;
-            if (!options.Stats) continue;
-            statMs += watch.Elapsed.TotalMilliseconds;
-            if (++statFrames < 120) continue;
-            var d = runtime.DrawList;
-            runtime.Log.Info($"Stats: {statMs / statFrames:0.00} ms a frame over {statFrames} frames; {d.CubeCount} cubes ({d.LooseCubeCount} moving), {d.CubeFaceCount} faces in {d.CubeQuadCount} squares, {d.Batches.Count} batches, {d.Trails.Count} trails, {d.Billboards.Count} particles, {d.Ui.Count} UI items.");
-            statMs = 0;
-            statFrames = 0;
         }
+        stats?.Finish();
     }
 
     /// <summary>Saves the store's pending changes and the window's place, then unloads every GPU and sound resource and closes the window.</summary>

@@ -22,8 +22,11 @@ public sealed class DesktopOptions
     /// <summary>Multisampled edges; costly on software GL.</summary>
     public bool Antialias { get; init; } = true;
 
-    /// <summary>Runs without a frame-rate cap and logs frame times and draw counts every 120 frames.</summary>
+    /// <summary>Runs without a frame-rate cap and logs frame times, drawing times and vertices every 120 frames and in a summary at the end.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Frames left out of the <see cref="Stats"/> summary at the end (start-up and loading).</summary>
+    public long StatsSkip { get; init; }
 
     /// <summary>Scripted input applied after the real input of each frame.</summary>
     public ScriptedInput? Script { get; init; }

@@ -8,9 +8,10 @@ namespace VoxelVolley.Engine.Desktop;
 
 /// <summary>
 /// Frame time of drawing pictures of 2,000, 8,000 and 20,000 cubes in 20 colours, in one window, one run:
-/// our path (draw list with culled faces, one instanced call per colour), the same with the picture turning
-/// every frame (every cube moves, so the hidden faces are worked out again each frame), whole cubes
-/// instanced without culling, and one <c>DrawCube</c> per cube. Ratios are against <c>DrawCube</c>.
+/// our path (still cubes on retained sheets), the same with the sheets off (every visible face its own
+/// square, placed or instanced), the picture turning every frame (every cube moves, so the hidden faces
+/// are worked out again each frame and nothing is on the sheets), whole cubes instanced without culling,
+/// and one <c>DrawCube</c> per cube. Ratios are against <c>DrawCube</c>, and by face against ours.
 /// </summary>
 public static class DrawBenchmark
 {
@@ -33,17 +34,23 @@ public static class DrawBenchmark
         output.WriteLine($"median ms per frame over {Measured} frames; ratio = DrawCube time / this time");
         double empty = Measure(() => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.SkyBlue); Raylib.EndDrawing(); });
         output.WriteLine($"an empty frame (clear and swap): {empty:0.00} ms");
-        output.WriteLine($"{"cubes",7} {"kind",7} {"faces/quads",12} | {"ours",7} {"ratio",6} | {"inst.faces",10} | {"turning",7} {"ratio",6} | {"whole",7} {"ratio",6} | {"DrawCube",8} | {"list only",9} {"turn list",9}");
+        output.WriteLine("ours: still cubes on sheets; by face: the same with every visible face its own square (sheets off), vs ours;");
+        output.WriteLine("inst.faces: by face, instanced; turning: the picture turning every frame (all cubes move, no sheets)");
+        output.WriteLine($"{"cubes",7} {"kind",7} {"sheets",6} | {"ours",7} {"ratio",6} | {"faces/quads",12} {"by face",7} {"vs ours",7} | {"inst.faces",10} | {"turning",7} {"ratio",6} | {"whole",7} {"ratio",6} | {"DrawCube",8} | {"list only",9} {"turn list",9}");
         try
         {
             foreach (var (n, gapped) in counts.SelectMany(c => new[] { (c, false), (c, true) }))
             {
                 var picture = BuildPicture(rt, n, gapped);
                 double ours = Measure(() => { rt.RebuildDrawList(); renderer.Render(rt); });
+                int sheets = rt.DrawList.Sheets.Sheets.Count;
+                rt.DrawListBuilder.UseSheets = false;
+                double byFace = Measure(() => { rt.RebuildDrawList(); renderer.Render(rt); });
                 int faces = rt.DrawList.CubeFaceCount, quads = rt.DrawList.CubeQuadCount;
                 renderer.PlacedFaceThreshold = int.MaxValue;
                 double instancedFaces = Measure(() => { rt.RebuildDrawList(); renderer.Render(rt); });
                 renderer.PlacedFaceThreshold = 48;
+                rt.DrawListBuilder.UseSheets = true;
                 double turning = Measure(() =>
                 {
                     picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f) * picture.Transform.LocalRotation;
@@ -60,7 +67,7 @@ public static class DrawBenchmark
                 rt.RebuildDrawList();
                 double whole = Measure(() => DrawWhole(rt, renderer));
                 double drawCube = Measure(() => DrawCubes(rt));
-                output.WriteLine($"{n,7} {(gapped ? "gaps" : "packed"),7} {faces,6}/{quads,-5} | {ours,7:0.00} {drawCube / ours,5:0.0}x | {instancedFaces,10:0.00} | {turning,7:0.00} {drawCube / turning,5:0.0}x | {whole,7:0.00} {drawCube / whole,5:0.0}x | {drawCube,8:0.00} | {listOnly,9:0.00} {turnList,9:0.00}");
+                output.WriteLine($"{n,7} {(gapped ? "gaps" : "packed"),7} {sheets,6} | {ours,7:0.00} {drawCube / ours,5:0.0}x | {faces,6}/{quads,-5} {byFace,7:0.00} {byFace / ours,6:0.0}x | {instancedFaces,10:0.00} | {turning,7:0.00} {drawCube / turning,5:0.0}x | {whole,7:0.00} {drawCube / whole,5:0.0}x | {drawCube,8:0.00} | {listOnly,9:0.00} {turnList,9:0.00}");
                 rt.DestroyImmediate(picture);
             }
         }

@@ -48,20 +48,37 @@ internal sealed unsafe class FontSet : IDisposable
 
     public Font For(bool isBold) => isBold ? bold : regular;
 
-    public Vector2 Measure(string text, float size, bool isBold)
-        => Raylib.MeasureTextEx(For(isBold), text, size, Spacing(size));
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold)
+    {
+        fixed (byte* t = Utf8(text)) return Raylib.MeasureTextEx(For(isBold), (sbyte*)t, size, Spacing(size));
+    }
 
     public float Spacing(float size) => ownRegular ? 0f : size / 10f;
 
     /// <summary>Draws one line with a soft drop shadow so light text stays readable on light pictures.</summary>
-    public void DrawLine(string text, Vector2 topLeft, float size, EngineColor color, bool isBold)
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float size, EngineColor color, bool isBold)
     {
         var font = For(isBold);
         float spacing = Spacing(size);
         float off = MathF.Max(1f, size * 0.06f);
         var shadow = new Raylib_cs.Color((byte)20, (byte)24, (byte)40, (byte)Math.Clamp((int)(color.A * 90), 0, 255));
-        Raylib.DrawTextEx(font, text, topLeft + new Vector2(off * 0.5f, off), size, spacing, shadow);
-        Raylib.DrawTextEx(font, text, topLeft, size, spacing, InstancedPainter.ToRl(color));
+        fixed (byte* t = Utf8(text))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)t, topLeft + new Vector2(off * 0.5f, off), size, spacing, shadow);
+            Raylib.DrawTextEx(font, (sbyte*)t, topLeft, size, spacing, InstancedPainter.ToRl(color));
+        }
+    }
+
+    // The text as a zero-ended UTF-8 string in a buffer kept for the next call (raylib's string overloads allocate every call).
+    private byte[] utf8 = new byte[256];
+
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     public void Dispose()

@@ -4,24 +4,28 @@ using VoxelVolley.Engine;
 
 namespace VoxelVolley.Engine.Desktop;
 
-/// <summary>The primitive meshes on the GPU, plus the unit square that cube faces are drawn with.</summary>
+/// <summary>
+/// The primitive meshes on the GPU, plus the unit square that cube faces are drawn with. The sphere and
+/// the cylinder are indexed, each corner shared by the triangles around it: software GL shades every
+/// vertex it is sent, and raylib's own sphere and cylinder repeat each corner for every triangle
+/// (1,512 and about 1,100 vertices against 285 and 86 here, for the same shape and shading).
+/// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
+    private const int SphereRings = 14, SphereSlices = 18, CylinderSlices = 20;
+
     public Mesh Face;
     public Mesh Cube;
     public Mesh Sphere;
     public Mesh Cylinder;
     public Mesh Plane;
 
-    /// <summary>Applied before an instance's own matrix (raylib's cylinder stands on its base; ours is centred).</summary>
-    public Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0, -1, 0);
-
     public GpuMeshes()
     {
         Face = MakeFace();
         Cube = Raylib.GenMeshCube(1, 1, 1);
-        Sphere = Raylib.GenMeshSphere(0.5f, 14, 18);
-        Cylinder = Raylib.GenMeshCylinder(0.5f, 2f, 20);
+        Sphere = MakeSphere();
+        Cylinder = MakeCylinder();
         Plane = Raylib.GenMeshPlane(10, 10, 1, 1);
     }
 
@@ -38,22 +42,68 @@ internal sealed unsafe class GpuMeshes : IDisposable
     // the engine's, where the face matrices put +z on the face's outward normal.
     private static Mesh MakeFace()
     {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var v = mesh.VerticesAs<float>();
-        float[] pos = [-0.5f, -0.5f, 0, 0.5f, -0.5f, 0, 0.5f, 0.5f, 0, -0.5f, 0.5f, 0];
-        pos.CopyTo(v);
-        float[] uv = [0, 1, 1, 1, 1, 0, 0, 0];
-        uv.CopyTo(mesh.TexCoordsAs<float>());
-        var n = mesh.NormalsAs<float>();
-        for (int i = 0; i < 4; i++) { n[i * 3] = 0; n[i * 3 + 1] = 0; n[i * 3 + 2] = -1; }
-        ushort[] idx = [0, 1, 2, 0, 2, 3];
-        idx.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        b.Vertex(new(-0.5f, -0.5f, 0), n, new(0, 1));
+        b.Vertex(new(0.5f, -0.5f, 0), n, new(1, 1));
+        b.Vertex(new(0.5f, 0.5f, 0), n, new(1, 0));
+        b.Vertex(new(-0.5f, 0.5f, 0), n, new(0, 0));
+        b.Triangle(0, 1, 2);
+        b.Triangle(0, 2, 3);
+        return b.Upload();
+    }
+
+    // Diameter 1, poles on ±y, smooth normals.
+    private static Mesh MakeSphere()
+    {
+        var b = new MeshBuilder();
+        for (int r = 0; r <= SphereRings; r++)
+        {
+            float theta = MathF.PI * r / SphereRings;
+            for (int s = 0; s <= SphereSlices; s++)
+            {
+                float phi = 2f * MathF.PI * s / SphereSlices;
+                var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                b.Vertex(n * 0.5f, n, new((float)s / SphereSlices, (float)r / SphereRings));
+            }
+        }
+        int row = SphereSlices + 1;
+        for (int r = 0; r < SphereRings; r++)
+            for (int s = 0; s < SphereSlices; s++)
+            {
+                int a = r * row + s, c = a + row;
+                if (r > 0) b.Triangle(a, c, a + 1);
+                if (r < SphereRings - 1) b.Triangle(a + 1, c, c + 1);
+            }
+        return b.Upload();
+    }
+
+    // Diameter 1, height 2 along y, centred; smooth sides and flat caps.
+    private static Mesh MakeCylinder()
+    {
+        var b = new MeshBuilder();
+        for (int s = 0; s <= CylinderSlices; s++)
+        {
+            float phi = 2f * MathF.PI * s / CylinderSlices;
+            var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            float u = (float)s / CylinderSlices;
+            b.Vertex(n * 0.5f + new Vector3(0, -1, 0), n, new(u, 1));
+            b.Vertex(n * 0.5f + new Vector3(0, 1, 0), n, new(u, 0));
+        }
+        for (int s = 0; s < CylinderSlices; s++) b.Quad(2 * s, 2 * s + 1, 2 * s + 3, 2 * s + 2);
+        foreach (float y in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var n = new Vector3(0, y, 0);
+            int centre = b.Vertex(n, n, new(0.5f, 0.5f));
+            for (int s = 0; s <= CylinderSlices; s++)
+            {
+                float phi = 2f * MathF.PI * s / CylinderSlices;
+                var d = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+                b.Vertex(d * 0.5f + n, n, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
+            }
+            for (int s = 0; s < CylinderSlices; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
+        }
+        return b.Upload();
     }
 
     public void Dispose()

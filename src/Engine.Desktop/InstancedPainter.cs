@@ -26,15 +26,12 @@ internal sealed unsafe class InstancedPainter : IDisposable
     public void SetScene(DrawLight light, Vector3 eye) => shader.SetScene(light, eye);
 
     /// <summary>Draws <paramref name="mesh"/> once per engine world matrix in <paramref name="matrices"/>.</summary>
-    public void Draw(Mesh mesh, List<Matrix4x4> matrices, EngineColor color, Texture2D? texture, bool unlit, Matrix4x4? pre = null)
+    public void Draw(Mesh mesh, List<Matrix4x4> matrices, EngineColor color, Texture2D? texture, bool unlit)
     {
         int n = matrices.Count;
         if (n == 0) return;
         if (buffer.Length < n) buffer = new Matrix4x4[Math.Max(n, buffer.Length * 2)];
-        if (pre is { } p)
-            for (int i = 0; i < n; i++) buffer[i] = MatrixConvert.ToRaylib(p * matrices[i]);
-        else
-            for (int i = 0; i < n; i++) buffer[i] = MatrixConvert.ToRaylib(matrices[i]);
+        for (int i = 0; i < n; i++) buffer[i] = MatrixConvert.ToRaylib(matrices[i]);
         shader.SetUnlit(unlit);
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
         material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? DefaultTexture;

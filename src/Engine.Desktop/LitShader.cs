@@ -9,9 +9,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int lightDirLoc, lightColorLoc, ambientLoc, viewPosLoc, unlitLoc;
 
-    public LitShader(string vertex, bool instanced)
+    public LitShader(string vertex, bool instanced, string fragment = Shaders.LitFragment)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
             ? Raylib.GetShaderLocationAttrib(Shader, "instanceTransform")

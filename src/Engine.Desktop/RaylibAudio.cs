@@ -4,17 +4,28 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Engine.Desktop;
 
 /// <summary>
-/// Plays audio sources through raylib's audio device. Without a device (a virtual screen has none) every
-/// call is a no-op and one information line says so. Looping sources are restarted when they end.
+/// Plays the mixer's voices through raylib's audio device: a clip that loops as a music stream (raylib
+/// loops it without a gap), every other voice on one of a few channels per clip (the loaded sound and
+/// aliases of it). Without a device (a virtual screen has none) every call is a no-op and one
+/// information line says so.
 /// </summary>
 internal sealed class RaylibAudio : IAudioOutput, IDisposable
 {
-    private const int OneShotVoices = 4;
+    // More than the mixer lets a clip sound at once, for voices whose tail outlasts the mixer's count.
+    private const int ChannelsPerClip = 6;
+
     private readonly GameLog log;
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, List<Sound>> aliases = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, (Sound Voice, bool Loop)> playing = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, List<Channel>> channels = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Music> streams = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, Channel> soundOf = new();
+    private readonly Dictionary<long, AudioClip> streamOf = new();
     private readonly HashSet<AudioClip> failed = new(ReferenceEqualityComparer.Instance);
+
+    private sealed class Channel(Sound sound)
+    {
+        public readonly Sound Sound = sound;
+        public long VoiceId;
+    }
 
     public RaylibAudio(GameLog log)
     {
@@ -43,85 +54,115 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
-    public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
+    public void Start(AudioVoice voice)
+    {
+        if (!Ready || voice.Clip.FilePath == null || failed.Contains(voice.Clip)) return;
+        if (voice.Loop) StartStream(voice);
+        else StartSound(voice);
+    }
+
+    public void Stop(AudioVoice voice, VoiceEnd reason)
     {
         if (!Ready) return;
-        Stop(source);
-        if (!TryVoice(clip, out var voice)) return;
-        Raylib.SetSoundVolume(voice, volume);
-        Raylib.PlaySound(voice);
-        playing[source] = (voice, loop);
+        if (soundOf.Remove(voice.Id, out var channel))
+        {
+            if (channel.VoiceId == voice.Id) Raylib.StopSound(channel.Sound);
+        }
+        else if (streamOf.Remove(voice.Id, out var clip))
+        {
+            Raylib.StopMusicStream(streams[clip]);
+        }
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
-    {
-        if (!Ready || !TryVoice(clip, out var voice)) return;
-        Raylib.SetSoundVolume(voice, volume);
-        Raylib.PlaySound(voice);
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (!Ready || !playing.Remove(source, out var p)) return;
-        Raylib.StopSound(p.Voice);
-    }
-
-    /// <summary>Restarts looping sounds that ended and forgets sources that went away; once a frame.</summary>
+    /// <summary>Feeds the music streams and forgets sounds that ended; once a frame.</summary>
     public void Tick()
     {
-        if (!Ready || playing.Count == 0) return;
-        List<AudioSource>? done = null;
-        foreach (var (src, p) in playing)
-        {
-            if (!src.IsLive()) { (done ??= new()).Add(src); Raylib.StopSound(p.Voice); continue; }
-            if (Raylib.IsSoundPlaying(p.Voice)) continue;
-            if (p.Loop) Raylib.PlaySound(p.Voice);
-            else (done ??= new()).Add(src);
-        }
-        if (done != null) foreach (var s in done) playing.Remove(s);
+        if (!Ready) return;
+        foreach (var clip in streamOf.Values) Raylib.UpdateMusicStream(streams[clip]);
+        if (soundOf.Count == 0) return;
+        List<long>? ended = null;
+        foreach (var (id, channel) in soundOf)
+            if (channel.VoiceId != id || !Raylib.IsSoundPlaying(channel.Sound)) (ended ??= new()).Add(id);
+        if (ended != null) foreach (var id in ended) soundOf.Remove(id);
     }
 
-    // A free voice of the clip: the sound itself, or one of a few aliases so that one clip can overlap.
-    private bool TryVoice(AudioClip clip, out Sound voice)
+    private void StartSound(AudioVoice voice)
     {
-        voice = default;
-        if (clip.FilePath == null || failed.Contains(clip)) return false;
-        if (!sounds.TryGetValue(clip, out var baseSound))
+        var channel = FreeChannel(voice.Clip);
+        if (channel == null) return;
+        channel.VoiceId = voice.Id;
+        Raylib.SetSoundVolume(channel.Sound, voice.Volume);
+        Raylib.SetSoundPitch(channel.Sound, voice.Pitch);
+        Raylib.PlaySound(channel.Sound);
+        soundOf[voice.Id] = channel;
+    }
+
+    private void StartStream(AudioVoice voice)
+    {
+        if (!streams.TryGetValue(voice.Clip, out var music))
         {
-            baseSound = Raylib.LoadSound(clip.FilePath);
-            if (!Raylib.IsSoundValid(baseSound))
+            music = Raylib.LoadMusicStream(voice.Clip.FilePath!);
+            if (!Raylib.IsMusicValid(music))
             {
-                failed.Add(clip);
-                log.Warning($"Audio clip \"{clip.Name}\" ({clip.FilePath}) could not be loaded; it stays silent.");
-                return false;
+                Failed(voice.Clip);
+                return;
             }
-            sounds[clip] = baseSound;
-            aliases[clip] = new List<Sound>();
+            music.Looping = true;
+            streams[voice.Clip] = music;
         }
-        if (!Raylib.IsSoundPlaying(baseSound)) { voice = baseSound; return true; }
-        var list = aliases[clip];
-        foreach (var a in list)
-            if (!Raylib.IsSoundPlaying(a)) { voice = a; return true; }
-        if (list.Count < OneShotVoices)
+        // One stream per clip: a second voice of the same music takes it over.
+        foreach (var (id, clip) in streamOf)
+            if (ReferenceEquals(clip, voice.Clip)) { streamOf.Remove(id); break; }
+        Raylib.SetMusicVolume(music, voice.Volume);
+        Raylib.SetMusicPitch(music, voice.Pitch);
+        Raylib.PlayMusicStream(music);
+        streamOf[voice.Id] = voice.Clip;
+    }
+
+    // A channel of the clip that is quiet, a new one while there are few, else the one started longest ago.
+    private Channel? FreeChannel(AudioClip clip)
+    {
+        if (!channels.TryGetValue(clip, out var list))
         {
-            var alias = Raylib.LoadSoundAlias(baseSound);
-            list.Add(alias);
-            voice = alias;
-            return true;
+            var sound = Raylib.LoadSound(clip.FilePath!);
+            if (!Raylib.IsSoundValid(sound))
+            {
+                Failed(clip);
+                return null;
+            }
+            list = [new Channel(sound)];
+            channels[clip] = list;
         }
-        voice = list[0];
-        return true;
+        foreach (var c in list)
+            if (!Raylib.IsSoundPlaying(c.Sound)) return c;
+        if (list.Count < ChannelsPerClip)
+        {
+            var alias = new Channel(Raylib.LoadSoundAlias(list[0].Sound));
+            list.Add(alias);
+            return alias;
+        }
+        return list.MinBy(c => c.VoiceId);
+    }
+
+    private void Failed(AudioClip clip)
+    {
+        failed.Add(clip);
+        log.Warning($"Audio clip \"{clip.Name}\" ({clip.FilePath}) could not be loaded; it stays silent.");
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var list in aliases.Values)
-            foreach (var a in list) Raylib.UnloadSoundAlias(a);
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
-        aliases.Clear();
-        playing.Clear();
+        foreach (var list in channels.Values)
+        {
+            for (int i = 1; i < list.Count; i++) Raylib.UnloadSoundAlias(list[i].Sound);
+            Raylib.UnloadSound(list[0].Sound);
+        }
+        foreach (var music in streams.Values) Raylib.UnloadMusicStream(music);
+        channels.Clear();
+        streams.Clear();
+        soundOf.Clear();
+        streamOf.Clear();
         Raylib.CloseAudioDevice();
         Ready = false;
     }

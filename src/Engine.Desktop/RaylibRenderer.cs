@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VoxelVolley.Engine;
@@ -16,12 +17,14 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
     private readonly GpuMeshes meshes;
     private readonly InstancedPainter painter;
     private readonly PlacedFacePainter placed;
+    private readonly SheetPainter sheets;
     private readonly TextureCache textures;
     private readonly FontSet fonts;
     private readonly UiPainter ui;
     private readonly Queue<string> captures = new();
     private bool reportedFailure;
     private readonly Dictionary<Material, Sprite?> materialTextures = new(ReferenceEqualityComparer.Instance);
+    private Camera3D camera3D;
 
     public RaylibRenderer(EngineRuntime runtime)
     {
@@ -30,6 +33,8 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         painter = new InstancedPainter();
         placed = new PlacedFacePainter();
         if (!placed.IsValid) runtime.Log.Error("The face shader did not compile; cube faces fall back to instancing.");
+        sheets = new SheetPainter();
+        if (!sheets.IsValid) runtime.Log.Error("The sheet shader did not compile; still cubes will not be drawn.");
         if (!painter.IsValid) runtime.Log.Error("The instancing shader did not compile; meshes will not be drawn.");
         textures = new TextureCache(runtime.Log);
         fonts = new FontSet(runtime.Log);
@@ -41,6 +46,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
 
     /// <summary>Draw calls of the last frame's 3D part (one per batch).</summary>
     public int LastBatchCalls { get; private set; }
+
+    /// <summary>What the last frame cost: its time (the buffer swap included), heap bytes and vertices.</summary>
+    public RenderFigures LastFrame { get; private set; }
+
+    private int vertices3D;
 
     public bool RequestCapture(string absolutePath)
     {
@@ -55,6 +65,10 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
 
     public void Render(EngineRuntime rt)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        vertices3D = 0;
+        ui.Vertices = 0;
         var list = rt.DrawList;
         Raylib.BeginDrawing();
         try
@@ -75,6 +89,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         {
             Raylib.EndDrawing();
         }
+        LastFrame = new RenderFigures(Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - bytes, vertices3D, ui.Vertices);
     }
 
     internal InstancedPainter Painter => painter;
@@ -86,6 +101,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         var cam = list.Camera;
         var eye = Handedness.ToRightHanded(cam.Position);
         var camera = new Camera3D(eye, eye + Handedness.ToRightHanded(cam.Forward), Handedness.ToRightHanded(cam.Up), cam.FieldOfView, CameraProjection.Perspective);
+        camera3D = camera;
         Rlgl.SetClipPlanes(Math.Max(0.01, cam.NearClip), Math.Max(cam.NearClip + 1, cam.FarClip));
         Raylib.BeginMode3D(camera);
         painter.SetScene(list.Light, cam.Position);
@@ -98,6 +114,13 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         var eye = Handedness.ToRightHanded(list.Camera.Position);
         var cam = list.Camera;
         int calls = 0;
+        // The still picture first: drawn early, it lets the depth test drop much of what lies behind it.
+        if (sheets.IsValid)
+        {
+            sheets.Draw(list.Sheets, list.Light, cam.Position);
+            vertices3D += sheets.LastVertices;
+            if (sheets.LastVertices > 0) calls++;
+        }
         foreach (var b in list.Batches)
         {
             bool blended = b.Color.A < 1f;
@@ -111,21 +134,42 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
                     placed.Draw(b.Material, b.Matrices, b.Color, b.Material?.Unlit ?? false);
                 else
                     painter.Draw(meshes.Face, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
+                vertices3D += b.Matrices.Count * 4;
                 Rlgl.EnableBackfaceCulling();
             }
             else
             {
-                painter.Draw(meshes.For(b.Mesh), b.Matrices, b.Color, tex, b.Material?.Unlit ?? false,
-                    b.Mesh == PrimitiveMesh.Cylinder ? meshes.CylinderOffset : null);
+                var mesh = meshes.For(b.Mesh);
+                painter.Draw(mesh, b.Matrices, b.Color, tex, b.Material?.Unlit ?? false);
+                vertices3D += b.Matrices.Count * mesh.VertexCount;
             }
             if (blended) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
             calls++;
         }
         LastBatchCalls = calls;
         placed.Trim();
-        DrawTrails(list, eye);
-        DrawBillboards(list, cam);
+        vertices3D += DrawTrails(list, eye) + DrawBillboards(list, cam) + DrawSprites(list);
         Raylib.EndMode3D();
+    }
+
+    // Labels over the 3D picture (the guns' level badges): drawn last and without the depth test, so nothing hides them; far ones first. The vertices sent.
+    private int DrawSprites(DrawList list)
+    {
+        var sprites = list.Sprites;
+        if (sprites.Count == 0) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        int sent = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (textures.Get(s.Sprite) is not Texture2D tex) continue;
+            Raylib.DrawBillboard(camera3D, tex, Handedness.ToRightHanded(s.Position), s.Size, InstancedPainter.ToRl(s.Color));
+            sent += 4;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        return sent;
     }
 
     private Texture2D? TextureOf(Material? m)
@@ -141,9 +185,11 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         return textures.Get(sprite);
     }
 
-    private static void DrawTrails(DrawList list, Vector3 eye)
+    // Both return the vertices they sent.
+    private static int DrawTrails(DrawList list, Vector3 eye)
     {
-        if (list.Trails.Count == 0) return;
+        if (list.Trails.Count == 0) return 0;
+        int sent = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -169,6 +215,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
                 Vertex(pb - sb, b.Color);
                 Vertex(pb + sb, b.Color);
                 Vertex(pa + sa, a.Color);
+                sent += 4;
             }
         }
         Rlgl.End();
@@ -176,11 +223,12 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return sent;
     }
 
-    private static void DrawBillboards(DrawList list, DrawCamera cam)
+    private static int DrawBillboards(DrawList list, DrawCamera cam)
     {
-        if (list.Billboards.Count == 0) return;
+        if (list.Billboards.Count == 0) return 0;
         var right = Handedness.ToRightHanded(Vector3.Transform(Vector3.UnitX, cam.Rotation));
         var up = Handedness.ToRightHanded(cam.Up);
         Rlgl.DrawRenderBatchActive();
@@ -203,6 +251,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return list.Billboards.Count * 4;
     }
 
     private static void Vertex(Vector3 p, EngineColor c)
@@ -237,6 +286,7 @@ internal sealed unsafe class RaylibRenderer : IFrameRenderer, IScreenCapture, ID
         fonts.Dispose();
         painter.Dispose();
         placed.Dispose();
+        sheets.Dispose();
         meshes.Dispose();
     }
 }

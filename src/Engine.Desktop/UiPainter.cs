@@ -7,6 +7,9 @@ namespace VoxelVolley.Engine.Desktop;
 /// <summary>Draws the UI items of a frame in screen pixels: textured or plain quads, and text labels.</summary>
 internal sealed class UiPainter(TextureCache textures, FontSet fonts)
 {
+    /// <summary>Vertices sent since this was last set to 0 (four a quad, four a glyph and its shadow's).</summary>
+    public int Vertices { get; set; }
+
     public void Draw(List<UiDrawItem> items)
     {
         if (items.Count == 0) return;
@@ -38,6 +41,7 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
         Corner(q.BottomRight, u1, v0);
         Corner(q.TopRight, u1, v1);
         Rlgl.End();
+        Vertices += 4;
         Rlgl.SetTexture(0);
     }
 
@@ -49,9 +53,10 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
 
     private void DrawLabel(UiLabel l)
     {
-        var lines = l.Text.Replace("\r", "").Split('\n');
+        var text = l.Text.AsSpan();
+        int lineCount = text.Count('\n') + 1;
         float lineHeight = l.FontSize * 1.15f;
-        float total = lineHeight * (lines.Length - 1) + l.FontSize;
+        float total = lineHeight * (lineCount - 1) + l.FontSize;
         int col = (int)l.Alignment % 3;
         int row = (int)l.Alignment / 3;
         float y = row switch
@@ -60,8 +65,10 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
             1 => l.Box.Y + (l.Box.Height - total) * 0.5f,
             _ => l.Box.Y + l.Box.Height - total,
         };
-        foreach (var line in lines)
+        // Line by line over the text itself: splitting it would allocate every frame.
+        foreach (var range in text.Split('\n'))
         {
+            var line = text[range].TrimEnd('\r');
             if (line.Length > 0)
             {
                 float w = fonts.Measure(line, l.FontSize, l.Bold).X;
@@ -72,8 +79,18 @@ internal sealed class UiPainter(TextureCache textures, FontSet fonts)
                     _ => l.Box.X + l.Box.Width - w,
                 };
                 fonts.DrawLine(line, new Vector2(MathF.Round(x), MathF.Round(y)), l.FontSize, l.Color, l.Bold);
+                Vertices += 8 * GlyphsIn(line);
             }
             y += lineHeight;
         }
+    }
+
+    // Raylib draws no quad for spaces and tabs.
+    private static int GlyphsIn(ReadOnlySpan<char> line)
+    {
+        int n = 0;
+        foreach (char c in line)
+            if (c != ' ' && c != '\t') n++;
+        return n;
     }
 }

@@ -21,7 +21,8 @@ public static class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
     private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
     private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
-    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap and log frame times and draw counts every 120 frames." };
+    private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap; log frame and drawing times (mean, p99) and the vertices sent every 120 frames and in a summary at the end." };
+    private static readonly Option<long?> StatsSkip = new("--stats-skip") { Description = "Leave the first N frames (start-up, loading) out of the --stats summary." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
     private static readonly Option<ulong?> Seed = new("--seed") { Description = "Seed of every random draw (default: one from the clock, logged at start); with --fixed-step a run repeats frame for frame." };
     private static readonly Option<string?> Autoplay = new("--autoplay")
@@ -31,12 +32,13 @@ public static class CommandLine
     };
     private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
-    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way against one DrawCube per cube, and exit." };
+    private static readonly Option<string?> AudioLog = new("--audio-log") { Description = "Write a line for every sound that starts or stops (frame, time, clip, source, pitch) to FILE." };
+    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way (on sheets) against face by face and one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, ResetProgress, Seed, Autoplay, Levels, Dev })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, StatsSkip, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
             root.Options.Add(o);
         return root;
     }
@@ -95,7 +97,10 @@ public static class CommandLine
                 throw new OptionsError($"--script: {e.Message}");
             }
         }
+        if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsError($"--stats-skip {skip}: the number of frames cannot be negative.");
         var check = r.GetValue(CheckImage);
+        var audioLog = r.GetValue(AudioLog);
+        if (audioLog != null) audioLog = LogFile(audioLog);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
         return new LaunchOptions
         {
@@ -113,11 +118,13 @@ public static class CommandLine
             CheckImage = check,
             BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
+            StatsSkip = r.GetValue(StatsSkip) ?? 0,
             ResetProgressLevel = r.GetValue(ResetProgress),
             Seed = r.GetValue(Seed),
             Autoplay = autoplay,
             Levels = levels,
             Dev = r.GetValue(Dev),
+            AudioLog = audioLog,
         };
     }
 
@@ -126,6 +133,22 @@ public static class CommandLine
         if (name == null) return BotPolicy.Tapper;
         return BotPolicy.Find(name)
             ?? throw new OptionsError($"--autoplay {name}: no such policy (use {string.Join(" or ", BotPolicy.All.Select(p => p.Name))}).");
+    }
+
+    // The full path of the audio log, its folder made.
+    private static string LogFile(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new OptionsError("--audio-log: the file name is empty.");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new OptionsError($"--audio-log {path}: the file's folder cannot be made ({e.Message}).");
+        }
     }
 
     /// <summary>"450x800" as a width and a height, each 100 to 8192.</summary>

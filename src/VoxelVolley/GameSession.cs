@@ -13,6 +13,7 @@ namespace VoxelVolley;
 public sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? fileLog;
+    private AudioLogOutput? audioLog;
 
     private GameSession(LaunchOptions o, TextWriter? console)
     {
@@ -83,9 +84,15 @@ public sealed class GameSession : IDisposable
     /// <summary>The input: the script (the player's own) with the bot layered over it.</summary>
     public IInputSource? Input(IInputSource? player) => BotFeed == null ? player : new LayeredInput(player, BotFeed);
 
-    /// <summary>Scene 0 from the content, or the built-in test scene when asked for or when scene 0 is empty.</summary>
+    /// <summary>Scene 0 from the content, or the built-in test scene when asked for or when scene 0 is empty; the audio log starts with it.</summary>
     public void StartScene()
     {
+        // Every voice that starts or stops goes to the audio log on its way to the output the host set up.
+        if (Options.AudioLog != null && audioLog == null)
+        {
+            Runtime.Log.Info($"Audio log: {Options.AudioLog}");
+            audioLog = AudioLogOutput.Attach(Runtime, Options.AudioLog);
+        }
         if (!Options.Demo)
         {
             Runtime.ReplaceScene(0);
@@ -125,5 +132,9 @@ public sealed class GameSession : IDisposable
         return Runtime.ExitCode ?? 0;
     }
 
-    public void Dispose() => fileLog?.Dispose();
+    public void Dispose()
+    {
+        audioLog?.Dispose();
+        fileLog?.Dispose();
+    }
 }

@@ -22,9 +22,11 @@ public sealed record LaunchOptions
     public string? CheckImage { get; init; }
     public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
+    public long StatsSkip { get; init; }
     public int? ResetProgressLevel { get; init; }
     public ulong? Seed { get; init; }
     public BotPolicy? Autoplay { get; init; }
     public int? Levels { get; init; }
     public bool Dev { get; init; }
+    public string? AudioLog { get; init; }
 }

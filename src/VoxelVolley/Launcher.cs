@@ -27,6 +27,7 @@ public static class Launcher
             FixedStep = o.FixedStep,
             Antialias = !o.NoAntialias,
             Stats = o.Stats,
+            StatsSkip = o.StatsSkip,
             Script = session.Script,
             Assistant = session.BotFeed,
         });

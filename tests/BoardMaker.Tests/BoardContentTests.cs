@@ -97,4 +97,17 @@ public sealed class BoardContentTests : IDisposable
         Assert.Contains(message, e.Message);
         Assert.Equal(before, File.ReadAllBytes(gun));
     }
+
+    [Fact]
+    public void A_missing_level_badge_stops_the_tool_before_it_writes_anything()
+    {
+        File.Delete(Path.Combine(Content, "Sprite", "gun_badge_7.png"));
+        var gun = Path.Combine(Content, "Gun", "Level1.json");
+        var before = File.ReadAllBytes(gun);
+
+        var e = Assert.Throws<ContentException>(() => BoardContent.Write(Content));
+
+        Assert.StartsWith("content/Sprite/gun_badge_7.png: ", e.Message);
+        Assert.Equal(before, File.ReadAllBytes(gun));
+    }
 }

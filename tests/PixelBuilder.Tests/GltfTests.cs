@@ -94,10 +94,15 @@ public sealed class GltfTests : IDisposable
     }
 
     [Fact]
-    public void Generated_models_are_twelve_or_more_all_textured_and_written_the_same_twice()
+    public void Generated_models_are_all_textured_one_per_level_and_written_the_same_twice()
     {
         var models = ModelCatalog.All();
-        Assert.True(models.Count >= 12);
+        // Every level of the manifest is built from a model the generator makes, none used twice.
+        var files = models.Select(m => "models/" + m.Name + (m.Binary ? ".glb" : ".gltf")).ToHashSet();
+        var levels = BuildManifest.Load(RepoPaths.Manifest).Pictures;
+        Assert.Equal(24, levels.Count);
+        Assert.All(levels, p => Assert.Contains(p.Model, files));
+        Assert.Equal(levels.Count, levels.Select(p => p.Model).Distinct().Count());
         Assert.All(models, m => Assert.Contains(Flatten(m.Nodes), n => n.Texture != null));
         Assert.Equal(models.Count, models.Select(m => m.Name).Distinct().Count());
 

@@ -14,11 +14,11 @@ public sealed class ShippedPicturesTests : IDisposable
     }
 
     [Fact]
-    public void Twelve_level_pictures_load_grow_and_keep_their_targets_reachable()
+    public void Twenty_four_level_pictures_load_grow_smoothly_and_keep_their_targets_reachable()
     {
         var engine = new EngineRuntime(new EngineOptions { ContentRoot = RepoPaths.Content });
         int previous = 0;
-        for (int level = 1; level <= 12; level++)
+        for (int level = 1; level <= 24; level++)
         {
             var picture = engine.Resources.Load<SceneObject>($"Pixel/Level{level}");
             Assert.NotNull(picture);
@@ -26,10 +26,12 @@ public sealed class ShippedPicturesTests : IDisposable
             int cubes = PictureBuild.CountActiveCubes(picture);
             int target = (int)(PictureBuild.CountActive(picture) * 0.6f);
             Assert.True(cubes > previous, $"level {level}: {cubes} active cubes, not more than level {level - 1}'s {previous}");
+            // No level more than half again as large as the one before, so the play time grows smoothly.
+            Assert.True(level == 1 || cubes <= 1.5f * previous, $"level {level}: {cubes} active cubes, over 1.5 x level {level - 1}'s {previous}");
             Assert.True(target <= 0.85f * cubes, $"level {level}: target {target} of {cubes} cubes");
             previous = cubes;
         }
-        Assert.InRange(previous, 7000, 9000);
+        Assert.InRange(previous, 7000, 8064);
     }
 
     [Fact]

@@ -18,9 +18,10 @@ internal static class BoardContent
         var options = new DocumentWriteOptions { Resources = runtime.Resources };
 
         var records = GunTable.Read(runtime, BoardLayout.Guns.Length);
+        var badges = GunTemplate.LoadBadges(runtime, records.Count);
         for (int level = 1; level <= records.Count; level++)
         {
-            var gun = GunTemplate.Build(runtime, materials, level, records[level - 1], BoardLayout.Guns[level - 1]);
+            var gun = GunTemplate.Build(runtime, materials, level, records[level - 1], BoardLayout.Guns[level - 1], badges[level - 1]);
             written.Add(WriteText(contentRoot, GunTemplate.PathOf(level), TemplateDocument.ToJson(gun, options)));
         }
         var scene = GameScene.Build(runtime, materials);

@@ -102,29 +102,38 @@ internal static class BoardLayout
     // --- Guns ---
 
     /// <summary>The scale of a level's "Body" (the root stays at 1: the merge grows a new gun to exactly
-    /// 1). Seen from high behind the ring a level-1 gun is about 0.5 units across and 1.1 long, a
-    /// level-12 gun about 1.2 across, with the slots about 1.6 apart.</summary>
-    public static double GunScale(int level) => 1.3 + 0.025 * (level - 1);
+    /// 1). Seen from high behind the ring a level-1 gun is about 0.6 units across (23 pixels in the
+    /// 450 x 800 window), a level-12 gun about 0.8, with the slots 1.6 apart: even a full board of the
+    /// biggest guns, sweeping, leaves every gun and every free slot clear of its neighbours.</summary>
+    public static double GunScale(int level) => 1.3 + 0.015 * (level - 1);
 
-    /// <summary>One design per gun level, each visibly stronger than the last (size, colour, barrels).
-    /// Columns: body colour, body width, height and length, barrels, barrel radius and length, accent
-    /// colour, extras, flash colour. The gun table names the guns, their bullets and their balance.</summary>
+    /// <summary>One design per gun level, each visibly stronger than the last (size, barrels, extras), in
+    /// the hue of its level's badge (the sprite maker's tier colours: white, then green to gold), short
+    /// and squat so that big guns do not reach over their neighbours. Columns: body colour, body width,
+    /// height and length, barrels, barrel radius and length, accent colour, extras, flash colour. The
+    /// gun table names the guns, their bullets and their balance.</summary>
     public static readonly GunDesign[] Guns =
     [
         //   body     w     h     l     barrels (x, y)                             r     len    accent   extras               flash
-        new("9AA4B1", 0.26, 0.30, 0.55, [(0, 0)],                                  0.06, 0.30, "4A5360", None,               "FFE08A"), // 1 Pistol
-        new("B07A4A", 0.30, 0.34, 0.62, [(0, 0.02)],                               0.07, 0.36, "5A3A22", Drum,               "FFD070"), // 2 Revolver
-        new("5E8C4A", 0.30, 0.32, 0.85, [(0, 0.03)],                               0.06, 0.50, "34502A", Stock,              "FFC860"), // 3 Rifle
-        new("6F7F3A", 0.32, 0.34, 0.90, [(0, 0.03)],                               0.07, 0.55, "3C4620", Stock | Scope,      "FFC050"), // 4 Carbine
-        new("A0452E", 0.40, 0.36, 0.90, [(-0.08, 0.04), (0.08, 0.04)],             0.08, 0.50, "5C2416", Stock,              "FF9A40"), // 5 ShotGun
-        new("E07B1E", 0.42, 0.40, 0.95, [(-0.1, 0), (0.1, 0)],                     0.09, 0.45, "FFD089", Fins,               "FF8030"), // 6 Blaster
-        new("2E3440", 0.34, 0.36, 1.05, [(0, 0.04)],                               0.06, 0.85, "88C0D0", Stock | Scope,      "A8E6FF"), // 7 Sniper
-        new("2BA6B8", 0.44, 0.40, 1.10, [(-0.12, 0), (0.12, 0)],                   0.06, 0.80, "D8FBFF", Coil,               "80F0FF"), // 8 Railgun
-        new("6B8E23", 0.56, 0.46, 1.05, [(-0.16, 0.08), (0.16, 0.08), (0, -0.12)], 0.11, 0.55, "C0392B", Fins,               "FF7040"), // 9 Rocket
-        new("7B3FC4", 0.52, 0.48, 1.15, [(0, 0)],                                  0.14, 0.55, "E6B3FF", Coil | Orb,         "D9A0FF"), // 10 Plasma
-        new("E5C21E", 0.58, 0.52, 1.20, [(-0.14, 0.06), (0.14, 0.06), (0, -0.1)],  0.08, 0.70, "FFF6C2", Fins | Coil,        "FFF080"), // 11 Thunder
-        new("2F3B2F", 0.66, 0.60, 1.30, [(0, 0)],                                  0.22, 0.60, "F1C40F", Stock | Fins | Orb, "FFE040"), // 12 Nuke
+        new("EEF2F8", 0.44, 0.42, 0.50, [(0, 0)],                                  0.07, 0.22, "2C3652", None,               "FFE08A"), // 1 Pistol
+        new("4CC04A", 0.44, 0.42, 0.52, [(0, 0.02)],                               0.075, 0.24, "1E4F22", Drum,              "FFD070"), // 2 Revolver
+        new("1FB5A0", 0.44, 0.42, 0.56, [(0, 0.03)],                               0.065, 0.28, "0F4C45", Stock,             "FFC860"), // 3 Rifle
+        new("3C8CF0", 0.46, 0.42, 0.56, [(0, 0.03)],                               0.07, 0.30, "173A73", Stock | Scope,      "FFC050"), // 4 Carbine
+        new("6A63F0", 0.48, 0.42, 0.54, [(-0.09, 0.04), (0.09, 0.04)],             0.075, 0.26, "221F66", Stock,             "FF9A40"), // 5 ShotGun
+        new("A15CF0", 0.48, 0.42, 0.56, [(-0.1, 0), (0.1, 0)],                     0.08, 0.26, "3B1670", Fins,               "FF8030"), // 6 Blaster
+        new("DD4AB8", 0.42, 0.40, 0.58, [(0, 0.04)],                               0.06, 0.30, "5C1049", Stock | Scope,      "A8E6FF"), // 7 Sniper
+        new("E8434F", 0.48, 0.40, 0.58, [(-0.12, 0), (0.12, 0)],                   0.06, 0.30, "5E1118", Coil,               "80F0FF"), // 8 Railgun
+        new("F07A2A", 0.50, 0.40, 0.56, [(-0.14, 0.07), (0.14, 0.07), (0, -0.11)], 0.08, 0.24, "5E2A08", Fins,               "FF7040"), // 9 Rocket
+        new("F5AA22", 0.50, 0.42, 0.54, [(0, 0)],                                  0.12, 0.22, "5E3E05", Coil | Orb,         "D9A0FF"), // 10 Plasma
+        new("F2CE1C", 0.52, 0.42, 0.54, [(-0.13, 0.06), (0.13, 0.06), (0, -0.1)],  0.07, 0.24, "5C4A05", Fins | Coil,        "FFF080"), // 11 Thunder
+        new("FFC21A", 0.54, 0.42, 0.54, [(0, 0)],                                  0.17, 0.24, "1D2340", Orb,               "FFE040"), // 12 Nuke
     ];
+
+    /// <summary>The level badge: the sprite "Sprite/gun_badge_N", its width in world units, and how far
+    /// it stands inside the gun's inner side (towards the ring's centre, level with the gun's back), so
+    /// that it hides neither its gun nor a neighbour.</summary>
+    public const float BadgeSize = 0.7f;
+    public const double BadgeInward = 0.3;
 
     // --- Muzzle flash ---
 
@@ -142,4 +151,15 @@ internal static class BoardLayout
     public const float FlashEndSize = 0.02f;
     public const float FlashSpread = 30;
     public const float FlashGravity = 0;
+
+    // --- Sound ---
+
+    /// <summary>How far either way each shot's pitch may lie, so eight guns of a kind do not drone.</summary>
+    public const float ShotPitchVariation = 0.05f;
+
+    /// <summary>Volume of a gun's shots: a full board of eight firing stays under full scale with everything else on top.</summary>
+    public const float ShotVolume = 0.5f;
+
+    /// <summary>The same for the world's sounds: knocks, landings, coins, merges.</summary>
+    public const float FxPitchVariation = 0.06f;
 }

@@ -7,7 +7,8 @@ using static VoxelVolley.BoardMaker.Parts;
 namespace VoxelVolley.BoardMaker;
 
 /// <summary>
-/// The roots of the game scene: camera, light, services, managers, the board (the spinning ring of
+/// The roots of the game scene: camera, light, services (with the audio service's music, interface
+/// and world sources under them), managers, the board (the spinning ring of
 /// slots with its hub and rim), the picture's place, start-up and developer tools, the collector and
 /// the UI root (copies of their templates).
 /// </summary>
@@ -39,8 +40,13 @@ internal static class GameScene
         var gameRoot = Node("GameRoot", null);
         gameRoot.AddComponent<GameRoot>();
         gameRoot.AddComponent<ResSvc>();
-        gameRoot.AddComponent<AudioSvc>();
+        var audio = gameRoot.AddComponent<AudioSvc>();
         gameRoot.AddComponent<TimeSvc>();
+        audio.bgAudio = Node("BGAudio", gameRoot).AddComponent<AudioSource>();
+        audio.uiAudio = Node("UIAudio", gameRoot).AddComponent<AudioSource>();
+        audio.fxAudio = Node("FXAudio", gameRoot).AddComponent<AudioSource>();
+        audio.fxAudio.PitchVariation = FxPitchVariation;
+        audio.startMusic = Constants.BGBattle;
 
         var board = Node("Board", null);
         var center = Node("Center", board);
@@ -86,6 +92,7 @@ internal static class GameScene
         startup.AddComponent<FBInitializer>();
         var devTools = Node("DevTools", null);
         devTools.AddComponent<ScreenShot>();
+        devTools.AddComponent<WinShortcut>();
 
         var collector = Instance(runtime, "Scenes/Collector", null);
         collector.Name = "Collector";

@@ -9,7 +9,7 @@ namespace VoxelVolley.BoardMaker;
 /// the controller; the look is in the children of "Body", scaled per level. The muzzle "bullet_pos"
 /// holds an inactive copy of the bullet template of the record's bullet kind; for the gun the table
 /// names "Rocket" it also holds a "Tube" per further barrel, since the game fires that gun from every
-/// child of its muzzle.
+/// child of its muzzle. Its "ShotAudio" source plays its shots.
 /// </summary>
 internal static class GunTemplate
 {
@@ -17,7 +17,14 @@ internal static class GunTemplate
 
     public static string BulletPathOf(BulletType kind) => $"Bullet/{kind}";
 
-    public static SceneObject Build(EngineRuntime runtime, MaterialFiles materials, int level, GunCfg record, GunDesign d)
+    public static string BadgePathOf(int level) => $"Sprite/gun_badge_{level}";
+
+    /// <summary>The badge sprite of every level up to <paramref name="levels"/>; throws naming the first missing one.</summary>
+    public static List<Sprite> LoadBadges(EngineRuntime runtime, int levels)
+        => Enumerable.Range(1, levels).Select(level => runtime.Resources.Load<Sprite>(BadgePathOf(level))
+            ?? throw new ContentException($"content/{BadgePathOf(level)}.png: the level badge is missing; run the sprite maker first.")).ToList();
+
+    public static SceneObject Build(EngineRuntime runtime, MaterialFiles materials, int level, GunCfg record, GunDesign d, Sprite badgeSprite)
     {
         var body = materials.Write($"Gun/Materials/Level{level}Body", d.Body);
         var accent = materials.Write($"Gun/Materials/Level{level}Accent", d.Accent);
@@ -43,7 +50,7 @@ internal static class GunTemplate
         if (d.Extras.HasFlag(GunExtras.Drum))
             Mesh("Drum", look, PrimitiveMesh.Cylinder, accent, At(0, 0, front * 0.3), At(h * 0.9, 0.12, h * 0.9), upright);
         if (d.Extras.HasFlag(GunExtras.Stock))
-            Mesh("Stock", look, PrimitiveMesh.Cube, body, At(0, -h * 0.1, -l / 2 - 0.18), At(w * 0.6, h * 0.7, 0.36));
+            Mesh("Stock", look, PrimitiveMesh.Cube, body, At(0, -h * 0.1, -l / 2 - l * 0.15), At(w * 0.6, h * 0.7, l * 0.3));
         if (d.Extras.HasFlag(GunExtras.Scope))
             Mesh("Scope", look, PrimitiveMesh.Cylinder, accent, At(w * 0.2, h / 2 + 0.07, 0), At(0.1, l * 0.25, 0.1), upright);
         if (d.Extras.HasFlag(GunExtras.Fins))
@@ -88,6 +95,15 @@ internal static class GunTemplate
         flash.Gravity = BoardLayout.FlashGravity;
         flash.Material = flashMaterial;
         controller.shootEffect = flash;
+
+        var shotAudio = Node("ShotAudio", root).AddComponent<AudioSource>();
+        shotAudio.PitchVariation = BoardLayout.ShotPitchVariation;
+        shotAudio.Volume = BoardLayout.ShotVolume;
+        controller.shotAudio = shotAudio;
+        // The level badge, beside the gun's inner side (its local +x points at the ring's centre), facing the camera.
+        var badge = Node("Badge", root, At(w / 2 * size + BoardLayout.BadgeInward, 0, -l / 2 * size)).AddComponent<SpriteBillboard>();
+        badge.Sprite = badgeSprite;
+        badge.Size = BoardLayout.BadgeSize;
         return root;
     }
 }

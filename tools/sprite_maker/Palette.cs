@@ -23,10 +23,11 @@ public static class Palette
     public static readonly Rgba CardTop = Rgba.Hex("#ffffff");
     public static readonly Rgba CardBottom = Rgba.Hex("#dfe8ff");
 
-    /// <summary>Badge colours of the twelve gun levels, cool to hot to gold.</summary>
+    /// <summary>Badge colours of the twelve gun levels, white, then cool to hot to gold (the board
+    /// tool paints the guns in the same hues, see its BoardLayout).</summary>
     public static readonly (Rgba Top, Rgba Bottom)[] Tiers =
     [
-        (Rgba.Hex("#d6dde8"), Rgba.Hex("#8a96ab")),
+        (Rgba.Hex("#ffffff"), Rgba.Hex("#b8c2d3")),
         (Rgba.Hex("#a6f27a"), Rgba.Hex("#3aa83a")),
         (Rgba.Hex("#7ff0d8"), Rgba.Hex("#169c8c")),
         (Rgba.Hex("#7fd0ff"), Rgba.Hex("#2a74e0")),

@@ -21,6 +21,9 @@ public static class SpriteBook
             // so each picture shows the state the player is in.
             new("shake_Off", 120, 120, c => Widgets.RoundButton(c, Palette.BlueTop, Palette.BlueBottom, (k, u) => Widgets.PhoneIcon(k, u, true))),
             new("shake_On", 120, 120, c => Widgets.RoundButton(c, Palette.GreyTop, Palette.GreyBottom, (k, u) => Widgets.PhoneIcon(k, u, false))),
+            // The sound switch shows the state the sound is in: "sound_On" while on, "sound_Off" while off.
+            new("sound_On", 120, 120, c => Widgets.RoundButton(c, Palette.BlueTop, Palette.BlueBottom, (k, u) => Widgets.SpeakerIcon(k, u, true))),
+            new("sound_Off", 120, 120, c => Widgets.RoundButton(c, Palette.GreyTop, Palette.GreyBottom, (k, u) => Widgets.SpeakerIcon(k, u, false))),
             new("btn_restart", 120, 120, c => Widgets.RoundButton(c, Palette.OrangeTop, Palette.OrangeBottom, Widgets.RestartIcon)),
             new("btn_green", 460, 150, c => Widgets.Button(c, Palette.GreenTop, Palette.GreenBottom)),
             new("btn_orange", 460, 150, c => Widgets.Button(c, Palette.OrangeTop, Palette.OrangeBottom)),
@@ -48,6 +51,7 @@ public static class SpriteBook
         {
             int l = level;
             list.Add(new(l.ToString(System.Globalization.CultureInfo.InvariantCulture), 160, 160, c => GunIcons.Draw(c, l)));
+            list.Add(new(GunBadges.NameOf(l), 64, 64, c => GunBadges.Draw(c, l)));
         }
         return list;
     }

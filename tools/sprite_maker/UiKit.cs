@@ -1,5 +1,6 @@
 using System.Numerics;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
 namespace VoxelVolley.SpriteMaker;
 
@@ -84,10 +85,11 @@ public sealed class UiKit(ResourceStore resources)
         return Label(front, text, fontSize, color ?? Color.White);
     }
 
-    /// <summary>A button with a sprite face; pressing tints and shrinks it.</summary>
+    /// <summary>A button with a sprite face; pressing tints and shrinks it, a click sounds.</summary>
     public Button Button(SceneObject obj, string sprite)
     {
         Image(obj, sprite, raycast: true);
+        obj.AddComponent<ButtonAudio>();
         var btn = obj.AddComponent<Button>();
         btn.PressedColor = new Color(0.85f, 0.85f, 0.85f, 1f);
         btn.PressedScale = 0.93f;

@@ -9,17 +9,25 @@ namespace VoxelVolley.SpriteMaker;
 /// The "[UI]" root of the game scene: its "Canvas" holds, in this order, the main HUD (child 0, the
 /// one panel shown at start-up), the coin fly panel (over the HUD, under the windows), the upgrade
 /// window, the level-complete window, the mask and the gun items window. Laid out on the 750 x 1335 portrait reference: the HUD
-/// anchors to the top and bottom edges, the modal windows to the centre.
+/// anchors to the top and bottom edges, the modal windows to the centre. The canvas never scales below
+/// <see cref="MinCanvasScale"/>, so on the smallest window (320 x 480) the canvas is only 640 x 960:
+/// everything fits that too, and no text is smaller than <see cref="MinFontSize"/> (12.5 pixels there).
 /// </summary>
 public static class UiRootLayout
 {
     public const string CoinTemplatePath = "UI/Coin";
 
+    public const float MinCanvasScale = 0.5f;
+    public const int MinFontSize = 25;
+
+    /// <summary>A flying coin: small, and it shrinks into the counter's icon as it fades on arrival.</summary>
     public static SceneObject BuildCoin(UiKit k)
     {
-        var coin = k.Node("Coin", null, Centre, Vector2.Zero, new Vector2(58, 58));
+        var coin = k.Node("Coin", null, Centre, Vector2.Zero, new Vector2(36, 36));
         k.Image(coin, "coin");
-        coin.AddComponent<CoinTween>();
+        var tween = coin.AddComponent<CoinTween>();
+        tween.arrivalScale = 0.5f;
+        tween.arrivalTime = 0.15f;
         return coin;
     }
 
@@ -30,7 +38,7 @@ public static class UiRootLayout
 
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<RectTransform>();
-        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<Canvas>().MinScaleFactor = MinCanvasScale;
         canvasObj.AddComponent<CanvasFit>();
         canvasObj.Transform.SetParent(root.Transform, false);
 
@@ -50,33 +58,41 @@ public static class UiRootLayout
         var ui = hud.AddComponent<GameMainUI>();
 
         // Coin counter, top left.
-        var pill = k.Node("CoinPill", hud, TopLeft, new Vector2(150, -72), new Vector2(250, 74));
+        var pill = k.Node("CoinPill", hud, TopLeft, new Vector2(128, -72), new Vector2(210, 74));
         k.Image(pill, "pill_dark");
-        var icon = k.Node("CoinIcon", pill, Centre, new Vector2(-96, 2), new Vector2(78, 78));
+        var icon = k.Node("CoinIcon", pill, Centre, new Vector2(-80, 2), new Vector2(74, 74));
         k.Image(icon, "coin");
-        var count = k.Node("CoinText", pill, Centre, new Vector2(26, 0), new Vector2(170, 60));
+        var count = k.Node("CoinText", pill, Centre, new Vector2(26, 0), new Vector2(140, 60));
         var counter = pill.AddComponent<CoinCounterUI>();
         counter.coinText = k.Label(count, "0", 40, Color.White);
         counter.coinIcon = icon.Transform;
         counter.coinTweenPanel = coinPanel;
+        // A few coins at a time, one curve for all, so the flights read as a thin stream along the edge.
+        counter.burstInterval = 0.75f;
+        counter.maxCoinsPerBurst = 4;
+        counter.burstType = 0;
 
-        // Restart and vibration, top right.
-        var refresh = k.Node("RefreshBtn", hud, TopRight, new Vector2(-72, -72), new Vector2(104, 104));
+        // Restart, vibration and sound, top right, clear of the level badge.
+        var refresh = k.Node("RefreshBtn", hud, TopRight, new Vector2(-60, -66), new Vector2(88, 88));
         ui.RefreshBtn = k.Button(refresh, "btn_restart");
-        var shake = k.Node("ShakeBtn", hud, TopRight, new Vector2(-188, -72), new Vector2(104, 104));
+        var shake = k.Node("ShakeBtn", hud, TopRight, new Vector2(-154, -66), new Vector2(88, 88));
         ui.shakeBtn = k.Button(shake, "shake_Off");
         ui.shakeImg = shake.GetComponent<Image>();
+        var sound = k.Node("SoundBtn", hud, TopRight, new Vector2(-248, -66), new Vector2(88, 88));
+        ui.soundBtn = k.Button(sound, "sound_On");
+        ui.soundImg = sound.GetComponent<Image>();
 
         // Level badge and the two bars, top centre.
-        var badge = k.Node("LevelBadge", hud, Top, new Vector2(0, -92), new Vector2(150, 150));
+        var badge = k.Node("LevelBadge", hud, Top, new Vector2(0, -92), new Vector2(140, 140));
         k.Image(badge, "level_badge");
-        var caption = k.Node("LevelCaption", badge, Centre, new Vector2(0, 22), new Vector2(120, 30));
-        k.Label(caption, "LEVEL", 20, new Color(1f, 0.86f, 0.45f, 1f));
-        var number = k.Node("LevelTxt", badge, Centre, new Vector2(0, -10), new Vector2(120, 64));
-        ui.levelTxt = k.Label(number, "1", 52, Color.White);
+        var caption = k.Node("LevelCaption", badge, Centre, new Vector2(0, 25), new Vector2(120, 30));
+        k.Label(caption, "LEVEL", MinFontSize, new Color(1f, 0.86f, 0.45f, 1f));
+        var number = k.Node("LevelTxt", badge, Centre, new Vector2(0, -12), new Vector2(120, 60));
+        ui.levelTxt = k.Label(number, "1", 48, Color.White);
 
-        ui.sceneSilder_img = Bar(k, hud, "LevelBar", new Vector2(0, -196), new Vector2(540, 46), "bar_fill_level", "star", "PICTURE");
-        ui.levelSilder_img = Bar(k, hud, "UpgradeBar", new Vector2(0, -252), new Vector2(460, 40), "bar_fill_upgrade", "arrow_up", "NEXT UPGRADE");
+        // Short enough that the coins flying up the left edge pass beside the bars' icons.
+        ui.sceneSilder_img = Bar(k, hud, "LevelBar", new Vector2(0, -196), new Vector2(440, 48), "bar_fill_level", "star", "PICTURE");
+        ui.levelSilder_img = Bar(k, hud, "UpgradeBar", new Vector2(0, -262), new Vector2(390, 42), "bar_fill_upgrade", "arrow_up", "NEXT UPGRADE");
 
         // What the board waits for, under the bars (hidden in free play).
         var hintHost = k.Node("PhaseHint", hud, Top, new Vector2(0, -318), new Vector2(560, 58));
@@ -144,8 +160,8 @@ public static class UiRootLayout
         var fillObj = k.Stretch("Fill", bar);
         var img = k.Filled(fillObj, fill);
         var text = k.Stretch("Caption", bar);
-        k.Label(text, caption, (int)(size.Y * 0.45f), new Color(1f, 1f, 1f, 0.9f));
-        var icon = k.Node("Icon", bar, new Vector2(0f, 0.5f), new Vector2(-4, 2), new Vector2(MathF.Round(size.Y * 1.45f), MathF.Round(size.Y * 1.45f)));
+        k.Label(text, caption, MinFontSize, new Color(1f, 1f, 1f, 0.9f));
+        var icon = k.Node("Icon", bar, new Vector2(0f, 0.5f), new Vector2(-4, 2), new Vector2(MathF.Round(size.Y * 1.3f), MathF.Round(size.Y * 1.3f)));
         k.Image(icon, iconSprite);
         return img;
     }
@@ -158,44 +174,47 @@ public static class UiRootLayout
         var dim = k.Stretch("Dim", wnd, 400f);
         k.Image(dim, "white", new Color(0.03f, 0.04f, 0.12f, 0.72f), raycast: true);
 
-        var ribbon = k.Node("Title", wnd, Centre, new Vector2(0, 330), new Vector2(640, 155));
+        var ribbon = k.Node("Title", wnd, Centre, new Vector2(0, 330), new Vector2(600, 150));
         k.Image(ribbon, "ribbon_blue");
-        k.ShadowLabel(ribbon, "TitleLabel", new Vector2(0, 14), new Vector2(560, 70), "CHOOSE AN UPGRADE", 40);
+        k.ShadowLabel(ribbon, "TitleLabel", new Vector2(0, 14), new Vector2(520, 68), "CHOOSE AN UPGRADE", 38);
 
         for (int i = 0; i < 3; i++)
         {
-            var card = k.Node("Card" + i, wnd, Centre, new Vector2(-238 + 238 * i, 30), new Vector2(222, 332));
+            var card = k.Node("Card" + i, wnd, Centre, new Vector2(-212 + 212 * i, 30), new Vector2(200, 332));
             ui.bufferBtns.Add(k.Button(card, "card"));
-            var icon = k.Node("Icon", card, Centre, new Vector2(0, 74), new Vector2(136, 136));
+            var icon = k.Node("Icon", card, Centre, new Vector2(0, 74), new Vector2(128, 128));
             ui.iconImage.Add(k.Image(icon, "Speed"));
-            var name = k.Node("Name", card, Centre, new Vector2(0, -42), new Vector2(210, 54));
+            var name = k.Node("Name", card, Centre, new Vector2(0, -42), new Vector2(190, 54));
             ui.bufferNameText.Add(k.Label(name, "Attack", Constants.textNameBigFontSize, Ink));
-            var levelPill = k.Node("LevelPill", card, Centre, new Vector2(0, -104), new Vector2(176, 48));
+            var levelPill = k.Node("LevelPill", card, Centre, new Vector2(0, -104), new Vector2(168, 48));
             k.Image(levelPill, "pill_blue");
-            var level = k.Node("Level", levelPill, Centre, new Vector2(0, 1), new Vector2(170, 44));
-            ui.bufferLevelText.Add(k.Label(level, "LEVEL 1", 24, Color.White));
-            var add = k.Node("AddText", card, Centre, new Vector2(58, 152), new Vector2(140, 46));
+            var level = k.Node("Level", levelPill, Centre, new Vector2(0, 1), new Vector2(162, 44));
+            ui.bufferLevelText.Add(k.Label(level, "LEVEL 1", MinFontSize, Color.White));
+            var add = k.Node("AddText", card, Centre, new Vector2(28, 150), new Vector2(140, 44));
             k.Image(add, "tag_red");
-            ui.addText.Add(k.Label(add, "FREE GUN", 22, Color.White));
+            ui.addText.Add(k.Label(add, "FREE GUN", MinFontSize, Color.White));
             add.SetActive(false);
-            var jian = k.Node("Jian", card, Centre, new Vector2(74, 128), new Vector2(64, 64));
+            var jian = k.Node("Jian", card, Centre, new Vector2(68, 126), new Vector2(60, 60));
             ui.jianImage.Add(k.Image(jian, "arrow_up"));
             jian.SetActive(false);
         }
 
-        var hint = k.Node("Hint", wnd, Centre, new Vector2(0, -200), new Vector2(640, 50));
+        var hint = k.Node("Hint", wnd, Centre, new Vector2(0, -200), new Vector2(600, 50));
         k.Label(hint, "Pick one - it's free!", 32, Color.White);
         return ui;
     }
 
     private static GameSucceeUI BuildSuccee(UiKit k, SceneObject canvas)
     {
-        var wnd = k.Node("GameSucceeUI", canvas, Centre, Vector2.Zero, new Vector2(640, 620));
-        var ui = wnd.AddComponent<GameSucceeUI>();
-        wnd.SetActive(false);
-        // Big enough to cover the screen even when the window is scaled down for wide screens.
-        var dim = k.Node("Dim", wnd, Centre, Vector2.Zero, new Vector2(4000, 4000));
+        // The window covers the canvas, so its dim covers the whole screen; its content stands in the
+        // middle and is scaled down only where the canvas is smaller than it.
+        var root = k.Stretch("GameSucceeUI", canvas);
+        var ui = root.AddComponent<GameSucceeUI>();
+        root.SetActive(false);
+        var dim = k.Stretch("Dim", root);
         k.Image(dim, "white", new Color(0.03f, 0.04f, 0.12f, 0.72f), raycast: true);
+        var wnd = k.Node("Window", root, Centre, Vector2.Zero, new Vector2(680, 720));
+        ui.window = wnd.GetComponent<RectTransform>();
         var rays = k.Node("Rays", wnd, Centre, new Vector2(0, 150), new Vector2(760, 760));
         k.Image(rays, "rays", new Color(1f, 1f, 1f, 0.8f));
         var panel = k.Node("Panel", wnd, Centre, new Vector2(0, -20), new Vector2(640, 620));
@@ -260,8 +279,9 @@ public static class UiRootLayout
         panel.coinTemplate = coinTemplate;
         panelObj.SetActive(false);
         k.Stretch("Coins", panelObj);
-        // The curves bend around a point between the collector and the HUD's coin counter.
-        k.Node("BezierControlPoint", panelObj, Centre, new Vector2(-120, 120), new Vector2(10, 10));
+        // The curves bend around a point just off the left edge below the coin counter, so that the coins
+        // run up the edge beside the bars' icons and away from the picture's middle.
+        k.Node("BezierControlPoint", panelObj, TopLeft, new Vector2(-20, -200), new Vector2(10, 10));
         k.Node("TempRect", panelObj, Centre, Vector2.Zero, new Vector2(10, 10));
         return panel;
     }

@@ -38,32 +38,50 @@ public static class Widgets
     public static void PhoneIcon(PixelCanvas c, float u, bool on)
     {
         var phone = Sdf.RoundRect(50 * u, 48 * u, 13 * u, 21 * u, 5 * u);
-        var fill = on ? Rgba.White : Rgba.Hex("#e9edf5");
-        c.Fill(phone.Grow(2.5f * u), Palette.Ink);
-        c.Fill(phone, fill);
+        Inked(c, phone, on ? Rgba.White : Rgba.Hex("#e9edf5"), 2.5f * u);
         c.Fill(Sdf.RoundRect(50 * u, 46 * u, 9 * u, 14 * u, 2 * u), on ? Rgba.Hex("#8fd8ff") : Rgba.Hex("#b3bac8"));
         c.Fill(Sdf.Circle(50 * u, 64 * u, 2 * u), Palette.Ink);
-        if (on)
+        if (!on)
         {
-            foreach (float side in new[] { -1f, 1f })
+            StruckThrough(c, u);
+            return;
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int k = 0; k < 2; k++)
             {
-                for (int k = 0; k < 2; k++)
-                {
-                    float r = (22 + k * 8) * u;
-                    var wave = Sdf.Intersect(Sdf.Ring(50 * u, 48 * u, r, 2.2f * u),
-                        side < 0 ? Sdf.Poly(50 * u, 48 * u, 0, 20 * u, 0, 76 * u) : Sdf.Poly(50 * u, 48 * u, 100 * u, 20 * u, 100 * u, 76 * u));
-                    c.Fill(wave.Grow(2 * u), Palette.Ink);
-                    c.Fill(wave, Rgba.White);
-                }
+                float r = (22 + k * 8) * u;
+                var wave = Sdf.Intersect(Sdf.Ring(50 * u, 48 * u, r, 2.2f * u),
+                    side < 0 ? Sdf.Poly(50 * u, 48 * u, 0, 20 * u, 0, 76 * u) : Sdf.Poly(50 * u, 48 * u, 100 * u, 20 * u, 100 * u, 76 * u));
+                Inked(c, wave, Rgba.White, 2 * u);
             }
         }
-        else
-        {
-            var slash = Sdf.Segment(28 * u, 24 * u, 72 * u, 72 * u, 4.5f * u);
-            c.Fill(slash.Grow(2.5f * u), Palette.Ink);
-            c.Fill(slash, Rgba.Hex("#ff4d5e"));
-        }
     }
+
+    /// <summary>A loudspeaker; with <paramref name="on"/> sound waves before it, else greyed and struck through.</summary>
+    public static void SpeakerIcon(PixelCanvas c, float u, bool on)
+    {
+        var speaker = Sdf.Union(Sdf.Box(26 * u, 39 * u, 12 * u, 18 * u, 2 * u), Sdf.Poly(36 * u, 39 * u, 54 * u, 25 * u, 54 * u, 71 * u, 36 * u, 57 * u));
+        Inked(c, speaker, on ? Rgba.White : Rgba.Hex("#e9edf5"), 2.5f * u);
+        if (!on)
+        {
+            StruckThrough(c, u);
+            return;
+        }
+        for (int k = 0; k < 2; k++)
+            Inked(c, Sdf.Intersect(Sdf.Ring(54 * u, 48 * u, (12 + k * 10) * u, 2.2f * u), Sdf.Poly(54 * u, 48 * u, 100 * u, 10 * u, 100 * u, 86 * u)), Rgba.White, 2 * u);
+    }
+
+    // A shape in a colour with an ink outline of <paramref name="outline"/> around it.
+    private static void Inked(PixelCanvas c, Shape shape, Rgba fill, float outline)
+    {
+        c.Fill(shape.Grow(outline), Palette.Ink);
+        c.Fill(shape, fill);
+    }
+
+    // The red stroke across an icon that is switched off.
+    private static void StruckThrough(PixelCanvas c, float u)
+        => Inked(c, Sdf.Segment(28 * u, 24 * u, 72 * u, 72 * u, 4.5f * u), Rgba.Hex("#ff4d5e"), 2.5f * u);
 
     /// <summary>An upgrade card: a light panel with an outline and a tinted top for the icon.</summary>
     public static void Card(PixelCanvas c)
@@ -104,7 +122,10 @@ public static class Widgets
         c.Sticker(band.Grow(-2), Paints.Vertical(top, bottom, bandTop, bandBottom), Palette.Ink, ow, 4, 0.3f);
     }
 
-    /// <summary>The dark pill behind a bar; <paramref name="fill"/> draws the bar's fill in the same frame.</summary>
+    /// <summary>
+    /// A bar: the dark pill of its track alone when <paramref name="top"/> or <paramref name="bottom"/>
+    /// is missing, else the track filled with their vertical gradient and a shine.
+    /// </summary>
     public static void Bar(PixelCanvas c, Rgba? top, Rgba? bottom)
     {
         float w = c.Width, h = c.Height, ow = 4;

@@ -1,14 +1,12 @@
 namespace VoxelVolley.Engine;
 
-/// <summary>Where audio sources send their sound; the desktop backend plays it, headless runs have none.</summary>
+/// <summary>
+/// Where the mixer sends the voices it admits; the desktop backend plays them, headless runs have none.
+/// A voice that is not stopped plays to its end (or loops) on its own.
+/// </summary>
 public interface IAudioOutput
 {
-    /// <summary>Plays <paramref name="clip"/> as the source's own sound, replacing what it played.</summary>
-    void Play(AudioSource source, AudioClip clip, bool loop, float volume);
+    void Start(AudioVoice voice);
 
-    /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays.</summary>
-    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
-
-    /// <summary>Stops the source's own sound.</summary>
-    void Stop(AudioSource source);
+    void Stop(AudioVoice voice, VoiceEnd reason);
 }

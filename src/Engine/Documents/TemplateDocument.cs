@@ -34,6 +34,7 @@ public static class TemplateDocument
     private static readonly ConditionalWeakTable<SceneObject, string> instanceSources = new();
 
     /// <summary>Reads a template document (one object) into a detached tree; throws <see cref="ContentException"/>.</summary>
+    /// <param name="json">The document text.</param>
     /// <param name="file">The name used in messages ("content/Gun/Level1.json").</param>
     /// <param name="resources">Where instances and resource references are loaded from.</param>
     public static SceneObject Parse(string json, string file, ResourceStore? resources = null)

@@ -16,7 +16,7 @@ public sealed class HeadlessHost
 
     public float FrameTime { get; set; }
 
-    /// <summary>Runs one frame; <paramref name="beforeFrame"/> may press keys or move the pointer first.</summary>
+    /// <summary>Runs one frame of <see cref="FrameTime"/> seconds, moving a <see cref="ManualClock"/> on by as much first.</summary>
     public void RunFrame()
     {
         if (Runtime.Clock is ManualClock clock) clock.Advance(FrameTime * 1000.0);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace VoxelVolley.Engine;
 
 /// <summary>
@@ -56,14 +58,14 @@ public class InputFeed : IInputSource
             switch (events[next++])
             {
                 case PointerDownEvent d:
-                    input.PressPointer(d.Position);
+                    input.PressPointer(Aim(runtime, d, d.Position, d.Target));
                     HoldsPointer = true;
                     break;
                 case PointerUpEvent u:
-                    input.ReleasePointer(u.Position);
+                    input.ReleasePointer(Aim(runtime, u, u.Position, u.Target));
                     HoldsPointer = false;
                     break;
-                case PointerMoveEvent m: input.MovePointer(m.Position); break;
+                case PointerMoveEvent m: input.MovePointer(Aim(runtime, m, m.Position, m.Target)); break;
                 case KeyPressEvent k:
                     input.PressKey(k.Key);
                     releaseNext.Add(k.Key);
@@ -77,5 +79,35 @@ public class InputFeed : IInputSource
             events.RemoveRange(0, next);
             next = 0;
         }
+    }
+
+    private static Vector2 Aim(EngineRuntime runtime, InputEvent e, Vector2 position, string? target)
+    {
+        if (target == null) return position;
+        var obj = runtime.Find(target);
+        var point = obj == null ? null : ScreenPointOf(obj);
+        if (point is Vector2 p) return p;
+        runtime.Log.Warning($"Scripted input, frame {e.Frame}: nothing named \"{target}\" is on screen; the pointer stays where it is.");
+        return runtime.Input.PointerPosition;
+    }
+
+    /// <summary>
+    /// Where <paramref name="obj"/> is on screen (pixels, y down): a UI element's rectangle centre, else
+    /// its position through the main camera; null when it is behind the camera or there is none.
+    /// </summary>
+    public static Vector2? ScreenPointOf(SceneObject obj)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        var canvas = rect == null ? null : obj.GetComponentInParent<Canvas>();
+        if (rect != null && canvas != null)
+        {
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            return canvas.WorldToScreen((corners[0] + corners[2]) * 0.5f);
+        }
+        var cam = obj.Runtime?.MainCamera;
+        if (cam == null) return null;
+        var s = cam.WorldToScreenPoint(obj.Transform.Position);
+        return s.Z > 0f ? new Vector2(s.X, s.Y) : null;
     }
 }

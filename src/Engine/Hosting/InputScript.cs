@@ -5,7 +5,8 @@ namespace VoxelVolley.Engine;
 
 /// <summary>
 /// Reads an input timeline, one event a line: <c>FRAME down|up|move X Y</c> (X and Y from 0 to 1 across
-/// the window, turned into pixels for <c>screenSize</c>), <c>FRAME key NAME</c> (a <see cref="Key"/>
+/// the window, turned into pixels for <c>screenSize</c>) or <c>FRAME down|up|move @NAME</c> (on the
+/// active object named NAME, wherever it is on screen then), <c>FRAME key NAME</c> (a <see cref="Key"/>
 /// name, any case; digits alone mean <c>Digit0</c>..<c>Digit9</c>) and <c>FRAME capture PATH</c>
 /// (an absolute PNG path, the rest of the line; relative paths are taken from <c>baseDirectory</c>).
 /// Frames count from 1. Blank lines and lines starting with # are skipped.
@@ -39,14 +40,24 @@ public static class InputScript
             case "up":
             case "move":
             {
-                var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-                if (xy.Length != 2) throw Error(where, $"\"{action}\" needs X and Y from 0 to 1, as in \"{frame} {action} 0.5 0.5\".");
-                var p = new Vector2(Fraction(xy[0], "X", where) * screen.X, Fraction(xy[1], "Y", where) * screen.Y);
+                string? target = null;
+                var p = Vector2.Zero;
+                if (rest.StartsWith('@'))
+                {
+                    target = rest[1..].Trim();
+                    if (target.Length == 0) throw Error(where, $"\"{action} @\" needs the name of an object, as in \"{frame} {action} @StartBtn\".");
+                }
+                else
+                {
+                    var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    if (xy.Length != 2) throw Error(where, $"\"{action}\" needs X and Y from 0 to 1, as in \"{frame} {action} 0.5 0.5\", or @NAME.");
+                    p = new Vector2(Fraction(xy[0], "X", where) * screen.X, Fraction(xy[1], "Y", where) * screen.Y);
+                }
                 return action switch
                 {
-                    "down" => new PointerDownEvent(frame, p),
-                    "up" => new PointerUpEvent(frame, p),
-                    _ => new PointerMoveEvent(frame, p),
+                    "down" => new PointerDownEvent(frame, p, target),
+                    "up" => new PointerUpEvent(frame, p, target),
+                    _ => new PointerMoveEvent(frame, p, target),
                 };
             }
             case "key":

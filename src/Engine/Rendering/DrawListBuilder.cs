@@ -8,21 +8,34 @@ internal sealed class DrawListBuilder
     private readonly EngineRuntime runtime;
     private readonly Dictionary<(PrimitiveMesh, Material?), MeshBatch> batches = new();
     private readonly CubeFaceCuller culler = new();
+    private readonly CubeSheetKeeper sheets = new();
     private readonly FaceMerger merger = new();
-    private readonly List<MeshRenderer> cubes = new();
+    private readonly List<CubeEntry> cubes = new();
     private readonly List<TrailDraw> trailPool = new();
+    private readonly List<UiQuad> quadPool = new();
+    private readonly List<UiLabel> labelPool = new();
 
     // Made once: a lambda over this builder would be a new delegate every frame.
     private readonly Func<Material?, List<Matrix4x4>> cubeMatricesOf;
+    private readonly Comparison<SpriteDraw> farthestFirst;
+    private Vector3 spriteEye;
 
     public DrawListBuilder(EngineRuntime runtime)
     {
         this.runtime = runtime;
         cubeMatricesOf = m => BatchFor(PrimitiveMesh.Cube, m).Matrices;
+        farthestFirst = (a, b) => Vector3.DistanceSquared(b.Position, spriteEye).CompareTo(Vector3.DistanceSquared(a.Position, spriteEye));
     }
 
     /// <summary>Join cube faces side by side in one plane into rectangles (off only to measure what it saves).</summary>
     public bool MergeFaces { get; set; } = true;
+
+    /// <summary>Draw still cubes on retained sheets (off only to measure what they save: every cube then goes face by face).</summary>
+    public bool UseSheets
+    {
+        get => sheets.Enabled;
+        set => sheets.Enabled = value;
+    }
 
     public void Build(DrawList list)
     {
@@ -36,6 +49,7 @@ internal sealed class DrawListBuilder
         BuildMeshes(list);
         BuildTrails(list);
         BuildParticles(list);
+        BuildSprites(list);
         BuildUi(list);
     }
 
@@ -67,8 +81,9 @@ internal sealed class DrawListBuilder
             if (r.Mesh == PrimitiveMesh.None || !r.IsActiveAndEnabled) continue;
             if (r.Mesh == PrimitiveMesh.Cube)
             {
-                culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f);
-                cubes.Add(r);
+                // Cubes staying on the sheets are done with here; any change lists a cube in the culler's changes.
+                var e = culler.Update(r, (r.SharedMaterial?.Color.A ?? 1f) >= 1f);
+                if (e.Texels == null || e.Listed) cubes.Add(e);
                 continue;
             }
             var batch = BatchFor(r.Mesh, r.SharedMaterial);
@@ -76,24 +91,35 @@ internal sealed class DrawListBuilder
             batch.RendererCount++;
         }
         culler.Finish();
+        int reshuffles = sheets.Reshuffles;
+        sheets.Sync(culler);
+        if (sheets.Reshuffles != reshuffles)
+        {
+            // Cubes came off the sheets without a change of their own: look at every cube.
+            cubes.Clear();
+            cubes.AddRange(culler.Entries);
+        }
         var eye = list.Camera.Position;
         int faces = 0, quads = 0;
         merger.Begin();
-        foreach (var r in cubes)
+        foreach (var e in cubes)
         {
-            var batch = BatchFor(PrimitiveMesh.Cube, r.SharedMaterial);
+            if (e.Texels != null) continue;
+            var batch = BatchFor(PrimitiveMesh.Cube, e.Material);
             batch.RendererCount++;
-            if (MergeFaces && culler.MayJoin(r) && r.SharedMaterial is not { TexturePath: not null } and not { Texture: not null })
+            if (MergeFaces && CubeFaceCuller.MayJoin(e) && e.Material is not { TexturePath: not null } and not { Texture: not null })
             {
-                faces += culler.CollectVisibleFaces(r, eye, merger);
+                faces += CubeFaceCuller.CollectVisibleFaces(e, eye, merger);
                 continue;
             }
-            int n = culler.AddVisibleFaces(r, eye, batch.Matrices);
+            int n = CubeFaceCuller.AddVisibleFaces(e, eye, batch.Matrices);
             faces += n;
             quads += n;
         }
         quads += merger.Emit(cubeMatricesOf);
-        list.CubeCount = cubes.Count;
+        list.Sheets = sheets.Sheets;
+        list.CubeCount = culler.TrackedCount;
+        list.SheetCubeCount = sheets.CubeCount;
         list.CubeFaceCount = faces;
         list.CubeQuadCount = quads;
         list.LooseCubeCount = culler.LooseCount;
@@ -162,47 +188,90 @@ internal sealed class DrawListBuilder
         }
     }
 
+    private void BuildSprites(DrawList list)
+    {
+        list.Sprites.Clear();
+        var set = runtime.Drawing.Sprites;
+        for (int i = 0; i < set.Count; i++)
+        {
+            var b = set[i];
+            if (!b.IsActiveAndEnabled || b.Sprite == null || b.Color.A <= 0f) continue;
+            list.Sprites.Add(new SpriteDraw(b.Centre, b.WorldSize, b.Sprite, b.Color));
+        }
+        if (list.Sprites.Count < 2) return;
+        spriteEye = list.Camera.Position;
+        list.Sprites.Sort(farthestFirst);
+    }
+
     private void BuildUi(DrawList list)
     {
         list.Ui.Clear();
+        int quads = 0, labels = 0;
         var ui = runtime.Ui;
         ui.UpdateLayout();
-        foreach (var g in ui.GraphicsInDrawOrder())
+        var graphics = ui.GraphicsInDrawOrder();
+        for (int i = 0; i < graphics.Count; i++) // not foreach: an enumerator of a read-only list is allocated
         {
+            var g = graphics[i];
             var rt = g.RectTransform;
             var canvas = g.SceneObject.GetComponentInParent<Canvas>();
             if (rt == null || canvas == null) continue;
             var (tint, pressed) = ButtonState(g, canvas);
             var color = g.Color * tint;
             if (color.A <= 0f) continue;
-            var m = rt.Transform.LocalToWorldMatrix;
-            Vector2 Screen(float x, float y) => canvas.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), m));
-            Func<Vector2, Vector2> press = pressed == null ? static p => p : PressScaler(pressed, canvas);
+            var place = new Placement(canvas, rt.Transform.LocalToWorldMatrix, PressOf(pressed, canvas));
             switch (g)
             {
                 case Image img:
                 {
                     var (r, uv) = img.VisiblePart(rt.Rect);
                     if (r.Width <= 0f || r.Height <= 0f) continue;
-                    list.Ui.Add(new UiQuad(img,
-                        press(Screen(r.X, r.Y)), press(Screen(r.X, r.Y + r.Height)),
-                        press(Screen(r.X + r.Width, r.Y + r.Height)), press(Screen(r.X + r.Width, r.Y)),
-                        uv, color, img.Sprite));
+                    if (quads == quadPool.Count) quadPool.Add(new UiQuad());
+                    var q = quadPool[quads++];
+                    q.Source = img;
+                    q.BottomLeft = place.Screen(r.X, r.Y);
+                    q.TopLeft = place.Screen(r.X, r.Y + r.Height);
+                    q.TopRight = place.Screen(r.X + r.Width, r.Y + r.Height);
+                    q.BottomRight = place.Screen(r.X + r.Width, r.Y);
+                    q.Uv = uv;
+                    q.Color = color;
+                    q.Sprite = img.Sprite;
+                    list.Ui.Add(q);
                     break;
                 }
                 case Text txt when !string.IsNullOrEmpty(txt.Value):
                 {
                     var r = rt.Rect;
-                    var a = press(Screen(r.X, r.Y + r.Height));
-                    var b = press(Screen(r.X + r.Width, r.Y));
-                    var box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+                    var a = place.Screen(r.X, r.Y + r.Height);
+                    var b = place.Screen(r.X + r.Width, r.Y);
+                    var m = place.World;
                     float scaleY = new Vector3(m.M21, m.M22, m.M23).Length();
                     float size = txt.FontSize * scaleY * (pressed?.PressedScale ?? 1f);
                     if (size < 0.5f) continue;
-                    list.Ui.Add(new UiLabel(txt, box, size, color, txt.Alignment, txt.Value, txt.Bold));
+                    if (labels == labelPool.Count) labelPool.Add(new UiLabel());
+                    var l = labelPool[labels++];
+                    l.Source = txt;
+                    l.Box = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+                    l.FontSize = size;
+                    l.Color = color;
+                    l.Alignment = txt.Alignment;
+                    l.Text = txt.Value;
+                    l.Bold = txt.Bold;
+                    list.Ui.Add(l);
                     break;
                 }
             }
+        }
+    }
+
+    // Where a graphic's rectangle lands on screen: through its world matrix onto the canvas, then
+    // scaled about the centre of a pressed button above it.
+    private readonly record struct Placement(Canvas Canvas, Matrix4x4 World, (Vector2 Centre, float Scale) Press)
+    {
+        public Vector2 Screen(float x, float y)
+        {
+            var p = Canvas.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), World));
+            return Press.Centre + (p - Press.Centre) * Press.Scale;
         }
     }
 
@@ -224,13 +293,12 @@ internal sealed class DrawListBuilder
         return (tint, pressed);
     }
 
-    private static Func<Vector2, Vector2> PressScaler(Button b, Canvas canvas)
+    // The screen centre a pressed button shrinks about, and by how much (none: scale 1).
+    private static (Vector2 Centre, float Scale) PressOf(Button? b, Canvas canvas)
     {
-        var rt = b.SceneObject.GetComponent<RectTransform>();
-        if (rt == null) return static p => p;
+        var rt = b?.SceneObject.GetComponent<RectTransform>();
+        if (b == null || rt == null) return (Vector2.Zero, 1f);
         var c = rt.Rect.Center;
-        var centre = canvas.WorldToScreen(Vector3.Transform(new Vector3(c, 0f), rt.Transform.LocalToWorldMatrix));
-        float s = b.PressedScale;
-        return p => centre + (p - centre) * s;
+        return (canvas.WorldToScreen(Vector3.Transform(new Vector3(c, 0f), rt.Transform.LocalToWorldMatrix)), b.PressedScale);
     }
 }

@@ -6,5 +6,6 @@ internal sealed class DrawingRegistry
     public readonly IndexedSet<MeshRenderer> MeshRenderers = new();
     public readonly IndexedSet<TrailRenderer> Trails = new();
     public readonly IndexedSet<ParticleEffect> Particles = new();
+    public readonly IndexedSet<SpriteBillboard> Sprites = new();
     public readonly List<Light> Lights = new();
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace VoxelVolley.Engine;
 
 public sealed partial class EngineRuntime
@@ -15,11 +17,17 @@ public sealed partial class EngineRuntime
     /// <summary>Builds the draw list every frame even without a renderer (tests that look at it).</summary>
     public bool AlwaysBuildDrawList { get; set; }
 
+    internal DrawListBuilder DrawListBuilder => drawListBuilder ??= new DrawListBuilder(this);
+
     /// <summary>Gathers the draw list for the scene as it is now.</summary>
     public DrawList RebuildDrawList()
     {
-        drawListBuilder ??= new DrawListBuilder(this);
-        drawListBuilder.Build(DrawList);
+        var builder = DrawListBuilder;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        builder.Build(DrawList);
+        DrawList.BuildTime = Stopwatch.GetElapsedTime(start);
+        DrawList.BuildAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         return DrawList;
     }
 

@@ -18,15 +18,19 @@ internal sealed class FaceMerger
         public Vector3 U, V, N;
         public Vector3 RefCentre;
         public int RefU, RefV;
-        public readonly List<(int U, int V)> Cells = new();
-        public readonly HashSet<(int, int)> Present = new();
-        public readonly HashSet<(int, int)> Used = new();
+        // Room for a small group from the start, so that reused groups seldom grow.
+        public readonly List<(int U, int V)> Cells = new(16);
+        public readonly HashSet<(int, int)> Present = new(16);
+        public readonly HashSet<(int, int)> Used = new(16);
     }
 
     private const float Quantum = 1f / 1024f;
     private const float CellShift = 0.2371f;
     private readonly Dictionary<GroupKey, Group> groups = new();
     private readonly List<Group> active = new();
+
+    // Groups of earlier frames, emptied for reuse: faces that move make new groups every frame.
+    private readonly Stack<Group> spare = new();
 
     public void Begin()
     {
@@ -35,9 +39,10 @@ internal sealed class FaceMerger
             g.Cells.Clear();
             g.Present.Clear();
             g.Used.Clear();
+            spare.Push(g);
         }
         active.Clear();
-        if (groups.Count > 4096) groups.Clear();
+        groups.Clear();
     }
 
     /// <summary>Adds one visible face: outward unit normal <paramref name="n"/>, edge vectors <paramref name="u"/> and <paramref name="v"/>, centre <paramref name="centre"/>.</summary>
@@ -55,7 +60,11 @@ internal sealed class FaceMerger
             (int)MathF.Round((fu - iu) * 256f), (int)MathF.Round((fv - iv) * 256f));
         if (!groups.TryGetValue(key, out var g))
         {
-            g = new Group { Material = material, U = u, V = v, N = n };
+            g = spare.Count > 0 ? spare.Pop() : new Group();
+            g.Material = material;
+            g.U = u;
+            g.V = v;
+            g.N = n;
             groups[key] = g;
         }
         if (g.Cells.Count == 0)

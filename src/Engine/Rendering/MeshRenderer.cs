@@ -10,11 +10,17 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh Mesh = PrimitiveMesh.Cube;
     public Material? SharedMaterial;
 
+    // What the drawing keeps about this cube between frames.
+    internal CubeEntry? DrawEntry;
+
     public Material? Material
     {
         get => SharedMaterial;
         set => SharedMaterial = value;
     }
+
+    // A copy is a cube of its own: it must not share the original's drawing state.
+    protected internal override void OnCopied() => DrawEntry = null;
 
     protected internal override void OnEnable() => Runtime?.Drawing.MeshRenderers.Add(this);
 

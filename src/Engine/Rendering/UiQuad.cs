@@ -7,5 +7,13 @@ namespace VoxelVolley.Engine;
 /// bottom-left, top-left, top-right, bottom-right of the picture; <see cref="Uv"/> is (u0, v0, u1, v1)
 /// of the sprite with v growing upwards. No sprite: a plain colour.
 /// </summary>
-public sealed record UiQuad(Graphic Source, Vector2 BottomLeft, Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector4 Uv, Color Color, Sprite? Sprite)
-    : UiDrawItem(Source);
+public sealed class UiQuad : UiDrawItem
+{
+    public Vector2 BottomLeft { get; internal set; }
+    public Vector2 TopLeft { get; internal set; }
+    public Vector2 TopRight { get; internal set; }
+    public Vector2 BottomRight { get; internal set; }
+    public Vector4 Uv { get; internal set; }
+    public Color Color { get; internal set; }
+    public Sprite? Sprite { get; internal set; }
+}

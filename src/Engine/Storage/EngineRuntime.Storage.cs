@@ -14,4 +14,7 @@ public sealed partial class EngineRuntime
 
     /// <summary>The player's own pictures ("pictures" in the data folder) and the cache of what was built of them.</summary>
     public PictureFolder PlayerPictures => playerPictures ??= PictureFolder.InDataFolder(DataDirectory);
+
+    /// <summary>The folder at <paramref name="relativePath"/> (slash-separated) in the data folder; not created until asked.</summary>
+    public DataSubfolder DataSubfolder(string relativePath) => new(DataDirectory, relativePath);
 }

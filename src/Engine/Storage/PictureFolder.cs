@@ -124,7 +124,8 @@ public sealed class PictureFolder
     /// <summary>A cache key: 16 to 128 lower-case hexadecimal digits.</summary>
     public static bool IsKey(string key) => key.Length is >= 16 and <= 128 && key.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
-    private string CacheFile(string key)
+    /// <summary>The file that holds the entry under <paramref name="key"/>.</summary>
+    public string CacheFile(string key)
         => IsKey(key) ? Path.Combine(CacheFolder, key + CacheExtension) : throw new ArgumentException($"\"{key}\" is not a cache key.", nameof(key));
 
     private string Resolve(string relativePath)

@@ -27,7 +27,7 @@ public sealed class Tween
 
     internal TweenSystem System { get; }
 
-    /// <summary>The object whose destruction ends this tween; <see cref="TweenSystem.Kill(EngineObject)"/> stops it.</summary>
+    /// <summary>The object whose destruction ends this tween; <see cref="TweenSystem.Kill(EngineObject, bool)"/> stops it.</summary>
     public EngineObject? Owner { get; }
 
     public float Duration { get; }

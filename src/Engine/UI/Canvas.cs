@@ -5,7 +5,9 @@ namespace VoxelVolley.Engine;
 /// <summary>
 /// The root of a UI tree. Its rectangle covers the screen; the layout is authored against
 /// <see cref="ReferenceResolution"/> (750 x 1335) and scaled to the screen by matching its width, its
-/// height or a blend of the two (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height), on a log scale.
+/// height or a blend of the two (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height), on a log scale,
+/// and never below <see cref="MinScaleFactor"/>: on a small screen the UI keeps a readable size and its
+/// rectangle (still the whole screen) is smaller than the reference.
 /// In the UI world space a canvas sets up, units are screen pixels with y growing upwards from the
 /// bottom edge; <see cref="ScreenToWorld"/> converts from screen points (top-left origin, y down).
 /// </summary>
@@ -17,6 +19,9 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = DefaultReferenceResolution;
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>The smallest scale factor; 0 lets the UI shrink with the screen without a limit.</summary>
+    public float MinScaleFactor;
+
     /// <summary>Canvases with a higher order are drawn later, on top.</summary>
     public int SortingOrder;
 
@@ -27,7 +32,7 @@ public sealed class Canvas : Component
         float logW = MathF.Log2(screen.X / ReferenceResolution.X);
         float logH = MathF.Log2(screen.Y / ReferenceResolution.Y);
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        return MathF.Max(MinScaleFactor, MathF.Pow(2f, logW + (logH - logW) * match));
     }
 
     /// <summary>The scale factor for the current screen.</summary>

@@ -127,6 +127,10 @@ public sealed class RectTransform : Component
         return local.X >= r.X - slack && local.X <= r.X + r.Width + slack && local.Y >= r.Y - slack && local.Y <= r.Y + r.Height + slack;
     }
 
+    // Laid out as soon as it is on screen, so that a move of the transform right after (a copy placed
+    // where it is needed) counts as a move and is not undone by the frame's layout.
+    protected internal override void OnEnable() => EnsureLayout();
+
     /// <summary>The nearest rectangle above this one, or null.</summary>
     public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 

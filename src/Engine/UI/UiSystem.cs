@@ -35,10 +35,13 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
-    /// <summary>Root canvases in drawing order: by sorting order, then the order they were enabled.</summary>
-    public List<Canvas> RootCanvases()
+    private readonly List<Canvas> rootCanvases = new();
+
+    /// <summary>Root canvases in drawing order: by sorting order, then the order they were enabled (a list reused by the next call).</summary>
+    public IReadOnlyList<Canvas> RootCanvases()
     {
-        var list = new List<Canvas>();
+        var list = rootCanvases;
+        list.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
         // Insertion sort, stable: equal orders keep their enabling order (runs every frame over a few canvases).
@@ -55,17 +58,20 @@ public sealed class UiSystem
     /// <summary>Places every canvas over the screen and lays out all rectangles under it.</summary>
     public void UpdateLayout()
     {
-        foreach (var canvas in RootCanvases())
+        var roots = RootCanvases();
+        for (int i = 0; i < roots.Count; i++)
         {
-            canvas.PlaceOnScreen();
-            LayoutTree(canvas.Transform);
+            roots[i].PlaceOnScreen();
+            LayoutTree(roots[i].Transform);
         }
     }
 
+    // Index loops here and below: a foreach over a read-only list would allocate an enumerator per object every frame.
     private static void LayoutTree(Transform t)
     {
-        foreach (var child in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             if (!child.SceneObject.ActiveInHierarchy) continue;
             child.SceneObject.GetComponent<RectTransform>()?.Sync();
             LayoutTree(child);
@@ -76,7 +82,8 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> GraphicsInDrawOrder()
     {
         drawOrder.Clear();
-        foreach (var canvas in RootCanvases()) Collect(canvas.Transform, drawOrder);
+        var roots = RootCanvases();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, drawOrder);
         return drawOrder;
     }
 
@@ -84,9 +91,10 @@ public sealed class UiSystem
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed) into.Add(g);
-        foreach (var child in t.Children) Collect(child, into);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) into.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>Ray-cast targets under a screen point (pixels, y down), topmost first.</summary>

@@ -238,6 +238,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         if (n > prefs.GetInt(Constants.CurrentMaxGunIndex, 1)) prefs.SetInt(Constants.CurrentMaxGunIndex, n);
         VibratorManager.Trigger(HapticPattern.SoftImpact);
         PlayStats.Of(Engine).Merged();
+        AudioSvc.Instance?.PlayFxAudio(Constants.MergeAudio);
 
         var roster = CreatGunPeopleManager.Instant;
         var newGun = roster.PromotePlayerInScene(n, placeArea);

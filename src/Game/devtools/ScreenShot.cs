@@ -16,19 +16,19 @@ public sealed class ScreenShot : Behaviour
         var rt = Engine;
         rt.Time.TimeScale = 0f;
         string size = string.Create(CultureInfo.InvariantCulture, $"{(int)rt.ScreenSize.X}x{(int)rt.ScreenSize.Y}");
-        string folder = ScreenshotFolder(rt, size);
+        var folder = ScreenshotFolder(rt, size);
         // Names come from a seeded stream: a replayed seed draws the same ones, so skip those taken.
         var names = rt.Random.Get(RandomNames.Files);
         string file;
         do file = size + "_" + names.NextGuid().ToString("D") + ".png";
-        while (UserFiles.FileExists(folder + "/" + file));
-        UserFiles.EnsureFolder(folder);
-        int count = UserFiles.CountFiles(folder);
-        rt.ScreenCapture?.RequestCapture(folder + "/" + file);
-        Log.Info("***截图成功:" + file + "  |***存放路径" + folder + "  |***该尺寸数量" + (count + 1).ToString(CultureInfo.InvariantCulture));
+        while (folder.Contains(file));
+        folder.Create();
+        int count = folder.FileCount;
+        rt.ScreenCapture?.RequestCapture(folder.PathOf(file));
+        Log.Info("***截图成功:" + file + "  |***存放路径" + folder.FullPath + "  |***该尺寸数量" + (count + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The per-user data folder's "(product)_Screenshot/(size)" folder; never inside the shipped content.</summary>
-    public static string ScreenshotFolder(EngineRuntime rt, string size)
-        => rt.DataDirectory.TrimEnd('/', '\\').Replace('\\', '/') + "/" + rt.Options.ProductName + "_Screenshot/" + size;
+    public static DataSubfolder ScreenshotFolder(EngineRuntime rt, string size)
+        => rt.DataSubfolder(rt.Options.ProductName + "_Screenshot/" + size);
 }

@@ -6,42 +6,20 @@ namespace VoxelVolley.Game;
 /// The gate in front of the haptics service: keeps the player's vibration setting (on by default,
 /// stored under "VibratorEnable", 1 on, anything else off), plays one-shot patterns only while it is
 /// on, and tells subscribers when it changes. Static; the setting is loaded on first use and written
-/// through on every change.
+/// through on every change (<see cref="StoredSwitch"/>).
 /// </summary>
 public static class VibratorManager
 {
     public const string VibratorEnableKey = "VibratorEnable";
 
-    private static Action<bool>? _onSwitch;
-    private static bool _vibratorEnable;
-    private static bool _isGotEnableState;
+    // The setting, its cache and its subscribers.
+    private static readonly StoredSwitch _vibratorEnable = new(VibratorEnableKey);
     private static float _lastTriggerTime;
-    private static object? loadedFrom;
 
     private static bool VibratorEnable
     {
-        get
-        {
-            var runtime = EngineRuntime.Current;
-            var prefs = runtime?.Prefs;
-            // A new store (another engine, a test) means the cached setting belongs to someone else.
-            if (!_isGotEnableState || !ReferenceEquals(loadedFrom, prefs))
-            {
-                _vibratorEnable = prefs == null || prefs.GetInt(VibratorEnableKey, 1) == 1;
-                _isGotEnableState = true;
-                loadedFrom = prefs;
-            }
-            return _vibratorEnable;
-        }
-        set
-        {
-            var prefs = EngineRuntime.Current?.Prefs;
-            _vibratorEnable = value;
-            _isGotEnableState = true;
-            loadedFrom = prefs;
-            prefs?.SetInt(VibratorEnableKey, value ? 1 : 0);
-            _onSwitch?.Invoke(value);
-        }
+        get => _vibratorEnable.Value;
+        set => _vibratorEnable.Value = value;
     }
 
     /// <summary>The current setting.</summary>
@@ -109,19 +87,12 @@ public static class VibratorManager
     }
 
     /// <summary>Subscribes to setting changes and, when given, calls the subscriber at once with the current setting.</summary>
-    public static void BindEvent(Action<bool>? actionEvent)
-    {
-        _onSwitch += actionEvent;
-        actionEvent?.Invoke(VibratorEnable);
-    }
+    public static void BindEvent(Action<bool>? actionEvent) => _vibratorEnable.Bind(actionEvent);
 
     /// <summary>Forgets the cached setting, the pacing and every subscriber (tests, a fresh engine).</summary>
     internal static void Reset()
     {
-        _onSwitch = null;
-        _vibratorEnable = false;
-        _isGotEnableState = false;
+        _vibratorEnable.Reset();
         _lastTriggerTime = 0f;
-        loadedFrom = null;
     }
 }

@@ -148,6 +148,7 @@ public sealed class Bullet : Behaviour
 
     private void Knock(SceneObject cube)
     {
+        AudioSvc.Instance?.PlayFxAudio(Constants.CubeKnockAudio);
         var cc = cube.GetComponent<CubeControll>();
         if (cc == null)
         {

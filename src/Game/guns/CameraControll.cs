@@ -3,18 +3,14 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Game;
 
 /// <summary>
-/// Fits screens wider than the 750:1335 portrait reference by narrowing the vertical field of view:
-/// 4° per 0.1 of extra aspect for a 60° view, in proportion for the view the scene was authored with.
-/// The narrowing stops at a 3:4 screen, so a landscape window still shows the whole board and picture
-/// (with more sky at the sides) instead of zooming into the middle of it. Screens narrower than the
-/// reference (tall phones) widen the view just enough to keep the reference's width in sight, so the
-/// picture and the collector are not cut off at the sides.
+/// Keeps the scene's framing in sight whatever the window's shape. The scene's vertical field of view
+/// frames the board and the picture on the 750:1335 portrait reference. A wider screen keeps that view,
+/// so the whole height stays in sight (the ring is not cut off at the bottom) and the extra width shows
+/// more sky at the sides; a narrower one (a tall phone) widens it just enough to keep the reference's
+/// width in sight, so the picture and the collector are not cut off at the sides.
 /// </summary>
 public sealed class CameraControll : Behaviour
 {
-    /// <summary>The widest aspect (width / height) that still narrows the view.</summary>
-    public const float WidestFittedAspect = 0.75f;
-
     /// <summary>Reference aspect (width / height), set when the behaviour starts.</summary>
     public float withHight;
 
@@ -32,15 +28,15 @@ public sealed class CameraControll : Behaviour
     {
         if (_camera == null) return;
         var size = Engine.ScreenSize;
-        if (size.Y <= 0f) return;
-        float aspect = MathF.Min(size.X / size.Y, WidestFittedAspect);
-        float delta = withHight - aspect;
-        if (delta < 0f)
-        {
-            _camera.FieldOfView = authoredFov + delta * 40f * authoredFov / 60f;
-            return;
-        }
-        float halfTan = MathF.Tan(authoredFov * MathF.PI / 360f) * withHight / aspect;
-        _camera.FieldOfView = MathF.Atan(halfTan) * 360f / MathF.PI;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        _camera.FieldOfView = FieldOfViewFor(authoredFov, withHight, size.X / size.Y);
+    }
+
+    /// <summary>The vertical view that shows at least the authored view's height and the reference's width.</summary>
+    private static float FieldOfViewFor(float authoredFov, float referenceAspect, float aspect)
+    {
+        if (aspect >= referenceAspect) return authoredFov;
+        float halfTan = MathF.Tan(authoredFov * MathF.PI / 360f) * referenceAspect / aspect;
+        return MathF.Atan(halfTan) * 360f / MathF.PI;
     }
 }

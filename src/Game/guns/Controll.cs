@@ -27,6 +27,9 @@ public class Controll : Behaviour
     /// <summary>Muzzle flash, restarted at every shot.</summary>
     public ParticleEffect? shootEffect;
 
+    /// <summary>The gun's own audio source: each shot plays its bullet kind's clip on it (a gun without one fires silently).</summary>
+    public AudioSource? shotAudio;
+
     protected Vector3 startGunLocalPos;
 
     /// <summary>This gun's own copy of its level's configuration; upgrades change only the copy.</summary>
@@ -175,6 +178,7 @@ public class Controll : Behaviour
     {
         if (playeData == null || bullet == null || bulletPos == null) return;
         ShotCount++;
+        if (shotAudio.IsLive()) AudioSvc.Instance?.PlayPlayerAudio(Constants.ShotAudio(playeData.bulletType), shotAudio);
         if (shootEffect.IsLive())
         {
             shootEffect.Stop();

@@ -69,6 +69,21 @@ public sealed partial class BattleMgr
         (timeSvc ?? TimeSvc.Instance)?.DeleTask(task);
     }
 
+    /// <summary>
+    /// Developer shortcut: every cube the level still needs but the last counts as collected, and the
+    /// last one is counted and announced as a paid-out cube is (worth no coins), which wins the level.
+    /// Does nothing once the level is won or without a target.
+    /// </summary>
+    public void WinNow()
+    {
+        if (startPixelNumber <= 0 || currentLevelNumber >= startPixelNumber) return;
+        currentLevelNumber = startPixelNumber - 1;
+        var evt = new PixelUpdateEvent { addMoney = 0 };
+        evt.levelSliderValue = GetCurrentSliderValue();
+        evt.sceneSliderValue = GetNextLevelValue();
+        EventManager.Broadcast(evt);
+    }
+
     /// <summary>Fill of the level bar: cubes collected over the level's target.</summary>
     public float GetNextLevelValue() => (float)currentLevelNumber / startPixelNumber;
 

@@ -14,7 +14,9 @@ public sealed class Gear : Behaviour
     public const int MaxCoins = 30;
     public const float SpinDegreesPerSecond = 25f;
     public const float PayoutDelay = 1f;
-    public const float CoinBelow = 0.8f;
+
+    /// <summary>How far above the plate's top a payout's coin stands (its centre; coins are at most 0.45 across).</summary>
+    public const float CoinAbovePlate = 0.45f;
     public const float CoinShrinkTime = 0.4f;
 
     /// <summary>Cubes that fall this far below the collector have left the world and are removed.</summary>
@@ -34,6 +36,26 @@ public sealed class Gear : Behaviour
 
     /// <summary>True from the win until the next level starts or the level restarts.</summary>
     public bool Stopped => IsStop;
+
+    /// <summary>The plate's radius in world units (0 without a plate collider).</summary>
+    public float PlateRadius
+    {
+        get
+        {
+            var plate = GetComponent<CylinderCollider>();
+            return plate == null ? 0f : plate.Radius * Transform.LossyScale.X;
+        }
+    }
+
+    /// <summary>World height of the plate's top face (the plate stands level); the gear's own height without a plate collider.</summary>
+    public float PlateTop
+    {
+        get
+        {
+            var plate = GetComponent<CylinderCollider>();
+            return plate == null ? Transform.Position.Y : Transform.TransformPoint(new Vector3(0f, plate.Height * 0.5f, 0f)).Y;
+        }
+    }
 
     protected override void Start()
     {
@@ -72,6 +94,7 @@ public sealed class Gear : Behaviour
     {
         if (IsStop || !cube.IsLive() || !cube.CompareTag("Pixel")) return;
         if (!consumed.Add(cube)) return;
+        AudioSvc.Instance?.PlayFxAudio(Constants.CubeLandAudio);
         var rt = Engine;
         var p = cube.Transform.Position;
 
@@ -91,7 +114,8 @@ public sealed class Gear : Behaviour
             if (coin != null)
             {
                 coins.Add(coin);
-                coin.Transform.Position = new Vector3(p.X, p.Y - CoinBelow, p.Z);
+                // Over the landing point and clear of the plate, where the camera above the board sees it.
+                coin.Transform.Position = new Vector3(p.X, PlateTop + CoinAbovePlate, p.Z);
                 coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
             }
         }
@@ -112,6 +136,7 @@ public sealed class Gear : Behaviour
         evt.sceneSliderValue = battle.GetNextLevelValue();
         PlayStats.Of(Engine).Collected(evt.addMoney);
         EventManager.Broadcast(evt);
+        AudioSvc.Instance?.PlayFxAudio(Constants.CoinAudio);
 
         if (money.IsLive())
         {

@@ -128,7 +128,7 @@ public static class PlayerPictures
         if (json == null) return null;
         try
         {
-            return TemplateDocument.Parse(json, Path.Combine(folder.CacheFolder, key + ".json"), rt.Resources);
+            return TemplateDocument.Parse(json, folder.CacheFile(key), rt.Resources);
         }
         catch (ContentException e)
         {

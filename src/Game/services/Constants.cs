@@ -24,6 +24,11 @@ public static class Constants
     public const string UIExtenBtn = "uiExtenBtn";
     public const string UIOpenPage = "uiOpenPage";
     public const string CharHitAudio = "assassin_Hit";
+    public const string CubeKnockAudio = "cubeKnock";
+    public const string CubeLandAudio = "cubeLand";
+    public const string CoinAudio = "coin";
+    public const string MergeAudio = "merge";
+    public const string LevelCompleteAudio = "levelComplete";
 
     // Keys of the persistent store
     public const string CurrentCreatGameLevelKey = "CurrentCreatGameLevelKey";
@@ -55,6 +60,9 @@ public static class Constants
     public const int MaxLevel = 20;
     public const float AccelerSpeed = 5;
     public const float AccelerHPSpeed = 0.2f;
+
+    /// <summary>The clip a gun fires with for its bullet kind: "shotPistol", "shotNuke".</summary>
+    public static string ShotAudio(BulletType kind) => "shot" + kind;
 
     /// <summary><paramref name="str"/> wrapped in the rich-text tags of <paramref name="c"/>; empty for an unknown colour.</summary>
     public static string Color(string str, TxtColor c) => c switch

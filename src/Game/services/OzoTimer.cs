@@ -6,23 +6,16 @@ namespace VoxelVolley.Game;
 /// <summary>
 /// A task scheduler: time tasks due at wall-clock milliseconds and frame tasks due at tick counts,
 /// each run a given number of times (0: for ever). Adds and deletes are queued and applied by
-/// <see cref="Tick"/>; ids are recycled at the end of the tick in which their task ended. With a
-/// non-zero interval a system timer ticks it on a worker thread; the pending lists and the id lists
-/// are then the only state shared safely, and the replace operations belong to the ticking thread.
+/// <see cref="Tick"/>; ids are recycled at the end of the tick in which their task ended. Its owner
+/// ticks it on the frame (<see cref="TimeSvc"/>); main thread only.
 /// </summary>
 public sealed class OzoTimer
 {
     private Action<string>? taskLog;
     private Action<Action<int>, int>? taskHandle;
 
-    private static readonly object lockTid = new();
-    private static readonly object lockTime = new();
-    private static readonly object lockFrame = new();
-
     private readonly IClock clock;
     internal double nowTime;
-    private Timer? srvTimer;
-    private readonly object tickGate = new();
 
     internal int tid;
     internal readonly List<int> tidLst = new();
@@ -37,28 +30,19 @@ public sealed class OzoTimer
     internal readonly List<OzoFrameTask> taskFrameLst = new();
     private readonly List<int> tmpDelFrameLst = new();
 
-    /// <param name="interval">Milliseconds between worker-thread ticks; 0 for none (the owner calls <see cref="Tick"/>).</param>
-    /// <param name="clock">The wall clock; the running engine's when not given.</param>
-    public OzoTimer(int interval, IClock? clock = null)
-    {
-        this.clock = clock ?? EngineRuntime.Current?.Clock ?? new SystemClock();
-        if (interval != 0)
-        {
-            int period = Math.Abs(interval);
-            srvTimer = new Timer(_ => WorkerTick(), null, period, period);
-        }
-    }
+    /// <param name="clock">The wall clock time tasks are due on (the engine's).</param>
+    public OzoTimer(IClock clock) => this.clock = clock;
 
     /// <summary>Time tasks active or waiting for the next tick.</summary>
     public int TimeTaskCount
     {
-        get { lock (lockTime) return taskTimeLst.Count + tmpTimeLst.Count; }
+        get { return taskTimeLst.Count + tmpTimeLst.Count; }
     }
 
     /// <summary>Frame tasks active or waiting for the next tick.</summary>
     public int FrameTaskCount
     {
-        get { lock (lockFrame) return taskFrameLst.Count + tmpFrameLst.Count; }
+        get { return taskFrameLst.Count + tmpFrameLst.Count; }
     }
 
     /// <summary>Number of ticks so far.</summary>
@@ -69,15 +53,6 @@ public sealed class OzoTimer
     /// <summary>Due callbacks go to <paramref name="handle"/> (with their task id) instead of being called here.</summary>
     public void SetHandle(Action<Action<int>, int>? handle) => taskHandle = handle;
 
-    private void WorkerTick()
-    {
-        // A slow tick must not overlap the next period's tick.
-        if (!Monitor.TryEnter(tickGate)) return;
-        try { Tick(); }
-        catch (Exception e) { LogError("OzoTimer tick failed: " + e.Message); }
-        finally { Monitor.Exit(tickGate); }
-    }
-
     /// <summary>One tick: due time tasks, then due frame tasks, then queued deletions, then freed ids.</summary>
     public void Tick()
     {
@@ -87,11 +62,8 @@ public sealed class OzoTimer
         ApplyFrameDeletions();
         if (recTidLst.Count > 0)
         {
-            lock (lockTid)
-            {
-                for (int i = 0; i < recTidLst.Count; i++) tidLst.Remove(recTidLst[i]);
-                recTidLst.Clear();
-            }
+            for (int i = 0; i < recTidLst.Count; i++) tidLst.Remove(recTidLst[i]);
+            recTidLst.Clear();
         }
     }
 
@@ -99,11 +71,8 @@ public sealed class OzoTimer
     {
         if (tmpTimeLst.Count > 0)
         {
-            lock (lockTime)
-            {
-                taskTimeLst.AddRange(tmpTimeLst);
-                tmpTimeLst.Clear();
-            }
+            taskTimeLst.AddRange(tmpTimeLst);
+            tmpTimeLst.Clear();
         }
         nowTime = clock.NowMilliseconds;
         for (int i = 0; i < taskTimeLst.Count; i++)
@@ -129,11 +98,8 @@ public sealed class OzoTimer
     {
         if (tmpFrameLst.Count > 0)
         {
-            lock (lockFrame)
-            {
-                taskFrameLst.AddRange(tmpFrameLst);
-                tmpFrameLst.Clear();
-            }
+            taskFrameLst.AddRange(tmpFrameLst);
+            tmpFrameLst.Clear();
         }
         frameCounter += 1;
         for (int i = 0; i < taskFrameLst.Count; i++)
@@ -174,23 +140,20 @@ public sealed class OzoTimer
         }
     }
 
-    private void ApplyTimeDeletions() => ApplyDeletions(tmpDelTimeLst, lockTime, taskTimeLst, tmpTimeLst, static t => t.tid);
+    private void ApplyTimeDeletions() => ApplyDeletions(tmpDelTimeLst, taskTimeLst, tmpTimeLst, static t => t.tid);
 
-    private void ApplyFrameDeletions() => ApplyDeletions(tmpDelFrameLst, lockFrame, taskFrameLst, tmpFrameLst, static t => t.tid);
+    private void ApplyFrameDeletions() => ApplyDeletions(tmpDelFrameLst, taskFrameLst, tmpFrameLst, static t => t.tid);
 
     // Removes each queued id from the active or the pending list and frees the ids that had a task.
-    private void ApplyDeletions<T>(List<int> queued, object gate, List<T> active, List<T> pending, Func<T, int> idOf)
+    private void ApplyDeletions<T>(List<int> queued, List<T> active, List<T> pending, Func<T, int> idOf)
     {
         if (queued.Count == 0) return;
-        lock (gate)
+        for (int i = 0; i < queued.Count; i++)
         {
-            for (int i = 0; i < queued.Count; i++)
-            {
-                int id = queued[i];
-                if (RemoveById(active, id, idOf) || RemoveById(pending, id, idOf)) recTidLst.Add(id);
-            }
-            queued.Clear();
+            int id = queued[i];
+            if (RemoveById(active, id, idOf) || RemoveById(pending, id, idOf)) recTidLst.Add(id);
         }
+        queued.Clear();
     }
 
     private static bool RemoveById<T>(List<T> list, int id, Func<T, int> idOf)
@@ -206,14 +169,14 @@ public sealed class OzoTimer
         delay = ToMilliseconds(delay, timeUnit, "Add Task TimeUnit Type Error...");
         int id = GetTid();
         nowTime = clock.NowMilliseconds;
-        lock (lockTime) tmpTimeLst.Add(new OzoTimeTask(id, callback, nowTime + delay, delay, count));
+        tmpTimeLst.Add(new OzoTimeTask(id, callback, nowTime + delay, delay, count));
         return id;
     }
 
     /// <summary>Queues the deletion of a time task; applied after the next tick's due tasks have run.</summary>
     public void DeleteTimeTask(int tid)
     {
-        lock (lockTime) tmpDelTimeLst.Add(tid);
+        tmpDelTimeLst.Add(tid);
     }
 
     /// <summary>Replaces an active or pending time task in place; false when there is none with that id.</summary>
@@ -245,13 +208,13 @@ public sealed class OzoTimer
     public int AddFrameTask(Action<int>? callback, int delay, int count = 1)
     {
         int id = GetTid();
-        lock (lockFrame) tmpFrameLst.Add(new OzoFrameTask(id, callback, frameCounter + delay, delay, count));
+        tmpFrameLst.Add(new OzoFrameTask(id, callback, frameCounter + delay, delay, count));
         return id;
     }
 
     public void DeleteFrameTask(int tid)
     {
-        lock (lockFrame) tmpDelFrameLst.Add(tid);
+        tmpDelFrameLst.Add(tid);
     }
 
     public bool ReplaceFrameTask(int tid, Action<int>? callback, int delay, int count = 1)
@@ -260,32 +223,21 @@ public sealed class OzoTimer
         return ReplaceIn(taskFrameLst, task, static t => t.tid) || ReplaceIn(tmpFrameLst, task, static t => t.tid);
     }
 
-    /// <summary>Back to the state after construction; stops the worker-thread timer.</summary>
+    /// <summary>Back to the state after construction.</summary>
     public void Reset()
     {
-        lock (lockTid)
-        {
-            tid = 0;
-            tidLst.Clear();
-            recTidLst.Clear();
-        }
-        lock (lockTime)
-        {
-            tmpTimeLst.Clear();
-            taskTimeLst.Clear();
-            // Queued deletions would otherwise hit new tasks that get the recycled ids.
-            tmpDelTimeLst.Clear();
-        }
-        lock (lockFrame)
-        {
-            tmpFrameLst.Clear();
-            taskFrameLst.Clear();
-            tmpDelFrameLst.Clear();
-            frameCounter = 0;
-        }
+        tid = 0;
+        tidLst.Clear();
+        recTidLst.Clear();
+        tmpTimeLst.Clear();
+        taskTimeLst.Clear();
+        // Queued deletions would otherwise hit new tasks that get the recycled ids.
+        tmpDelTimeLst.Clear();
+        tmpFrameLst.Clear();
+        taskFrameLst.Clear();
+        tmpDelFrameLst.Clear();
+        frameCounter = 0;
         taskLog = null;
-        srvTimer?.Dispose();
-        srvTimer = null;
     }
 
     /// <summary>Wall-clock milliseconds since 1970-01-01 00:00 UTC, as last read.</summary>
@@ -314,17 +266,14 @@ public sealed class OzoTimer
 
     private int GetTid()
     {
-        lock (lockTid)
+        while (true)
         {
-            while (true)
-            {
-                if (tid + 1 == int.MaxValue) tid = 0;
-                else tid += 1;
-                if (!tidLst.Contains(tid)) break;
-            }
-            tidLst.Add(tid);
-            return tid;
+            if (tid + 1 == int.MaxValue) tid = 0;
+            else tid += 1;
+            if (!tidLst.Contains(tid)) break;
         }
+        tidLst.Add(tid);
+        return tid;
     }
 
     private double ToMilliseconds(double delay, OzoTimeUnit unit, string error)

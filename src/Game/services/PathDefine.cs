@@ -34,6 +34,9 @@ public static class PathDefine
     public const string GunUI = "Sprite/";
     public const string Shake_Off = "Sprite/shake_Off";
     public const string Shake_On = "Sprite/shake_On";
+    // The sound switch shows "sound_On" while the sound is on, "sound_Off" while it is off.
+    public const string Sound_On = "Sprite/sound_On";
+    public const string Sound_Off = "Sprite/sound_Off";
     public const string Atk = "Sprite/Speed";
     public const string Speed = "Sprite/Atk";
     public const string AddMoney = "Sprite/Money";

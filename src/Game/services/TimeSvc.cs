@@ -18,7 +18,7 @@ public sealed class TimeSvc : Behaviour
     public void InitSvc()
     {
         Instance = this;
-        pt = new OzoTimer(0, Runtime?.Clock);
+        pt = new OzoTimer(Engine.Clock);
         Log.Info("Init TimeSvc...");
     }
 

@@ -4,9 +4,11 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Game;
 
 /// <summary>
-/// The HUD's coin count next to its coin icon. Coins paid for collected cubes fly from the collector's
-/// place on screen to the icon in bursts, and the count rises as they arrive; between bursts it shows
-/// the gun roster's coin count exactly.
+/// The HUD's coin count next to its coin icon. Coins paid for collected cubes fly in small bursts from
+/// the collector's rim nearest the icon to the icon, along the curve the coin panel's control point
+/// bends (placed by the layout so that the flights keep to the screen's edge, clear of the bars and of
+/// the picture's middle), and the count rises as they arrive; between bursts it shows the gun roster's
+/// coin count exactly. No burst starts while the game is paused, and the flights stand still with it.
 /// </summary>
 public sealed class CoinCounterUI : Behaviour
 {
@@ -19,6 +21,9 @@ public sealed class CoinCounterUI : Behaviour
 
     /// <summary>Seconds of game time between bursts while coins are being paid.</summary>
     public float burstInterval = 0.5f;
+
+    /// <summary>The most coins one burst shows; a smaller payment shows one coin per coin paid.</summary>
+    public int maxCoinsPerBurst = 20;
 
     /// <summary>How widely the coins' curves scatter (the panel's control-point kinds 1 to 5).</summary>
     public int burstType = 1;
@@ -59,16 +64,22 @@ public sealed class CoinCounterUI : Behaviour
 
     protected override void Update()
     {
-        sinceBurst += Engine.Time.DeltaTime;
-        if (pending != 0 && sinceBurst >= burstInterval)
+        var time = Engine.Time;
+        sinceBurst += time.DeltaTime;
+        if (pending != 0 && sinceBurst >= burstInterval && time.TimeScale > 0f)
         {
             sinceBurst = 0f;
             int amount = pending;
             pending = 0;
             if (coinTweenPanel.IsLive() && coinIcon.IsLive() && coinTweenPanel.SceneObject.ActiveInHierarchy)
-                coinTweenPanel.ShowCoins(BurstStart(), coinIcon, amount, burstType, null, flightDuration);
+            {
+                int count = Math.Clamp(Math.Abs(amount), 1, Math.Max(1, maxCoinsPerBurst));
+                coinTweenPanel.ShowBurst(BurstStart(), coinIcon, amount, burstType, count, null, flightDuration);
+            }
             else
+            {
                 OnReceivedCoin(amount);
+            }
         }
         else if (pending == 0 && !Flying())
         {
@@ -109,7 +120,8 @@ public sealed class CoinCounterUI : Behaviour
 
     private SceneObject? burstOrigin;
 
-    // The collector's place on screen, in the canvas's world space; the screen's centre without one.
+    // Where a burst starts, in the canvas's world space: the collector's rim on the side of the coin
+    // icon (its centre without a plate), as seen on screen; the screen's centre without a collector.
     private Vector3 BurstStart()
     {
         var canvas = GetComponentInParent<Canvas>();
@@ -117,12 +129,21 @@ public sealed class CoinCounterUI : Behaviour
         var point = new Vector2(screen.X * 0.5f, screen.Y * 0.5f);
         // Found once: the search walks every object of the scene (thousands of cubes).
         if (!burstOrigin.IsLive()) burstOrigin = Engine.Find(burstOriginName);
-        var origin = burstOrigin;
         var cam = Engine.MainCamera;
-        if (origin != null && cam != null)
+        if (burstOrigin != null && cam != null)
         {
-            var p = cam.WorldToScreenPoint(origin.Transform.Position);
-            if (p.Z > 0f) point = new Vector2(p.X, p.Y);
+            var gear = burstOrigin.GetComponentInChildren<Gear>();
+            var centre = gear != null ? gear.Transform.Position : burstOrigin.Transform.Position;
+            var rim = cam.Transform.Right * (gear?.PlateRadius ?? 0f);
+            var iconX = coinIcon.IsLive() && canvas != null ? canvas.WorldToScreen(coinIcon.Position).X : 0f;
+            var best = float.PositiveInfinity;
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var p = cam.WorldToScreenPoint(centre + sign * rim);
+                if (p.Z <= 0f || MathF.Abs(p.X - iconX) >= best) continue;
+                best = MathF.Abs(p.X - iconX);
+                point = new Vector2(p.X, p.Y);
+            }
         }
         return canvas != null ? canvas.ScreenToWorld(point) : new Vector3(point.X, screen.Y - point.Y, 0f);
     }

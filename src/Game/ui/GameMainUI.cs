@@ -14,6 +14,10 @@ public sealed class GameMainUI : WindowRoot
     public Button? shakeBtn;
     public Image? shakeImg;
 
+    /// <summary>Sound on/off switch, beside the vibration one; its icon shows the stored setting.</summary>
+    public Button? soundBtn;
+    public Image? soundImg;
+
     // Whether the vibration icon shows "on": bound to the stored setting, so that the icon tells the
     // truth after a restart, a new level or a relaunch.
     private bool isShake;
@@ -36,11 +40,14 @@ public sealed class GameMainUI : WindowRoot
         EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
         EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
         VibratorManager.BindEvent(ShowVibration);
+        soundBtn?.OnClick.AddListener(OnClickSoundBtn);
+        SoundManager.BindEvent(ShowSound);
     }
 
     public override void InitWnd()
     {
         ShowVibration(VibratorManager.IsEnabled);
+        ShowSound(SoundManager.IsEnabled);
         RefreshUI();
     }
 
@@ -49,7 +56,7 @@ public sealed class GameMainUI : WindowRoot
         if (sceneSilder_img != null) sceneSilder_img.FillAmount = 0f;
         if (levelSilder_img != null) levelSilder_img.FillAmount = 0f;
         SetText(levelTxt, BattleMgr.Instant.sceneLevel);
-        SetActive(startBtn, true);
+        ShowGameStartBtn(true);
     }
 
     public void GoNextSceneEvent(GoNextSceneEvent evt) => SetWndState(true);
@@ -77,6 +84,17 @@ public sealed class GameMainUI : WindowRoot
         if (shakeImg != null && sprite != null) shakeImg.Sprite = sprite;
     }
 
+    /// <summary>Flips the stored sound setting; the icon follows it through the binding.</summary>
+    public void OnClickSoundBtn() => SoundManager.Switch();
+
+    private void ShowSound(bool on)
+    {
+        // The setting's subscribers outlive a destroyed HUD.
+        if (!this.IsLive()) return;
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Sound_On : PathDefine.Sound_Off, true);
+        if (soundImg != null && sprite != null) soundImg.Sprite = sprite;
+    }
+
     public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
 
     private void OnClickAddGun()
@@ -87,7 +105,12 @@ public sealed class GameMainUI : WindowRoot
         Engine.Time.TimeScale = 1f;
     }
 
-    public void ShowGameStartBtn(bool active) => SetActive(startBtn, active);
+    /// <summary>While START shows, no slot may be tapped yet: the slots' markers stay hidden until it is pressed.</summary>
+    public void ShowGameStartBtn(bool active)
+    {
+        SetActive(startBtn, active);
+        if (active) CreatGunPeopleManager.Instant.HideAllSprites();
+    }
 
     public void UpadateLevel(int value)
     {

@@ -3,10 +3,21 @@ using VoxelVolley.Engine;
 
 namespace VoxelVolley.Game;
 
-/// <summary>The level-complete window: its one button moves the game on to the next level.</summary>
+/// <summary>
+/// The level-complete window: its one button moves the game on to the next level. The window covers
+/// the whole canvas (its dim with it); its content, <see cref="window"/>, stands in the middle at its
+/// authored size and is scaled down only where the canvas is too small for it, so it keeps the same
+/// size relative to the rest of the UI on every screen shape.
+/// </summary>
 public sealed class GameSucceeUI : WindowRoot
 {
+    /// <summary>Share of the canvas's width and height the content may take at most.</summary>
+    public const float MaxCanvasShare = 0.96f;
+
     public Button? nextLevelButton;
+
+    /// <summary>The panel and everything on it (scene value).</summary>
+    public RectTransform? window;
 
     protected override void Start()
     {
@@ -16,12 +27,24 @@ public sealed class GameSucceeUI : WindowRoot
 
     public override void InitWnd()
     {
-        // Near-square and landscape screens get a smaller window; portrait phones keep the scene's scale.
-        var screen = Engine.ScreenSize;
-        float aspect = (float)screen.X / (float)screen.Y;
-        if (aspect > 0.9f && aspect < 1.15f) Transform.LocalScale = new Vector3(0.7f);
-        if (aspect > 1.5f) Transform.LocalScale = new Vector3(0.5f);
+        FitWindow();
         if (nextLevelButton != null) nextLevelButton.Interactable = true;
+        AudioSvc.Instance?.PlayUIOneShot(Constants.LevelCompleteAudio);
+    }
+
+    // A window resized while the panel shows keeps it fitted.
+    protected override void Update() => FitWindow();
+
+    private void FitWindow()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (window == null || canvas == null) return;
+        var room = canvas.CanvasSize * MaxCanvasShare;
+        var size = window.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        float scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+        var local = new Vector3(scale, scale, 1f);
+        if (window.Transform.LocalScale != local) window.Transform.LocalScale = local;
     }
 
     public void OnClickGetButton() => EventManager.Broadcast(new GoNextSceneEvent());

@@ -28,6 +28,7 @@ public sealed class SelectUI : WindowRoot
     public override void InitWnd()
     {
         Engine.Time.TimeScale = 0f;
+        AudioSvc.Instance?.PlayUIAudio(Constants.UIOpenPage);
         RefreshBtnInfo();
     }
 

@@ -41,7 +41,7 @@ public static class GltfModelReader
         var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
             ?? throw new InvalidDataException($"{name}: the model has no scene.");
         var reader = new Reader(name);
-        var root = new SceneObject(Path.GetFileNameWithoutExtension(name));
+        var root = new SceneObject(FileNames.Stem(name));
         try
         {
             foreach (var node in scene.VisualChildren) reader.AddNode(node, root.Transform);

@@ -35,7 +35,7 @@ public sealed class PictureImport(EngineRuntime engine, ImportPieces pieces)
         ImportLimits.CheckSide(sideCubes);
         if (bytes.LongLength > ImportLimits.MaxFileBytes)
             throw new InvalidDataException($"\"{name}\" is {bytes.LongLength / (1024.0 * 1024.0):F1} MB, over {ImportLimits.MegabytesText}.");
-        var pictureName = Path.GetFileNameWithoutExtension(name);
+        var pictureName = FileNames.Stem(name);
         ImportedPicture picture;
         if (IsImage(name))
         {
@@ -71,5 +71,5 @@ public sealed class PictureImport(EngineRuntime engine, ImportPieces pieces)
     }
 
     private static bool HasExtension(string name, string[] extensions)
-        => extensions.Contains(Path.GetExtension(name), StringComparer.OrdinalIgnoreCase);
+        => extensions.Contains(FileNames.Extension(name), StringComparer.OrdinalIgnoreCase);
 }

@@ -91,7 +91,7 @@ public sealed class PictureSource
             hash.AppendData(BitConverter.GetBytes(bytes.Length));
             hash.AppendData(bytes);
         }
-        Add($"picture v{ImportVersion} side {sideCubes} {Path.GetExtension(Name).ToLowerInvariant()}");
+        Add($"picture v{ImportVersion} side {sideCubes} {FileNames.Extension(Name).ToLowerInvariant()}");
         hash.AppendData(BitConverter.GetBytes(Bytes.LongLength));
         hash.AppendData(Bytes);
         foreach (var (uri, file) in beside.OrderBy(p => p.Key, StringComparer.Ordinal))

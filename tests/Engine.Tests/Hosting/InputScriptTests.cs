@@ -58,6 +58,7 @@ public sealed class InputScriptTests
     [InlineData("5 capture shot.png", "line 1", "is not absolute")]
     [InlineData("5 capture /tmp/a.jpg", "line 1", "must end in .png")]
     [InlineData("# ok\n\n5 jump 1 1", "line 3", "unknown action \"jump\"")]
+    [InlineData("5 down @", "line 1", "needs the name of an object")]
     public void Bad_lines_are_reported_with_the_script_and_line(string text, string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt", Screen));
@@ -70,5 +71,50 @@ public sealed class InputScriptTests
     {
         var e = (CaptureEvent)InputScript.Parse("3 capture out/shot.png", "s", Screen, "/work/data").Single();
         Assert.Equal("/work/data/out/shot.png", e.Path);
+    }
+
+    [Fact]
+    public void A_pointer_aimed_at_a_name_lands_on_that_UI_element_or_scene_object_wherever_it_is_then()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        rt.ScreenSize = Screen;
+        var log = new MemoryLogSink();
+        rt.Log.AddSink(log);
+        var camera = rt.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        var ball = rt.CreateObject("Ball");
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>().MatchWidthOrHeight = 0f; // 450 wide: 0.6 pixels a unit
+        var button = rt.CreateObject("Button", canvas.Transform);
+        var rect = button.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(100, 50);
+        rect.AnchoredPosition = new Vector2(100, -200); // right of and below the centre
+
+        var events = InputScript.Parse("""
+            2 down @Button
+            3 up @Ball
+            4 move @Nothing
+            """, "aim.txt", Screen);
+        Assert.Equal(new PointerDownEvent(2, Vector2.Zero, "Button"), events[0]);
+        rt.InputSource = new ScriptedInput(events);
+        var host = new HeadlessHost(rt);
+        host.RunFrame();
+        rect.AnchoredPosition = new Vector2(-100, 200); // moved before the press is due
+        host.RunFrame();
+        Assert.True(rt.Input.PointerDown);
+        Assert.Equal(225f - 60f, rt.Input.PointerPosition.X, 1);
+        Assert.Equal(400f - 120f, rt.Input.PointerPosition.Y, 1);
+
+        ball.Transform.Position = new Vector3(0, 0, 5); // on the camera's axis: the screen's centre
+        host.RunFrame();
+        Assert.False(rt.Input.PointerDown);
+        Assert.Equal(new Vector2(225, 400), rt.Input.PointerPosition);
+
+        host.RunFrame();
+        Assert.Equal(new Vector2(225, 400), rt.Input.PointerPosition);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("frame 4: nothing named \"Nothing\" is on screen"));
     }
 }

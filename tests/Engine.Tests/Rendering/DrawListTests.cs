@@ -24,14 +24,17 @@ public sealed class DrawListTests
         return r;
     }
 
+    // Faces the camera sees: those sent one by one plus those the sheets show.
+    private static int Shown(DrawList list) => list.CubeFaceCount + list.Sheets.CountShownFaces(list.Camera.Position);
+
     [Fact]
-    public void Meshes_are_grouped_by_mesh_and_material_and_blended_batches_come_last()
+    public void Meshes_are_grouped_by_mesh_and_material_blended_batches_come_last_and_still_opaque_cubes_go_on_the_sheets()
     {
         var rt = NewRuntime();
         var red = new Material("red") { Color = Color.Red };
         var blue = new Material("blue") { Color = Color.Blue };
         var glass = new Material("glass") { Color = new Color(1, 1, 1, 0.5f) };
-        for (int i = 0; i < 5; i++) Add(rt, PrimitiveMesh.Cube, red, new Vector3(i * 3, 0, 0));
+        var reds = Enumerable.Range(0, 5).Select(i => Add(rt, PrimitiveMesh.Cube, red, new Vector3(i * 3, 0, 0))).ToList();
         for (int i = 0; i < 3; i++) Add(rt, PrimitiveMesh.Cube, blue, new Vector3(i * 3, 5, 0));
         Add(rt, PrimitiveMesh.Cube, glass, new Vector3(0, -5, 0));
         Add(rt, PrimitiveMesh.Sphere, red, new Vector3(0, 9, 0));
@@ -42,18 +45,22 @@ public sealed class DrawListTests
 
         var list = rt.RebuildDrawList();
 
-        Assert.Equal(5, list.Batches.Count);
-        Assert.Equal(5, list.Batches.Single(b => b.Mesh == PrimitiveMesh.Cube && b.Material == red).RendererCount);
-        Assert.Equal(3, list.Batches.Single(b => b.Material == blue).RendererCount);
-        Assert.Equal(2, list.Batches.Single(b => b.Mesh == PrimitiveMesh.Sphere).Matrices.Count);
+        Assert.Equal(3, list.Batches.Count);
+        Assert.Equal(2, list.Batches.Single(b => b.Mesh == PrimitiveMesh.Sphere && b.Material == red).Matrices.Count);
         Assert.Null(list.Batches.Single(b => b.Mesh == PrimitiveMesh.Cylinder).Material);
         Assert.Same(glass, list.Batches[^1].Material);
-        Assert.Equal(9, list.CubeCount);
+        Assert.Equal((9, 8), (list.CubeCount, list.SheetCubeCount));
+        Assert.Equal(2, list.CubeFaceCount); // the blended cube's front and top, face by face
+        Assert.Equal(8 * 6, list.Sheets.FaceCount);
+        Assert.Equal(((byte)255, (byte)0, (byte)0), list.Sheets.ColorAt(reds[2].DrawEntry!.Texels![4]));
+        // The camera at x 0, y 0 sees every front, the left sides of the cubes right of it and the
+        // undersides of the blue row above it.
+        Assert.Equal((5 + 4) + (3 + 2 + 3) + 2, Shown(list));
         Assert.True(list.HasCamera);
     }
 
     [Fact]
-    public void Only_faces_towards_the_camera_that_no_neighbour_covers_are_sent_and_they_come_back_when_a_neighbour_goes()
+    public void Only_faces_towards_the_camera_that_no_neighbour_covers_are_shown_and_they_come_back_when_a_neighbour_goes()
     {
         var rt = NewRuntime();
         var m = new Material("m");
@@ -64,60 +71,73 @@ public sealed class DrawListTests
                     block.Add(Add(rt, PrimitiveMesh.Cube, m, new Vector3(x - 0.5f, y - 0.5f, z - 0.5f)));
 
         var list = rt.RebuildDrawList();
-        Assert.Equal(8, list.CubeCount);
-        Assert.Equal(4, list.CubeFaceCount); // the front faces of the front layer, seen straight on
-        Assert.Equal(1, list.CubeQuadCount);  // joined into one square over the whole front
-        var m4 = Assert.Single(list.Batches).Matrices.Single();
-        Assert.Equal(new Vector3(0, 0, -1), m4.Translation);
-        Assert.Equal(2f, new Vector3(m4.M11, m4.M12, m4.M13).Length(), 4);
+        Assert.Equal((8, 8), (list.CubeCount, list.SheetCubeCount));
+        Assert.Equal(4, Shown(list)); // the front faces of the front layer, seen straight on
+        Assert.Equal(6 * 4, list.Sheets.FaceCount); // the 24 outer faces; the 24 between cubes are covered
+        // The front is one sheet of 2 x 2 faces over the whole front of the block.
+        var front = list.Sheets.Sheets.Single(s => s.Normal == -Vector3.UnitZ && MathF.Abs(s.Corner.Z + 1f) < 1e-5f);
+        Assert.Equal((2, 2), (front.Columns, front.Rows));
+        Assert.Equal(new Vector3(-1, -1, -1), front.Corner);
+        Assert.Equal((2f, 2f), (front.EdgeU.Length(), front.EdgeV.Length()));
 
         // From above and to the side the camera sees three sides of the block: 4 faces each.
         rt.MainCamera!.Transform.Position = new Vector3(20, 20, -20);
-        Assert.Equal(12, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(12, Shown(rt.RebuildDrawList()));
 
         // Taking away a front corner cube shows the three faces behind it.
         rt.MainCamera!.Transform.Position = new Vector3(0, 0, -20);
-        var front = block.First(r => r.Transform.Position.Z < 0);
-        rt.DestroyImmediate(front.SceneObject);
+        var corner = block.First(r => r.Transform.Position.Z < 0);
+        rt.DestroyImmediate(corner.SceneObject);
         list = rt.RebuildDrawList();
         Assert.Equal(7, list.CubeCount);
-        Assert.Equal(4, list.CubeFaceCount); // 3 front faces + the exposed one behind the gap
+        Assert.Equal(4, Shown(list)); // 3 front faces + the exposed one behind the gap
 
         // A back cube moved far behind shows its own front face; seen from the side, the block it left
         // shows the faces it used to cover.
         var mover = block[^1];
         mover.Transform.Position += new Vector3(0, 0, 40);
-        Assert.Equal(4 + 1, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(4 + 1, Shown(rt.RebuildDrawList()));
         rt.MainCamera!.Transform.Position = new Vector3(20, 0, 0.5f);
         // From +X, half way into the back layer: the +X faces of the three right-hand cubes left, the
         // +X face of the back cube beside the gap and the +Z face of the front cube the mover covered
         // (both hidden before), and the mover's own +X and -Z faces.
-        Assert.Equal(3 + 2 + 2, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(3 + 2 + 2, Shown(rt.RebuildDrawList()));
     }
 
     [Fact]
-    public void Faces_join_only_within_one_material_and_a_moving_cube_hides_nothing_until_it_settles()
+    public void A_moving_cube_hides_nothing_until_it_settles_and_a_picture_moving_as_a_whole_joins_its_faces_by_material()
     {
         var rt = NewRuntime();
+        rt.AlwaysBuildDrawList = true;
+        var host = new HeadlessHost(rt);
         var a = new Material("a");
         var b = new Material("b");
+        var picture = rt.CreateObject("Picture");
         var row = new List<MeshRenderer>();
-        for (int x = 0; x < 4; x++) row.Add(Add(rt, PrimitiveMesh.Cube, x < 2 ? a : b, new Vector3(x, 0, 0)));
-        var list = rt.RebuildDrawList();
-        Assert.Equal(4, list.CubeFaceCount);
-        Assert.Equal(2, list.CubeQuadCount);
+        for (int x = 0; x < 4; x++) row.Add(Add(rt, PrimitiveMesh.Cube, x < 2 ? a : b, new Vector3(x, 0, 0), picture.Transform));
+        host.RunFrame();
+        Assert.Equal(4, Shown(rt.DrawList));
+        Assert.Equal(0, rt.DrawList.CubeQuadCount);
 
-        // Nudged along the row and back: loose for a while, so its neighbours show the faces it covered.
-        var host = new HeadlessHost(rt) { };
-        rt.AlwaysBuildDrawList = true;
+        // Nudged along the row and back: loose for a while, drawn face by face, so its neighbours show
+        // the faces it covered.
         rt.MainCamera!.Transform.Position = new Vector3(1f, 0, -20);
         row[1].Transform.Position += new Vector3(0, 0, 0.001f);
         row[1].Transform.Position -= new Vector3(0, 0, 0.001f);
         host.RunFrame();
-        Assert.Equal(4 + 2, rt.DrawList.CubeFaceCount); // the -X face of cube 2 and the +X face of cube 0 face the camera
+        Assert.Equal((3, 1), (rt.DrawList.SheetCubeCount, rt.DrawList.CubeFaceCount));
+        Assert.Equal(4 + 2, Shown(rt.DrawList)); // the -X face of cube 2 and the +X face of cube 0 face the camera
         host.RunFrames(CubeFaceCuller.SettleFrames + 1);
-        Assert.Equal(4, rt.DrawList.CubeFaceCount);
-        Assert.Equal(2, rt.DrawList.CubeQuadCount);
+        Assert.Equal((4, 4), (rt.DrawList.SheetCubeCount, Shown(rt.DrawList)));
+
+        // The whole row moving keeps its cubes flush: each material's fronts go out as one square. Moving
+        // cubes hide nothing, so the three sides between them that face the camera go out one by one.
+        for (int i = 0; i < 3; i++)
+        {
+            picture.Transform.Position += new Vector3(0, 0.01f, 0);
+            host.RunFrame();
+        }
+        Assert.Equal((0, 4 + 3, 2 + 3), (rt.DrawList.SheetCubeCount, rt.DrawList.CubeFaceCount, rt.DrawList.CubeQuadCount));
     }
 
     [Fact]
@@ -133,21 +153,21 @@ public sealed class DrawListTests
             r.Transform.LocalScale = new Vector3(0.9f);
         }
         // Straight on: the front layer's 4 fronts and the 16 inner sides seen in the gap lines; the back
-        // layer's fronts, behind the front cubes, are left out. Nothing is joined across a gap.
+        // layer's fronts, behind the front cubes, are left out.
         var list = rt.RebuildDrawList();
-        Assert.Equal(20, list.CubeFaceCount);
-        Assert.Equal(20, list.CubeQuadCount);
+        Assert.Equal(20, Shown(list));
+        Assert.Equal(8, list.SheetCubeCount);
 
         // A second block straight in front covers the first block's fronts across the gap between blocks.
         var front = rt.Instantiate(piece);
         front.Transform.Position = new Vector3(0, 0, -0.4f);
-        Assert.Equal(20 + 16, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(20 + 16, Shown(rt.RebuildDrawList()));
         rt.DestroyImmediate(front);
-        Assert.Equal(20, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(20, Shown(rt.RebuildDrawList()));
 
         // Wider apart than a quarter of a cube, the back layer's fronts count again.
         foreach (var c in piece.Transform.Children) c.LocalPosition *= 1.5f;
-        Assert.Equal(24, rt.RebuildDrawList().CubeFaceCount);
+        Assert.Equal(24, Shown(rt.RebuildDrawList()));
     }
 
     [Fact]
@@ -226,5 +246,116 @@ public sealed class DrawListTests
         Assert.Equal(button.PressedColor, pressedQuad.Color);
         Assert.Equal(95f, pressedQuad.TopRight.X - pressedQuad.TopLeft.X, 3);
         Assert.Equal(38f, ((UiLabel)ui[2]).FontSize, 3);
+    }
+
+    [Fact]
+    public void Camera_facing_sprites_stand_at_their_offset_scale_with_their_object_and_come_farthest_first()
+    {
+        var rt = NewRuntime();
+        var badge = Sprite.Solid("badge", 4, 4, Color.White);
+        SpriteBillboard Add(string name, Vector3 at, float scale, Sprite? sprite)
+        {
+            var o = rt.CreateObject(name);
+            o.Transform.Position = at;
+            o.Transform.LocalScale = new Vector3(scale);
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f); // turning leaves the offset alone
+            var b = o.AddComponent<SpriteBillboard>();
+            b.Sprite = sprite;
+            b.Size = 0.5f;
+            b.Offset = new Vector3(0, 1, 0);
+            return b;
+        }
+        Add("near", new Vector3(0, 0, -5), 1f, badge);
+        Add("far", new Vector3(3, 0, 10), 2f, badge);
+        Add("blank", Vector3.Zero, 1f, null);
+        Add("off", Vector3.Zero, 1f, badge).Enabled = false;
+        var growing = Add("growing", new Vector3(0, 0, 2), 0f, badge);
+
+        var list = rt.RebuildDrawList();
+
+        Assert.Equal(new[] { new Vector3(3, 1, 10), new Vector3(0, 1, 2), new Vector3(0, 1, -5) }, list.Sprites.Select(s => s.Position));
+        Assert.Equal(new[] { 1f, 0f, 0.5f }, list.Sprites.Select(s => s.Size));
+        Assert.All(list.Sprites, s => Assert.Same(badge, s.Sprite));
+        growing.Transform.LocalScale = new Vector3(0.5f); // a gun growing in after a merge grows its badge
+        Assert.Equal(0.25f, rt.RebuildDrawList().Sprites[1].Size, 4);
+    }
+}
+
+public sealed class DrawListAllocationTests
+{
+    [Fact]
+    public void Steady_frames_gather_the_draw_list_without_allocating()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() }) { ScreenSize = new Vector2(750, 1335), AlwaysBuildDrawList = true };
+        var host = new HeadlessHost(rt);
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -20);
+        var still = new Material("still");
+        var falling = new Material("falling");
+        for (int x = 0; x < 12; x++)
+            for (int y = 0; y < 8; y++)
+            {
+                var c = rt.CreateObject("Cube");
+                c.Transform.Position = new Vector3(x * 0.25f, y * 0.25f, 0);
+                c.Transform.LocalScale = new Vector3(0.22f);
+                c.AddComponent<MeshRenderer>().SharedMaterial = still;
+            }
+        var movers = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            var c = rt.CreateObject("Falling");
+            c.Transform.LocalScale = new Vector3(0.22f);
+            c.AddComponent<MeshRenderer>().SharedMaterial = falling;
+            c.AddComponent<TrailRenderer>().Time = 0.3f;
+            movers.Add(c.Transform);
+        }
+        // A gun of touching cubes turning as it aims: its faces are joined anew every frame.
+        var gun = rt.CreateObject("Gun");
+        gun.Transform.Position = new Vector3(0, -2, -2);
+        for (int i = 0; i < 4; i++)
+        {
+            var c = rt.CreateObject("Part", gun.Transform);
+            c.Transform.LocalPosition = new Vector3(0, 0, i * 0.3f);
+            c.Transform.LocalScale = new Vector3(0.3f);
+            c.AddComponent<MeshRenderer>().SharedMaterial = still;
+        }
+        rt.CreateObject("Ball").AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Sphere;
+        var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
+        fx.Loop = true;
+        fx.RateOverTime = 60;
+        fx.Play();
+
+        var canvasObj = rt.CreateObject("Canvas");
+        canvasObj.AddComponent<RectTransform>();
+        canvasObj.AddComponent<Canvas>();
+        var btnObj = rt.CreateObject("Button", canvasObj.Transform);
+        btnObj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 80);
+        btnObj.AddComponent<Image>();
+        btnObj.AddComponent<Button>();
+        var labelObj = rt.CreateObject("Label", btnObj.Transform);
+        labelObj.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 40);
+        labelObj.AddComponent<Text>().Value = "START";
+
+        int frame = 0;
+        void Step()
+        {
+            frame++;
+            for (int i = 0; i < movers.Count; i++)
+                movers[i].Position = new Vector3(i * 0.5f, 3f - (frame % 120) * 0.05f, -1f);
+            gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Sin(frame * 0.05f));
+            host.RunFrame();
+        }
+        for (int i = 0; i < 240; i++) Step();
+        var allocating = new List<(int Frame, long Bytes)>();
+        for (int i = 0; i < 600; i++)
+        {
+            Step();
+            if (rt.DrawList.BuildAllocatedBytes != 0) allocating.Add((frame, rt.DrawList.BuildAllocatedBytes));
+        }
+        Assert.Equal((6, true, 96), (rt.DrawList.Trails.Count, rt.DrawList.Billboards.Count > 0, rt.DrawList.SheetCubeCount));
+        Assert.True(rt.DrawList.CubeFaceCount > rt.DrawList.CubeQuadCount); // the gun's faces were joined
+        Assert.Empty(allocating);
     }
 }

@@ -19,6 +19,24 @@ public sealed class CanvasLayoutTests
     }
 
     [Theory]
+    [InlineData(300, 400, 0.5f)]   // below the floor: the floor, and a canvas smaller than the reference
+    [InlineData(450, 800, 0.59963f)] // above it: the matched scale
+    public void The_scale_never_drops_below_the_floor_and_a_stretched_panel_still_covers_the_screen(float w, float h, float expected)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.MinScaleFactor = 0.5f;
+        var panel = f.Add("Panel", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        f.Runtime.Ui.UpdateLayout();
+        Assert.Equal(expected, f.Canvas.ScaleFactor, 4);
+        Assert.Equal(w / expected, f.Canvas.CanvasSize.X, 1);
+        Assert.Equal(h / expected, f.Canvas.CanvasSize.Y, 1);
+        var corners = new Vector3[4];
+        panel.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        Assert.True(Vector3.Distance(Vector3.Zero, corners[0]) < 0.01f, $"bottom left {corners[0]}");
+        Assert.True(Vector3.Distance(new Vector3(w, h, 0), corners[2]) < 0.01f, $"top right {corners[2]}");
+    }
+
+    [Theory]
     [InlineData(450, 800)]
     [InlineData(750, 1335)]
     [InlineData(1280, 720)]
@@ -137,5 +155,21 @@ public sealed class CanvasLayoutTests
         Assert.Equal(new[] { "D", "B", "Canvas", "C" }, f.Runtime.Ui.RootCanvases().Select(c => c.SceneObject.Name));
         made["E"].SceneObject.SetActive(true);
         Assert.Equal(new[] { "D", "B", "E", "Canvas", "C" }, f.Runtime.Ui.RootCanvases().Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_copy_moved_by_its_transform_as_soon_as_it_is_switched_on_stays_where_it_was_put()
+    {
+        var f = new UiFixture(750, 1335);
+        // A template as a loaded document gives it: never laid out.
+        var template = new SceneObject("Coin");
+        template.AddComponent<RectTransform>().SizeDelta = new Vector2(40, 40);
+        template.SetActive(false);
+        var copy = f.Runtime.Instantiate(template, f.Canvas.Transform);
+        copy.SetActive(true);
+        copy.Transform.Position = new Vector3(100, 200, 0);
+        f.Runtime.Ui.UpdateLayout();
+        Assert.Equal(new Vector3(100, 200, 0), copy.Transform.Position);
+        Assert.Equal(new Vector2(100 - 375, 200 - 667.5f), copy.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 }

@@ -45,7 +45,7 @@ public sealed class DevToolsTests
         Assert.EndsWith("  |***该尺寸数量1", lines[0]);
         Assert.EndsWith("  |***该尺寸数量2", lines[1]);
         Assert.EndsWith("  |***该尺寸数量1", lines[2]);
-        string folder450 = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string folder450 = ScreenShot.ScreenshotFolder(w.Runtime, "450x800").FullPath;
         Assert.Contains("  |***存放路径" + folder450 + "  |", lines[0]);
         Assert.EndsWith("/VoxelVolley_Screenshot/450x800", folder450);
         Assert.Equal(2, Directory.GetFiles(folder450).Length);
@@ -62,7 +62,7 @@ public sealed class DevToolsTests
         w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
         w.Host.RunFrame();
         // The file the first run with this seed wrote.
-        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800");
+        string folder = ScreenShot.ScreenshotFolder(w.Runtime, "450x800").FullPath;
         string earlier = folder + "/450x800_" + new RandomStreams(11).Get(RandomNames.Files).NextGuid().ToString("D") + ".png";
         Directory.CreateDirectory(folder);
         File.WriteAllText(earlier, "first run");
@@ -131,5 +131,39 @@ public sealed class DevToolsTests
         Assert.Equal(1, prefs.GetInt("CurrentCreatGameLevelKey"));
         Assert.Equal(1, prefs.GetInt("NowLevel"));
         Assert.Equal(345, prefs.GetInt("Money"));
+    }
+
+    [Fact]
+    public void Key_W_wins_the_level_once_through_the_collected_cube_count_unless_paused_and_the_window_follows()
+    {
+        using var w = new LoopWorld(sceneLevel: 3);
+        w.Place(LoopWorld.MakePicture([Color.Red], 3), target: 50);
+        w.Rt.CreateObject("DevTools").AddComponent<WinShortcut>();
+        int wins = 0;
+        EventManager.AddListener<GameVectoryEvent>(_ => wins++);
+        void PressW()
+        {
+            w.Rt.InputSource = new ScriptedInput([new KeyPressEvent(w.Rt.Time.FrameCount + 1, Key.W)]);
+            w.Host.RunFrame();
+        }
+
+        w.Rt.Time.TimeScale = 0f; // the upgrade window is open: no cube counts, nor does the key
+        PressW();
+        Assert.Equal(0, wins);
+        w.Rt.Time.TimeScale = 1f;
+        PressW();
+        Assert.Equal(1, wins);
+        Assert.Equal(50, w.Battle.CurrentLevelNumber);
+        var payout = Assert.Single(w.Payouts);
+        Assert.Equal(0, payout.addMoney);
+        Assert.Equal(1f, payout.sceneSliderValue);
+        Assert.True(w.Gear.Stopped);
+        PressW(); // already won: nothing more
+        Assert.Equal(1, wins);
+        Assert.Single(w.Payouts);
+
+        w.RunSeconds(2.6f);
+        Assert.True(w.Ui.gameSucceeUI!.GetWndState());
+        Assert.Equal(4, w.Rt.Prefs.GetInt("Scene", 1));
     }
 }

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
     [InlineData(new[] { "--autoplay", "--levels", "0" }, "--levels 0: play at least one level")]
     [InlineData(new[] { "--headless", "--autoplay" }, "--headless needs --frames N (or --autoplay --levels N)")]
+    [InlineData(new[] { "--stats-skip", "-5" }, "--stats-skip -5: the number of frames cannot be negative")]
     public void Bad_options_end_with_code_2_and_a_message_naming_the_option(string[] args, string expected)
     {
         var err = new StringWriter();
@@ -80,6 +81,24 @@ public sealed class CommandLineTests
             var log = File.ReadAllText(DataFolders.LogFile(dir));
             Assert.Contains("Seed 42: replay this run with --seed 42.", log);
             Assert.Matches("closing after 30 headless frames; world digest [0-9a-f]{16}", log);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_audio_log_records_the_music_of_the_game_scene_from_its_first_frame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-audio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = Path.Combine(dir, "logs", "audio.log");
+            Assert.Equal(0, App.Run(["--headless", "--fixed-step", "--frames", "150", "--data-dir", dir, "--audio-log", file], new StringWriter()));
+            var first = File.ReadLines(file).First();
+            Assert.Matches(@"^frame \d+ \d+\.\d{3} s #1 start ResAudio/bgHuangYe on BGAudio \(loop\) pitch 1\.000 volume 1\.00$", first);
+            Assert.Equal(2, App.Run(["--audio-log", " "], new StringWriter()));
         }
         finally
         {

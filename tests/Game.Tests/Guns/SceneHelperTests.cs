@@ -8,14 +8,13 @@ public sealed class SceneHelperTests
 {
     [Theory]
     [InlineData(750f, 1335f, 60f, 60f)]
-    [InlineData(300f, 400f, 60f, 52.47f)]
-    [InlineData(450f, 800f, 60f, 59.97f)]
+    [InlineData(450f, 800f, 28f, 28f)]      // a hair wider than the reference
+    [InlineData(300f, 400f, 60f, 60f)]      // wider screens keep the authored view: the whole height stays in sight
+    [InlineData(800f, 800f, 30f, 30f)]
+    [InlineData(1280f, 720f, 60f, 60f)]
     [InlineData(400f, 800f, 60f, 65.94f)]   // narrower: the reference's width stays in sight
-    [InlineData(300f, 400f, 30f, 26.24f)]   // an authored 30° view narrows in proportion
     [InlineData(360f, 800f, 28f, 34.58f)]
-    [InlineData(1280f, 720f, 60f, 52.47f)]  // landscape: no narrower than a 3:4 screen
-    [InlineData(800f, 800f, 30f, 26.24f)]
-    public void The_camera_narrows_its_view_on_wider_screens_and_keeps_the_reference_width_on_narrower_ones(float width, float height, float authored, float fov)
+    public void The_camera_keeps_its_view_on_wider_screens_and_the_reference_width_on_narrower_ones(float width, float height, float authored, float fov)
     {
         using var w = new BoardWorld();
         w.Camera.FieldOfView = authored;

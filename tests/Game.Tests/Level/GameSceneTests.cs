@@ -7,50 +7,18 @@ namespace VoxelVolley.Game.Tests.Level;
 /// <summary>The shipped game scene, headless, in a 9:16 window.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "vv-scene-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineRuntime rt;
-    private readonly HeadlessHost host;
-    private readonly MemoryLogSink log = new();
-    private readonly RecordingHaptics haptics = new();
+    private readonly GameSceneWorld w = new();
 
-    public GameSceneTests()
-    {
-        EventManager.Clear();
-        VibratorManager.Reset();
-        rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true });
-        rt.Log.AddSink(log);
-        rt.Haptics = haptics;
-        rt.ScreenSize = new Vector2(450, 800);
-        host = new HeadlessHost(rt);
-        rt.SceneBuilder = SceneDocuments.Build;
-        rt.ReplaceScene(1);
-        host.RunFrame();
-    }
+    public void Dispose() => w.Dispose();
 
-    public void Dispose()
-    {
-        EventManager.Clear();
-        VibratorManager.Reset();
-        try { Directory.Delete(data, true); } catch (IOException) { }
-    }
+    private Vector2 Screen(Vector3 world) => w.Screen(world);
 
-    private Vector2 Screen(Vector3 world)
-    {
-        var p = rt.MainCamera!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>Runs the next frame with one input event.</summary>
-    private void Frame(InputEvent e)
-    {
-        rt.InputSource = new ScriptedInput([e with { Frame = rt.Time.FrameCount + 1 }]);
-        host.RunFrame();
-    }
+    private void Frame(InputEvent e) => w.Frame(e);
 
     [Fact]
     public void The_scene_starts_with_the_stored_level_placed_and_the_board_ready()
     {
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+        Assert.DoesNotContain(w.Log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
         var battle = BattleMgr.Instant;
         var roster = CreatGunPeopleManager.Instant;
         Assert.Equal(1, battle.sceneLevel);
@@ -95,8 +63,9 @@ public sealed class GameSceneTests : IDisposable
         Frame(new PointerUpEvent(0, Screen(slot.Transform.Position)));
         var gun = Assert.Single(roster.allPlayers);
         Assert.Equal(GameState.None, battle.gameState);
-        host.RunSeconds(3f);
+        w.Host.RunSeconds(3f);
         Assert.True(gun.ShotCount >= 2, $"{gun.ShotCount} shots in 3 s at {gun.PlayeData!.atkTime} s");
+        Assert.Equal(gun.ShotCount, w.Sound.Started.Count(v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/shotPistol"));
 
         Frame(new KeyPressEvent(0, Engine.Key.Digit1));
         Assert.Equal(2, roster.allPlayers.Count);
@@ -105,12 +74,25 @@ public sealed class GameSceneTests : IDisposable
         var b = roster.allPlayers[1].currentInBoxArea!;
         Frame(new PointerDownEvent(0, Screen(a.Transform.Position)));
         Frame(new PointerUpEvent(0, Screen(b.Transform.Position)));
-        Assert.True(host.RunUntil(() => battle.gameState == GameState.None, 600));
-        host.RunSeconds(0.5f);
+        Assert.True(w.Host.RunUntil(() => battle.gameState == GameState.None, 600));
+        w.Host.RunSeconds(0.5f);
         var merged = Assert.Single(roster.allPlayers);
         Assert.Equal(2, merged.level);
         Assert.Same(merged, b.gun);
         Assert.Null(a.gun);
+        Assert.Single(w.Sound.Started, v => v.Clip.Name == "ResAudio/merge" && v.Source == AudioSvc.Instance!.fxAudio);
+    }
+
+    [Fact]
+    public void Every_clip_the_game_plays_ships_and_loads()
+    {
+        var names = Enum.GetValues<BulletType>().Select(Constants.ShotAudio).Concat(
+        [
+            Constants.BGBattle, Constants.UIClickBtn, Constants.UIOpenPage, Constants.CubeKnockAudio,
+            Constants.CubeLandAudio, Constants.CoinAudio, Constants.MergeAudio, Constants.LevelCompleteAudio,
+        ]);
+        foreach (var name in names)
+            Assert.True(ResSvc.Instance!.LoadAudio("ResAudio/" + name, true) is { Length: > 0 }, $"no clip ResAudio/{name}");
     }
 
     [Theory]
@@ -122,10 +104,10 @@ public sealed class GameSceneTests : IDisposable
     public void More_of_every_picture_than_the_level_target_stands_where_the_sweeping_guns_aim(int level)
     {
         var roster = CreatGunPeopleManager.Instant;
-        rt.DestroyImmediate(BattleMgr.Instant.currentPixel);
-        rt.Prefs.SetInt("Scene", level);
+        w.Rt.DestroyImmediate(BattleMgr.Instant.currentPixel);
+        w.Rt.Prefs.SetInt("Scene", level);
         BattleMgr.Instant.LoadNextResoures();
-        host.RunFrame();
+        w.Host.RunFrame();
         var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>();
         var c = roster.centerTrans!.Position;
         // A gun on the rim at radius 2.1 aims along +Z tilted up to 25 degrees along the rim: at depth z it
@@ -152,11 +134,14 @@ public sealed class GameSceneTests : IDisposable
             Frame(new KeyPressEvent(0, key));
         Assert.Equal(6, roster.allPlayers.Count);
         battle.gameState = GameState.None;
-        host.RunSeconds(40f);
+        w.Host.RunSeconds(40f);
+        // Each gun sounds its own bullet kind on its own source.
+        foreach (var gun in roster.allPlayers.Where(g => g.IsLive()))
+            Assert.Contains(w.Sound.Started, v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/" + Constants.ShotAudio(gun.PlayeData!.bulletType));
         var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
         var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
-        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {rt.FindObjectsOfType<Bullet>().Count}, t {rt.Time.Elapsed}");
-        Assert.Equal(roster.Money, rt.Prefs.GetInt("Money", 0));
+        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {w.Rt.FindObjectsOfType<Bullet>().Count}, t {w.Rt.Time.Elapsed}");
+        Assert.Equal(roster.Money, w.Rt.Prefs.GetInt("Money", 0));
         Assert.True(roster.Money > 0);
     }
 }

@@ -55,7 +55,7 @@ public sealed class PlayerPicturesTests : IDisposable
     {
         DropThree();
         var (rt, log) = Engine();
-        rt.Prefs.SetInt(BattleMgr.SceneKey, 12);
+        rt.Prefs.SetInt(BattleMgr.SceneKey, 24);
         rt.ScreenSize = new Vector2(450, 800);
         var host = new HeadlessHost(rt);
         rt.SceneBuilder = SceneDocuments.Build;
@@ -64,26 +64,26 @@ public sealed class PlayerPicturesTests : IDisposable
 
         var built = Lines(log, "Player picture \"");
         Assert.Equal(4, built.Count);
-        Assert.Matches(@"^Player picture ""1-heart\.png"" \(level 13\): \d+ cubes, built \(pixel art, 14 x 11 pixels, 4 colours\)$", built[0]);
-        Assert.Matches(@"^Player picture ""2-ball\.jpg"" \(level 14\): \d+ cubes, built \(image 320 x 240, 20 x 20 pixels, \d+ colours\)$", built[1]);
-        Assert.Matches(@"^Player picture ""3-sign\.gltf"" \(level 15\): \d+ cubes, built \(model, ", built[2]);
+        Assert.Matches(@"^Player picture ""1-heart\.png"" \(level 25\): \d+ cubes, built \(pixel art, 14 x 11 pixels, 4 colours\)$", built[0]);
+        Assert.Matches(@"^Player picture ""2-ball\.jpg"" \(level 26\): \d+ cubes, built \(image 320 x 240, 20 x 20 pixels, \d+ colours\)$", built[1]);
+        Assert.Matches(@"^Player picture ""3-sign\.gltf"" \(level 27\): \d+ cubes, built \(model, ", built[2]);
         Assert.Equal("Player picture \"3-sign.png\": a texture of \"3-sign.gltf\", not a level of its own.", built[3]);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
         Assert.Empty(Lines(log, "Player picture skipped"));
 
         var battle = BattleMgr.Instant;
-        Assert.Equal("Level12", battle.currentPixel!.Name);
+        Assert.Equal("Level24", battle.currentPixel!.Name);
         string[] expected = ["1-heart", "2-ball", "3-sign", "Level1"];
-        for (int level = 13; level <= 16; level++)
+        for (int level = 25; level <= 28; level++)
         {
             battle.GameOver();
             EventManager.Broadcast(new GoNextSceneEvent());
             host.RunFrame();
 
             var picture = battle.currentPixel!;
-            Assert.Equal((level, expected[level - 13]), (battle.sceneLevel, picture.Name));
+            Assert.Equal((level, expected[level - 25]), (battle.sceneLevel, picture.Name));
             var cubes = picture.GetComponentsInChildren<CubeControll>();
-            if (level <= 15) Assert.Contains($"(level {level}): {cubes.Count} cubes", built[level - 13]);
+            if (level <= 27) Assert.Contains($"(level {level}): {cubes.Count} cubes", built[level - 25]);
             // Placed and dressed like a shipped picture: every cube can be shot and collected, and 60 % of it wins.
             Assert.All(cubes, c => Assert.Equal(PixelPiece.CubeTag, c.SceneObject.Tag));
             Assert.Equal((int)(CountActive(picture) * 0.6f), battle.startPixelNumber);
@@ -98,10 +98,10 @@ public sealed class PlayerPicturesTests : IDisposable
     public void A_second_start_takes_the_pictures_from_the_cache_and_a_changed_file_is_built_again()
     {
         DropThree();
-        var first = PlayerPictures.Load(Engine().Rt, 13);
+        var first = PlayerPictures.Load(Engine().Rt, 25);
 
         var (rt, log) = Engine();
-        var again = PlayerPictures.Load(rt, 13);
+        var again = PlayerPictures.Load(rt, 25);
         Assert.Equal(3, Lines(log, "Player picture \"").Count(l => l.EndsWith(" cubes, cached", StringComparison.Ordinal)));
         Assert.Equal(first.Select(p => (p.FileName, p.Cubes)), again.Select(p => (p.FileName, p.Cubes)));
         static string Pieces(PlayerPicture p) => string.Join(";", p.Template.GetComponentsInChildren<PixelPiece>()
@@ -111,7 +111,7 @@ public sealed class PlayerPicturesTests : IDisposable
         Drop("1-heart.png", PictureFiles.HeartPng(2));
         Drop("2-ball.jpg", PictureFiles.PhotoJpeg(400, 300));
         (rt, log) = Engine();
-        PlayerPictures.Load(rt, 13);
+        PlayerPictures.Load(rt, 25);
         var lines = Lines(log, "Player picture \"");
         Assert.EndsWith("built (pixel art, 14 x 11 pixels, 4 colours)", lines[0]); // the same art at another zoom: the same picture, other bytes
         Assert.Contains("cubes, built (image 400 x 300", lines[1]);
@@ -120,7 +120,7 @@ public sealed class PlayerPicturesTests : IDisposable
 
         File.WriteAllText(Directory.GetFiles(Path.Combine(data, "cache", "pictures")).Order(StringComparer.Ordinal).First(), "{ damaged");
         (rt, log) = Engine();
-        Assert.Equal(3, PlayerPictures.Load(rt, 13).Count);
+        Assert.Equal(3, PlayerPictures.Load(rt, 25).Count);
         Assert.Single(Lines(log, "Player pictures: a cached picture is damaged and is built again"));
     }
 
@@ -139,7 +139,7 @@ public sealed class PlayerPicturesTests : IDisposable
         Drop("notes.txt", Encoding.UTF8.GetBytes("not a picture"));
 
         var (rt, log) = Engine();
-        var pictures = PlayerPictures.Load(rt, 13);
+        var pictures = PlayerPictures.Load(rt, 25);
 
         Assert.Equal(["good.png"], pictures.Select(p => p.FileName));
         Assert.Equal("Player pictures: 7 in " + Pictures, Lines(log, "Player pictures: ").Single());

@@ -67,6 +67,15 @@ public sealed class CubeAndCollectorTests
             Assert.True(Vector3.Distance(particle.Position, coin.Transform.Position) < 2f, $"particle at {particle.Position}");
         Assert.Empty(w.Payouts);
         Assert.InRange(coin.Transform.LocalScale.X, 0.5f, 1f);
+        // The coin stands clear above the plate, and nothing lies between it and the camera.
+        var plate = w.Gear.GetComponent<CylinderCollider>()!;
+        float plateTop = w.Gear.Transform.Position.Y + plate.Height * 0.5f * w.Gear.Transform.LossyScale.Y;
+        float coinRadius = 0.5f * coin.Transform.Find("Coin")!.LossyScale.X;
+        Assert.True(coin.Transform.Position.Y - coinRadius > plateTop, $"coin at {coin.Transform.Position}, plate top {plateTop}");
+        var eye = w.Camera.Transform.Position;
+        var toCoin = coin.Transform.Position - eye;
+        bool blocked = w.Rt.Physics.Raycast(new Ray(eye, toCoin), toCoin.Length(), Layers.AllMask, out var blocker);
+        Assert.False(blocked, blocked ? $"the camera's view of the coin is blocked by {blocker.SceneObject.Name}" : null);
 
         w.RunSeconds(1.05f);
         var payout = Assert.Single(w.Payouts);

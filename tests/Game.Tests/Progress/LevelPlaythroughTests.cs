@@ -4,7 +4,7 @@ using VoxelVolley.Game;
 
 namespace VoxelVolley.Game.Tests.Progress;
 
-/// <summary>The shipped game scene played headless: one level from the first gun to the level-complete step.</summary>
+/// <summary>The shipped game scene played headless: one level from the first gun to the level-complete step, and what it sounds like.</summary>
 public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const int MaxFrames = 60 * 60 * 40; // forty minutes of play at 60 frames per second
@@ -17,10 +17,12 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
         Gear.coins.Clear();
         VibratorManager.Reset();
         var log = new MemoryLogSink();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true });
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true, Seed = 1 });
         try
         {
             rt.Log.AddSink(log);
+            var sound = new AudioRecorder();
+            rt.AudioOutput = sound;
             var input = new List<InputEvent>();
             rt.InputSource = new ScriptedFeed(input);
             var host = new HeadlessHost(rt);
@@ -69,7 +71,7 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
             var select = Assert.IsType<SelectUI>(ui.selectUI);
             var succee = Assert.IsType<GameSucceeUI>(ui.gameSucceeUI);
             var offersAt = new List<int>();
-            int frames = 0, taps = 0;
+            int frames = 0, taps = 0, mostVoices = 0, mostOfOneClip = 0;
             while (!succee.GetWndState() && frames < MaxFrames)
             {
                 if (select.GetWndState())
@@ -89,13 +91,17 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
                 }
                 host.RunFrame();
                 frames++;
+                var voices = rt.Audio.Voices;
+                mostVoices = Math.Max(mostVoices, voices.Count);
+                if (voices.Count > 0) mostOfOneClip = Math.Max(mostOfOneClip, voices.Where(v => !v.Loop).GroupBy(v => v.Clip).Select(g => g.Count()).DefaultIfEmpty(0).Max());
             }
 
             Assert.True(succee.GetWndState(), $"no level-complete step after {frames} frames: {battle.CurrentLevelNumber} of {target} cubes collected");
             Assert.True(taps > 0);
             output.WriteLine($"level 1: {target} cubes in {frames} frames ({frames / 60} s of play), {taps} taps, offers at cubes {string.Join(", ", offersAt)}");
             Assert.NotEmpty(offersAt);
-            Assert.Equal(26, offersAt[0]); // threshold 25: the offer opens on the cube after it
+            // Threshold 25: the offer opens in the frame of the cube after it (two cubes can pay in one frame).
+            Assert.InRange(offersAt[0], 26, 27);
             Assert.Equal(2, rt.Prefs.GetInt("Scene", 1));
             Assert.Equal(2, battle.sceneLevel);
             Assert.False(picture.IsLive());
@@ -103,6 +109,7 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
             Assert.Equal(GameState.Select, battle.gameState);
             Assert.True(gear.Stopped);
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+            AssertSounds(sound, rt.Audio.Limits, mostVoices, mostOfOneClip, roster);
 
             // The level-complete button (pressed a frame later, once the window runs) moves on to the next picture.
             host.RunFrame();
@@ -121,6 +128,39 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
             VibratorManager.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    // Music from the start, the guns' shots, the cubes knocked out, landing and paid for, the upgrade
+    // window, and the fanfare after the last payout; every sound from the source it belongs to, within the limits.
+    // (The buttons here are pressed through their listeners, which makes no click: the windows' own
+    // test taps them.)
+    private void AssertSounds(AudioRecorder sound, VoiceLimits limits, int mostVoices, int mostOfOneClip, CreatGunPeopleManager roster)
+    {
+        var started = sound.Started.ToList();
+        int First(string clip) => started.FindIndex(v => v.Clip.Name == "ResAudio/" + clip);
+        var counts = started.GroupBy(v => v.Clip.Name).ToDictionary(g => g.Key, g => g.Count());
+        output.WriteLine($"sounds: {string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"))}; at most {mostVoices} voices, {mostOfOneClip} of one clip");
+
+        var music = started[0];
+        Assert.Equal(("ResAudio/bgHuangYe", "BGAudio", true, 1f), (music.Clip.Name, music.Source.Name, music.Loop, music.Pitch));
+        Assert.True(First("cubeKnock") < First("cubeLand") && First("cubeLand") < First("coin") && First("coin") < First("uiOpenPage"));
+        Assert.Equal(1, counts["ResAudio/levelComplete"]);
+        // The win stops the collector: nothing lands or pays after it, and the fanfare comes after the last coin.
+        int fanfare = started.FindIndex(v => v.Clip.Name == "ResAudio/levelComplete");
+        Assert.True(started.FindLastIndex(v => v.Clip.Name is "ResAudio/coin" or "ResAudio/cubeLand") < fanfare);
+        Assert.True(counts["ResAudio/cubeKnock"] > 20 && counts["ResAudio/coin"] > 20, "knocks and coins all through the level");
+
+        var from = new Dictionary<string, string>
+        {
+            ["bgHuangYe"] = "BGAudio", ["uiOpenPage"] = "UIAudio", ["levelComplete"] = "UIAudio",
+            ["cubeKnock"] = "FXAudio", ["cubeLand"] = "FXAudio", ["coin"] = "FXAudio", ["shotPistol"] = "ShotAudio",
+        };
+        Assert.All(started, v => Assert.Equal(from[v.Clip.Name["ResAudio/".Length..]], v.Source.Name));
+        Assert.All(started.Where(v => v.Source.Name == "ShotAudio"), v => Assert.InRange(v.Pitch, 0.95f, 1.05f));
+        Assert.All(started.Where(v => v.Source.Name == "FXAudio"), v => Assert.InRange(v.Pitch, 0.94f, 1.06f));
+        Assert.True(started.Where(v => v.Source.Name == "ShotAudio").Select(v => v.Pitch).Distinct().Count() > 5, "shots vary in pitch");
+        Assert.True(mostOfOneClip <= limits.PerClip && mostVoices <= limits.Total);
+        Assert.True(mostOfOneClip >= 2, "sounds of one clip overlap");
     }
 
     private static SceneObject? StandingCube(BattleMgr battle, int salt)

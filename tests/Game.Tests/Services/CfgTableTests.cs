@@ -12,7 +12,7 @@ public sealed class CfgTableTests
     private static string Root(string records) => Header + "<root>\n" + records + "</root>\n";
 
     [Fact]
-    public void The_shipped_tables_hold_twelve_guns_growing_stronger_and_a_picture_per_level()
+    public void The_shipped_tables_hold_twelve_guns_growing_stronger_and_twenty_four_levels_each_with_its_picture()
     {
         using var w = ShellWorld.Shipped();
         var res = w.StartResSvc();
@@ -31,7 +31,7 @@ public sealed class CfgTableTests
         Assert.All(rates.Zip(rates.Skip(1)), p => Assert.True(p.Second > p.First, $"{p.First} then {p.Second}"));
         Assert.All(Enumerable.Range(1, 12), l => Assert.StartsWith("Effect/Hit", res.GetGunCfgData(l)!.bulletEffectPath));
 
-        for (int level = 1; level <= 12; level++)
+        for (int level = 1; level <= 24; level++)
         {
             var map = res.GetMapCfgData(level);
             Assert.NotNull(map);
@@ -40,6 +40,7 @@ public sealed class CfgTableTests
             Assert.All(map.monsterList, m => Assert.Same(res.GetGunCfgData(m.mlevel), m.mCfg));
             Assert.True(map.coin > 0);
         }
+        Assert.Null(res.GetMapCfgData(25));
         Assert.Empty(w.Lines(LogLevel.Error));
         Assert.True(w.Log.Contains(LogLevel.Warning, "InitMapCfgResCfgs/map InitMapCfg"));
     }

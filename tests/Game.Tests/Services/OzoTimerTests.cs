@@ -11,7 +11,7 @@ public sealed class OzoTimerTests
 
     public OzoTimerTests()
     {
-        timer = new OzoTimer(0, clock);
+        timer = new OzoTimer(clock);
         timer.SetLog(log.Add);
     }
 
@@ -196,18 +196,6 @@ public sealed class OzoTimerTests
         Assert.Equal(1, timer.AddTimeTask(_ => runs++, 0)); // the queued deletion must not hit it
         TickAfter(0);
         Assert.Equal(1, runs);
-    }
-
-    [Fact]
-    public void With_an_interval_a_worker_thread_ticks_the_timer()
-    {
-        var worker = new OzoTimer(5, new SystemClock());
-        using var done = new ManualResetEventSlim();
-        int thread = -1;
-        worker.AddTimeTask(_ => { thread = Environment.CurrentManagedThreadId; done.Set(); }, 0);
-        Assert.True(done.Wait(TimeSpan.FromSeconds(5)));
-        worker.Reset();
-        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
     }
 
     [Fact]

@@ -5,8 +5,12 @@ namespace VoxelVolley.Game.Tests.UI;
 
 public sealed class CoinCounterTests
 {
-    [Fact]
-    public void Paid_coins_fly_to_the_counter_which_rises_as_they_arrive_and_ends_on_the_roster_count()
+    private sealed record Counter(GameUiWorld W, CoinCounterUI Ui, Text Text, CoinTweenPanel Panel)
+    {
+        public int Flying => Panel.Pool.Count(c => c.SceneObject.ActiveSelf);
+    }
+
+    private static Counter Build(int maxCoinsPerBurst = 20)
     {
         var w = new GameUiWorld();
         w.Runtime.Prefs.SetInt("Money", 100);
@@ -26,9 +30,16 @@ public sealed class CoinCounterTests
         var pill = w.Ui.Element("CoinPill", new Vector2(-250, 600), new Vector2(250, 74));
         var icon = w.Ui.Element("CoinIcon", new Vector2(-96, 0), new Vector2(78, 78), pill.Transform, image: true);
         var text = w.Ui.Element("CoinText", new Vector2(26, 0), new Vector2(170, 60), pill.Transform).AddComponent<Text>();
-        var counter = pill.AddComponent(new CoinCounterUI { coinText = text, coinIcon = icon.Transform, coinTweenPanel = panelObj.GetComponent<CoinTweenPanel>() });
+        var counter = pill.AddComponent(new CoinCounterUI { coinText = text, coinIcon = icon.Transform, coinTweenPanel = panelObj.GetComponent<CoinTweenPanel>(), maxCoinsPerBurst = maxCoinsPerBurst });
         w.Ui.Host.RunFrame();
-        Assert.True(panelObj.ActiveSelf); // the counter switches the panel on
+        return new Counter(w, counter, text, panelObj.GetComponent<CoinTweenPanel>()!);
+    }
+
+    [Fact]
+    public void Paid_coins_fly_to_the_counter_which_rises_as_they_arrive_and_ends_on_the_roster_count()
+    {
+        var (w, counter, text, panel) = Build();
+        Assert.True(panel.SceneObject.ActiveSelf); // the counter switches the panel on
         Assert.Equal("100", text.Value);
 
         EventManager.Broadcast(new PixelUpdateEvent { addMoney = 40 });
@@ -43,5 +54,29 @@ public sealed class CoinCounterTests
         EventManager.Broadcast(new PixelUpdateEvent { addMoney = 10000 });
         w.Ui.Host.RunSeconds(3f);
         Assert.Equal("10.1K", text.Value);
+    }
+
+    [Fact]
+    public void Bursts_carry_at_most_their_cap_of_coins_and_none_starts_while_the_game_is_paused()
+    {
+        var c = Build(maxCoinsPerBurst: 4);
+        var (w, text) = (c.W, c.Text);
+        w.Runtime.Time.TimeScale = 0f; // the upgrade window is open
+        EventManager.Broadcast(new PixelUpdateEvent { addMoney = 47 });
+        w.Ui.Host.RunSeconds(2f);
+        Assert.Equal(0, c.Flying);
+        Assert.Equal("100", text.Value);
+
+        w.Runtime.Time.TimeScale = 1f;
+        w.Ui.Host.RunFrame();
+        Assert.Equal(4, c.Flying);
+        w.Ui.Host.RunSeconds(1.3f);
+        Assert.Equal(0, c.Flying);
+        Assert.Equal("147", text.Value);
+        EventManager.Broadcast(new PixelUpdateEvent { addMoney = 2 });
+        w.Ui.Host.RunFrame();
+        Assert.Equal(2, c.Flying); // a small payment: a coin per coin
+        w.Ui.Host.RunSeconds(1.3f);
+        Assert.Equal("149", text.Value);
     }
 }

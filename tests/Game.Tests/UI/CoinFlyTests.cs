@@ -106,19 +106,23 @@ public sealed class CoinFlyTests
         Assert.Equal(20, f.ActiveCoins);
     }
 
-    [Fact]
-    public void An_arriving_coin_grows_fades_and_returns_to_the_pool()
+    [Theory]
+    [InlineData(2f, 0.3f)]    // the default: grows to twice its size
+    [InlineData(0.5f, 0.15f)] // the HUD counter's coins shrink into its icon
+    public void An_arriving_coin_scales_fades_and_returns_to_the_pool(float arrivalScale, float arrivalTime)
     {
         var f = new Fixture();
         var coin = f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 5, 0, 4f, null, 1f);
-        f.World.Host.RunSeconds(0.27f);
+        coin.arrivalScale = arrivalScale;
+        coin.arrivalTime = arrivalTime;
+        f.World.Host.RunSeconds(0.25f + arrivalTime / 2);
         Assert.Equal(new[] { 5 }, f.Reports);
         Assert.True(coin.SceneObject.ActiveSelf);
         var image = coin.GetComponent<Image>()!;
         Assert.InRange(image.Color.A, 0.01f, 0.99f);
-        Assert.True(coin.Transform.LocalScale.X > 1f);
+        Assert.True(arrivalScale > 1f ? coin.Transform.LocalScale.X > 1f : coin.Transform.LocalScale.X < 1f);
 
-        f.World.Host.RunSeconds(0.35f);
+        f.World.Host.RunSeconds(arrivalTime + 0.05f);
         Assert.False(coin.SceneObject.ActiveSelf);
         Assert.Equal(0f, image.Color.A);
     }
@@ -132,6 +136,7 @@ public sealed class CoinFlyTests
         f.World.Host.RunSeconds(0.25f);
         // Move the target; the rest of the flight ends where it is now.
         var rect = f.Target.GetComponent<RectTransform>()!;
+        var oldTarget = f.Target.Transform.Position;
         rect.AnchoredPosition = new Vector2(300, -500);
         var newTarget = f.Target.Transform.Position;
         f.World.Host.RunFrames(13); // 0.483 s
@@ -139,7 +144,9 @@ public sealed class CoinFlyTests
         f.World.Host.RunFrames(2);
         Assert.Equal(1, done);
         Assert.Equal(new[] { 3 }, f.Reports);
-        Assert.True(Vector3.Distance(coin.Transform.Position, newTarget) < 30f, $"coin at {coin.Transform.Position}, target {newTarget}");
+        // The last drawn point is one step short of the end: close to the new target, far from the old.
+        Assert.True(Vector3.Distance(coin.Transform.Position, newTarget) < 0.1f * Vector3.Distance(oldTarget, newTarget),
+            $"coin at {coin.Transform.Position}, target {newTarget}, first {oldTarget}");
     }
 
     [Fact]

@@ -70,6 +70,9 @@ internal sealed class GameUiWorld
         var shake = Ui.Element("ShakeBtn", new Vector2(180, 600), new Vector2(100, 100), wnd.Transform, image: true);
         ui.shakeBtn = shake.AddComponent<Button>();
         ui.shakeImg = shake.GetComponent<Image>();
+        var sound = Ui.Element("SoundBtn", new Vector2(60, 600), new Vector2(100, 100), wnd.Transform, image: true);
+        ui.soundBtn = sound.AddComponent<Button>();
+        ui.soundImg = sound.GetComponent<Image>();
         ui.levelTxt = Ui.Element("LevelTxt", new Vector2(0, 580), new Vector2(120, 60), wnd.Transform).AddComponent<Text>();
         ui.sceneSilder_img = Ui.Element("LevelBar", new Vector2(0, 500), new Vector2(540, 40), wnd.Transform, image: true).GetComponent<Image>();
         ui.levelSilder_img = Ui.Element("UpgradeBar", new Vector2(0, 450), new Vector2(460, 40), wnd.Transform, image: true).GetComponent<Image>();

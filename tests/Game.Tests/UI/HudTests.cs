@@ -59,13 +59,30 @@ public sealed class HudTests
 
         w.Ui.Tap(shake);
         Assert.Equal(!before, VibratorManager.IsEnabled);
-        Assert.False(w.Hud.IsShake);
-        Assert.Equal("Sprite/shake_On", w.Hud.shakeImg!.Sprite?.Name);
+        Assert.Equal(Icon(!before), w.Hud.shakeImg!.Sprite?.Name);
 
         w.Ui.Tap(shake);
         Assert.Equal(before, VibratorManager.IsEnabled);
-        Assert.True(w.Hud.IsShake);
-        Assert.Equal("Sprite/shake_Off", w.Hud.shakeImg.Sprite?.Name);
+        Assert.Equal(Icon(before), w.Hud.shakeImg.Sprite?.Name);
+    }
+
+    // "shake_Off" is the picture of vibration on.
+    private static string Icon(bool vibrationOn) => vibrationOn ? "Sprite/shake_Off" : "Sprite/shake_On";
+
+    [Fact]
+    public void Every_show_of_the_HUD_shows_the_stored_vibration_setting()
+    {
+        var w = new GameUiWorld();
+        w.Ui.Host.RunFrame();
+        foreach (bool stored in new[] { false, true, false })
+        {
+            VibratorManager.Reset();
+            w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored ? 1 : 0);
+            // A restart, a new level or a relaunch: the HUD is shown again.
+            w.Hud.SetWndState(false);
+            w.Hud.SetWndState(true);
+            Assert.Equal(Icon(stored), w.Hud.shakeImg!.Sprite?.Name);
+        }
     }
 
     [Theory]
@@ -90,6 +107,30 @@ public sealed class HudTests
 
         VibratorManager.Switch(); // changed elsewhere
         Assert.Equal(Icon(on), w.Hud.shakeImg.Sprite?.Name);
+    }
+
+    [Fact]
+    public void The_sound_switch_flips_the_stored_setting_and_its_icon_shows_the_stored_setting_at_every_show()
+    {
+        var w = new GameUiWorld();
+        w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 0); // switched off in an earlier run
+        w.Ui.Host.RunFrame();
+        w.Hud.SetWndState(true);
+        var sound = w.Hud.soundImg!;
+        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+
+        w.Ui.Tap(w.Hud.soundBtn!.SceneObject);
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
+        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+
+        // Changed elsewhere, and read afresh as on a relaunch: every show tells the stored setting.
+        SoundManager.Switch();
+        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+        SoundManager.Reset();
+        w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 1);
+        w.Hud.SetWndState(true);
+        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+        Assert.True(VibratorManager.IsEnabled);
     }
 
     [Fact]

@@ -59,6 +59,16 @@ public sealed class PlayThroughUiTests
         Assert.Equal(0f, hud.sceneSilder_img!.FillAmount);
         Assert.True(battle.currentPixel.IsLive());
         Assert.DoesNotContain(p.Log.Messages(LogLevel.Error), m => !m.StartsWith("SS:", StringComparison.Ordinal));
+
+        // Every button tapped clicked (the offer cards too, whose listeners the window sets anew at each
+        // offer); the fanfare came with the level-complete window, before the last click moved on.
+        var clips = p.Sound.StartedClips.Select(c => c["ResAudio/".Length..]).ToList();
+        Assert.Equal(1 + chosen.Count + 1, clips.Count(c => c == Constants.UIClickBtn));
+        var buttonsAndFanfare = clips.Where(c => c is Constants.UIClickBtn or Constants.LevelCompleteAudio).ToList();
+        Assert.Equal(Constants.UIClickBtn, buttonsAndFanfare[0]); // START
+        Assert.Equal([Constants.LevelCompleteAudio, Constants.UIClickBtn], buttonsAndFanfare[^2..]); // the window, then NEXT LEVEL
+        Assert.DoesNotContain(p.Sound.Entries, e => e.StoppedFor != null && e.Voice.Clip.Name == "ResAudio/" + Constants.LevelCompleteAudio); // the click does not cut it
+        Assert.True(clips.Count(c => c == Constants.UIOpenPage) >= 3);
     }
 
     [Fact]
@@ -81,6 +91,16 @@ public sealed class PlayThroughUiTests
         Assert.False(firstPicture.IsLive());
         Assert.True(battle.currentPixel.IsLive());
         Assert.Equal(1f, p.Runtime.Time.TimeScale);
+
+        // A restart while the free slots glow: START comes back and the markers wait for it.
+        bool Marked() => p.Runtime.FindObjectsOfType<BoxArea>().Any(b => b.tipSprite!.ActiveInHierarchy);
+        Assert.False(Marked());
+        p.Tap(hud.startBtn!);
+        Assert.True(Marked());
+        p.Tap(hud.RefreshBtn!);
+        p.Host.RunFrame();
+        Assert.True(hud.startBtn!.SceneObject.ActiveSelf);
+        Assert.False(Marked());
     }
 
     [Fact]

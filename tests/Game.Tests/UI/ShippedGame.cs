@@ -22,6 +22,7 @@ internal sealed class ShippedGame
         Runtime.SceneBuilder = SceneDocuments.Build;
         Log = new MemoryLogSink();
         Runtime.Log.AddSink(Log);
+        Runtime.AudioOutput = Sound;
         Host = new HeadlessHost(Runtime, 1f / 30f);
         Runtime.ReplaceScene(1);
         Host.RunFrames(2);
@@ -31,6 +32,7 @@ internal sealed class ShippedGame
     public EngineRuntime Runtime { get; }
     public HeadlessHost Host { get; }
     public MemoryLogSink Log { get; }
+    public AudioRecorder Sound { get; } = new();
     public UIManage Ui { get; }
 
     /// <summary>Where a world point shows on screen, in pixels.</summary>

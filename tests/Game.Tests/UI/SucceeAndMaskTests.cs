@@ -6,21 +6,31 @@ namespace VoxelVolley.Game.Tests.UI;
 public sealed class SucceeAndMaskTests
 {
     [Theory]
-    [InlineData(900, 1000, 1f)]   // 0.9: portrait keeps the scene's scale
-    [InlineData(1000, 1000, 0.7f)]
-    [InlineData(1150, 1000, 1f)]  // 1.15 exactly: no scaling
-    [InlineData(1500, 1000, 1f)]  // 1.5 exactly: no scaling
-    [InlineData(1600, 1000, 0.5f)]
-    [InlineData(450, 800, 1f)]
-    public void Level_complete_window_scales_for_the_screen_shape(int width, int height, float expected)
+    [InlineData(450, 800, 1f)]      // canvas 750 x 1334: the 600 x 600 content fits as authored
+    [InlineData(1600, 1000, 1f)]    // landscape: the same size relative to the UI, no extra shrinking
+    [InlineData(300, 800, 0.96f)]   // scale floored at 0.5: a canvas 600 wide, so 96 % of it
+    public void Level_complete_content_keeps_its_size_unless_the_canvas_is_too_small_for_it(int width, int height, float expected)
     {
         EventManager.Clear();
         var world = new UiWorld();
         world.Runtime.ScreenSize = new Vector2(width, height);
-        var wnd = world.Element("GameSucceeUI", Vector2.Zero, new Vector2(600, 600)).AddComponent<GameSucceeUI>();
+        world.Canvas.MinScaleFactor = 0.5f;
+        world.Canvas.SceneObject.AddComponent<CanvasFit>();
+        var root = world.Element("GameSucceeUI", Vector2.Zero, Vector2.Zero);
+        var rect = root.GetComponent<RectTransform>()!;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        var content = world.Element("Window", Vector2.Zero, new Vector2(600, 600), root.Transform);
+        var wnd = root.AddComponent(new GameSucceeUI { window = content.GetComponent<RectTransform>() });
         wnd.SetWndState(true);
         wnd.SetWndState(true); // set, never multiplied
-        Assert.Equal(new Vector3(expected), wnd.Transform.LocalScale);
+        Assert.Equal(expected, content.Transform.LocalScale.X, 2);
+        Assert.Equal(expected, content.Transform.LocalScale.Y, 2);
+
+        // A window resized while the panel shows keeps it fitted.
+        world.Runtime.ScreenSize = new Vector2(280, 800);
+        world.Host.RunFrame();
+        Assert.Equal(560f * 0.96f / 600f, content.Transform.LocalScale.X, 2);
     }
 
     [Fact]

@@ -43,13 +43,15 @@ public sealed class BuildManifest
 
     [JsonIgnore] public string FilePath { get; private set; } = "";
 
+    // Made once: options cache what they learn of the types they read.
+    private static readonly JsonSerializerOptions readOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public static BuildManifest Load(string path)
     {
         BuildManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<BuildManifest>(File.ReadAllBytes(path),
-                new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            manifest = JsonSerializer.Deserialize<BuildManifest>(File.ReadAllBytes(path), readOptions);
         }
         catch (JsonException e)
         {

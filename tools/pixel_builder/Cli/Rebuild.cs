@@ -45,7 +45,7 @@ public sealed class Rebuild(TextWriter output)
         if (onlyLevel == null && drawings.Count > 0)
         {
             var sheet = Path.Combine(previewFolder, "all-levels.png");
-            File.WriteAllBytes(sheet, PicturePreview.ContactSheetPng(drawings, PicturePreview.Size, 4));
+            File.WriteAllBytes(sheet, PicturePreview.ContactSheetPng(drawings, PicturePreview.Size));
         }
         output.WriteLine($"rebuilt in {clock.Elapsed.TotalSeconds:F2} s; {failures} refused or failed");
         return failures;

@@ -37,6 +37,12 @@ public sealed class GenNode(string name)
         Indices.Add(b);
         Indices.Add(c);
     }
+
+    /// <summary>Moves every vertex made so far (to turn or tilt a part drawn upright about the origin).</summary>
+    public void TransformPositions(Matrix4x4 matrix)
+    {
+        for (int i = 0; i < Positions.Count; i++) Positions[i] = Vector3.Transform(Positions[i], matrix);
+    }
 }
 
 /// <summary>A generated model: its file name (without extension) and its top-level nodes.</summary>

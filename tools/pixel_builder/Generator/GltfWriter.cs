@@ -47,6 +47,10 @@ public static class GltfWriter
         return ms.ToArray();
     }
 
+    // Made once: options cache what they learn of the types they write.
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions compact = new();
+
     private sealed class Builder(GenModel model)
     {
         public readonly MemoryStream Buffer = new();
@@ -196,7 +200,7 @@ public static class GltfWriter
                 doc["textures"] = textures;
                 doc["images"] = images;
             }
-            return JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = bufferUri != null });
+            return JsonSerializer.SerializeToUtf8Bytes(doc, bufferUri != null ? indented : compact);
         }
 
         public byte[] Glb()

@@ -7,7 +7,7 @@ namespace VoxelVolley.PixelBuilder;
 /// The source models of the level pictures, drawn in code: pixel-art planes, extruded emblems and a
 /// few round shapes with painted textures. Every model is about 4.6 units across and centred.
 /// </summary>
-public static class ModelCatalog
+public static partial class ModelCatalog
 {
     public const float Across = 4.6f;
     private const int Zoom = 8;
@@ -16,6 +16,9 @@ public static class ModelCatalog
     [
         Heart(), Mushroom(), Fish(), StarEmblem(), Cat(), Donut(),
         Apple(), Rocket(), ShieldEmblem(), IceCream(), BeachBall(), Landscape(),
+        Cactus(), Butterfly(), SailBoat(), Frog(), Parrot(),
+        Penguin(), Watermelon(), Sun(), Castle(),
+        Lighthouse(), Balloon(), Teapot(),
     ];
 
     private static uint C(int hex) => PixelCanvas.Rgb(hex);

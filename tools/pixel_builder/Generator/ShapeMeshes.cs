@@ -66,20 +66,64 @@ public static class ShapeMeshes
     /// </summary>
     public static void Sphere(GenNode node, float radius, int rings, int segments)
     {
+        var profile = new Vector2[rings + 1];
+        for (int r = 0; r <= rings; r++)
+        {
+            float theta = (float)r / rings * MathF.PI;
+            profile[r] = new Vector2(MathF.Sin(theta), MathF.Cos(theta));
+        }
+        Lathe(node, profile, segments, radius);
+    }
+
+    /// <summary>
+    /// A surface of revolution about the y axis: one ring per profile point (X the ring's radius, Y its
+    /// height), all scaled by <paramref name="scale"/>; u runs around starting at the back, v from the
+    /// first profile point (v = 0) to the last (v = 1). A radius of 0 closes the shape there.
+    /// </summary>
+    public static void Lathe(GenNode node, IReadOnlyList<Vector2> profile, int segments, float scale = 1f)
+    {
         int start = node.Positions.Count;
+        int rings = profile.Count - 1;
         for (int r = 0; r <= rings; r++)
         {
             float v = (float)r / rings;
-            float theta = v * MathF.PI;
             for (int s = 0; s <= segments; s++)
             {
                 float u = (float)s / segments;
                 float phi = u * 2 * MathF.PI + MathF.PI;
-                var p = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * radius;
+                var p = new Vector3(profile[r].X * MathF.Sin(phi), profile[r].Y, profile[r].X * MathF.Cos(phi)) * scale;
                 node.AddVertex(p, new Vector2(u, v));
             }
         }
         Grid(node, start, rings, segments);
+    }
+
+    /// <summary>
+    /// A lathe painted vertex by vertex: <paramref name="paint"/> gives the colour at (u, v), stored as one
+    /// texel per vertex with the vertex pointing at its centre, so the builder samples exactly that colour.
+    /// The lathe takes the node's texture.
+    /// </summary>
+    public static void PaintedLathe(GenNode node, IReadOnlyList<Vector2> profile, int segments, float scale, Func<float, float, uint> paint)
+    {
+        int rings = profile.Count - 1;
+        var canvas = new PixelCanvas(segments + 1, rings + 1);
+        for (int r = 0; r <= rings; r++)
+        for (int s = 0; s <= segments; s++)
+            canvas[s, r] = paint((float)s / segments, (float)r / rings);
+        int start = node.Positions.Count;
+        Lathe(node, profile, segments, scale);
+        for (int r = 0; r <= rings; r++)
+        for (int s = 0; s <= segments; s++)
+            node.Uvs[start + r * (segments + 1) + s] = PixelUv(canvas, s, r);
+        node.Texture = canvas.ToImage(node.Name, 1);
+    }
+
+    /// <summary>A straight line (a rope, a stick): a triangle with two corners on its far end, so only the line gets filled.</summary>
+    public static void Line(GenNode node, Vector3 from, Vector3 to, Vector2 uv = default)
+    {
+        int a = node.AddVertex(from, uv);
+        int b = node.AddVertex(to, uv);
+        node.AddTriangle(a, b, b);
     }
 
     /// <summary>A ring about the z axis, facing the viewer; u runs around the ring, v around the tube (v = 0 on the front).</summary>

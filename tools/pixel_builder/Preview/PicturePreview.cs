@@ -95,9 +95,10 @@ public static class PicturePreview
         return bytes;
     }
 
-    /// <summary>Tiles square RGBA drawings, each shrunk by half, into one sheet of <paramref name="columns"/> columns.</summary>
-    public static byte[] ContactSheetPng(IReadOnlyList<byte[]> drawings, int size, int columns)
+    /// <summary>Tiles square RGBA drawings, each shrunk by half, in reading order into one sheet of <see cref="SheetColumns"/> columns.</summary>
+    public static byte[] ContactSheetPng(IReadOnlyList<byte[]> drawings, int size)
     {
+        int columns = SheetColumns(drawings.Count);
         int tile = size / 2;
         int rows = (drawings.Count + columns - 1) / columns;
         int w = tile * columns, h = tile * Math.Max(rows, 1);
@@ -118,6 +119,9 @@ public static class PicturePreview
         new ImageWriter().WritePng(sheet, w, h, ColorComponents.RedGreenBlueAlpha, ms);
         return ms.ToArray();
     }
+
+    /// <summary>Columns for a sheet about half as wide again as it is high: 4 x 3 for twelve drawings, 6 x 4 for twenty-four.</summary>
+    public static int SheetColumns(int count) => Math.Max(1, (int)Math.Round(Math.Sqrt(count * 1.5)));
 
     private static void Set(float[] rgb, int size, int x, int y, Color c)
     {

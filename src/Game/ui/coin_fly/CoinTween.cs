@@ -5,7 +5,8 @@ namespace VoxelVolley.Game;
 
 /// <summary>
 /// One flying coin: follows a quadratic Bézier curve from its start to the target's current position
-/// on scaled game time, then grows and fades out and deactivates itself, which returns it to the pool.
+/// on scaled game time, then scales to <see cref="arrivalScale"/> while it fades out over
+/// <see cref="arrivalTime"/> and deactivates itself, which returns it to the pool.
 /// </summary>
 public sealed class CoinTween : Behaviour
 {
@@ -20,6 +21,12 @@ public sealed class CoinTween : Behaviour
 
     /// <summary>Clock speed factor; −1 stands for 1 + 0.1 × <see cref="index"/>.</summary>
     public float accelerate;
+
+    /// <summary>The scale an arriving coin grows (above 1) or shrinks (below 1) to while it fades (a template value).</summary>
+    public float arrivalScale = 2f;
+
+    /// <summary>Seconds of the arrival's scale and fade (a template value).</summary>
+    public float arrivalTime = 0.3f;
 
     private Vector3 lastTargetPos;
     private bool started;
@@ -58,8 +65,8 @@ public sealed class CoinTween : Behaviour
         if (tweenTimer != tweenDuration) return;
 
         onComplete?.Invoke();
-        Transform.EskTweenDoScale(new Vector3(2f), 0.3f);
-        if (image != null) image.EskTweenDoFade(0f, 0.3f).OnComplete(() => SceneObject.SetActive(false));
+        Transform.EskTweenDoScale(new Vector3(arrivalScale), arrivalTime);
+        if (image != null) image.EskTweenDoFade(0f, arrivalTime).OnComplete(() => SceneObject.SetActive(false));
         else SceneObject.SetActive(false);
     }
 

@@ -51,8 +51,15 @@ public sealed class CoinTweenPanel : Behaviour
     /// <paramref name="onComplete"/>.
     /// </summary>
     public void ShowCoins(Vector3 startPos, Transform targetTrans, int coinAmount, int type, Action? onComplete = null, float duration = 1f)
+        => ShowBurst(startPos, targetTrans, coinAmount, type, BurstSize, onComplete, duration);
+
+    /// <summary>
+    /// A burst of <paramref name="count"/> coins (at least one), shared out as in
+    /// <see cref="ShowCoins(Vector3, Transform, int, int, Action?, float)"/>.
+    /// </summary>
+    public void ShowBurst(Vector3 startPos, Transform targetTrans, int coinAmount, int type, int count, Action? onComplete = null, float duration = 1f)
     {
-        var coins = GetTweenList(BurstSize);
+        var coins = GetTweenList(Math.Max(1, count));
         int n = coins.Count;
         int timeCoin = coinAmount / n;
         int finalCoin = timeCoin + coinAmount % n;

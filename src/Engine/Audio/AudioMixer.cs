@@ -1,0 +1,121 @@
+namespace VoxelVolley.Engine;
+
+/// <summary>
+/// The engine's side of sound: every start of an <see cref="AudioSource"/> comes here, is admitted
+/// under the <see cref="Limits"/> (or not), gets its pitch, and goes to the runtime's
+/// <see cref="EngineRuntime.AudioOutput"/>. Voices are kept on unscaled time whether or not an output
+/// is there, so what sounds is the same with or without a sound device.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Seed of the default pitch stream: runs repeat.</summary>
+    public const int PitchSeed = 1;
+
+    private const float MinPitch = 0.25f, MaxPitch = 4f, MaxVariation = 0.5f;
+
+    private readonly EngineRuntime runtime;
+
+    // Sounding voices, oldest first.
+    private readonly List<AudioVoice> voices = new();
+    private readonly Dictionary<AudioClip, float> lastStart = new(ReferenceEqualityComparer.Instance);
+    private long nextId;
+
+    internal AudioMixer(EngineRuntime runtime) => this.runtime = runtime;
+
+    public VoiceLimits Limits { get; set; } = new();
+
+    /// <summary>Draws each start's pitch variation; replace it to tie the pitches to another seeded stream.</summary>
+    public Random PitchRandom { get; set; } = new(PitchSeed);
+
+    /// <summary>The voices sounding now, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices
+    {
+        get
+        {
+            Prune();
+            return voices;
+        }
+    }
+
+    private float Now => runtime.Time.UnscaledElapsed;
+
+    /// <summary>
+    /// Starts <paramref name="clip"/> on <paramref name="source"/>: as its own sound (which replaces the
+    /// one it played) or, with <paramref name="oneShot"/>, on top of it. Null when the limits hold it back.
+    /// </summary>
+    internal AudioVoice? Start(AudioSource source, AudioClip clip, bool loop, float volume, bool oneShot)
+    {
+        Prune();
+        if (!oneShot) StopOwn(source, VoiceEnd.Replaced);
+        float now = Now;
+        if (!loop && lastStart.TryGetValue(clip, out float last) && now - last < Limits.MinRepeatSeconds) return null;
+
+        if (!loop)
+        {
+            AudioVoice? oldestOfClip = null;
+            int ofClip = 0;
+            foreach (var v in voices)
+            {
+                if (v.Loop || !ReferenceEquals(v.Clip, clip)) continue;
+                oldestOfClip ??= v;
+                ofClip++;
+            }
+            if (ofClip >= Limits.PerClip) Remove(oldestOfClip!, VoiceEnd.Stolen);
+        }
+        if (voices.Count >= Limits.Total)
+        {
+            var victim = voices.Find(static v => !v.Loop);
+            if (victim == null) return null;
+            Remove(victim, VoiceEnd.Stolen);
+        }
+
+        var voice = new AudioVoice(++nextId, clip, source, loop, oneShot, volume, DrawPitch(source), now);
+        voices.Add(voice);
+        lastStart[clip] = now;
+        runtime.AudioOutput?.Start(voice);
+        return voice;
+    }
+
+    /// <summary>Stops the source's own sound; its one-shots play on.</summary>
+    internal void Stop(AudioSource source)
+    {
+        Prune();
+        StopOwn(source, VoiceEnd.Stopped);
+    }
+
+    /// <summary>The source's own sound is sounding.</summary>
+    internal bool IsPlaying(AudioSource source)
+    {
+        Prune();
+        foreach (var v in voices)
+            if (!v.OneShot && ReferenceEquals(v.Source, source)) return true;
+        return false;
+    }
+
+    private float DrawPitch(AudioSource source)
+    {
+        float pitch = source.Pitch;
+        float variation = Math.Clamp(source.PitchVariation, 0f, MaxVariation);
+        if (variation > 0f) pitch *= 1f + variation * (float)(PitchRandom.NextDouble() * 2.0 - 1.0);
+        return Math.Clamp(pitch, MinPitch, MaxPitch);
+    }
+
+    private void StopOwn(AudioSource source, VoiceEnd reason)
+    {
+        var own = voices.Find(v => !v.OneShot && ReferenceEquals(v.Source, source));
+        if (own != null) Remove(own, reason);
+    }
+
+    private void Remove(AudioVoice voice, VoiceEnd reason)
+    {
+        voices.Remove(voice);
+        runtime.AudioOutput?.Stop(voice, reason);
+    }
+
+    // Voices that played to their end leave by themselves; the output needs no word of it.
+    private void Prune()
+    {
+        float now = Now;
+        voices.RemoveAll(v => v.EndsAt <= now);
+    }
+}
