@@ -13,7 +13,7 @@ public sealed record BalanceOptions
     public float CapSeconds { get; init; } = 960f;
 
     /// <summary>Game seconds each fixed board fires.</summary>
-    public float BoardSeconds { get; init; } = 120f;
+    public float BoardSeconds { get; init; } = 30f;
 
     /// <summary>Boards [n, n] against [n + 1] are measured for n = 1 to this.</summary>
     public int PairsUpTo { get; init; } = 3;

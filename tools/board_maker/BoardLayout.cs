@@ -15,8 +15,8 @@ internal static class BoardLayout
 
     /// <summary>A long lens from high behind the ring, looking down: the near ring reads low on the
     /// screen, the picture behind it stands higher under the HUD, the collector shows between the two.</summary>
-    public static readonly Vector3 CameraPlace = new(0, 29, -36);
-    public const float CameraPitch = 33;
+    public static readonly Vector3 CameraPlace = new(0, 24, -34);
+    public const float CameraPitch = 27;
     public const float CameraFieldOfView = 28;
     public const float CameraFarClip = 200;
     public static readonly Vector3 LightRotation = new(50, -30, 0);
@@ -29,13 +29,13 @@ internal static class BoardLayout
     /// <see cref="RingRadius"/> off the axis: the picture stands on the ring's axis, where those lines
     /// cross it, at a depth where the sweep stays mostly on the picture. The cubes near the axis are
     /// left to the player's tap shot.</summary>
-    public static readonly Vector3 PicturePlace = new(0, 0, 12);
+    public static readonly Vector3 PicturePlace = new(0, 0, 15);
 
     /// <summary>Pictures are about 4.5 x 3.5 units, flat, centred on their root: about 12.6 x 9.8 here.
     /// No picture may come out wider than the collector under it.</summary>
     public const float PictureScale = 2.8f;
 
-    public static readonly Vector3 CollectorPlace = new(0, -6.5f, 12);
+    public static readonly Vector3 CollectorPlace = new(0, -6.5f, 15);
 
     /// <summary>The collector's radius is 4.5 before this scale.</summary>
     public const float CollectorScale = 1.45f;
