@@ -19,7 +19,9 @@ internal sealed class GameSceneWorld : IDisposable
     {
         EventManager.Clear();
         VibratorManager.Reset();
-        Rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true });
+        // A fixed seed: the guns' sweeps and the offers draw from it, so a run repeats and a check on
+        // what they do cannot pass or fail by the clock.
+        Rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true, Seed = 1 });
         Rt.Log.AddSink(Log);
         Rt.Haptics = Haptics;
         Rt.AudioOutput = Sound;
