@@ -30,6 +30,12 @@ public class FrameBench
         foreach (var rt in new[] { runtime, noFixed, empty }) rt.RunFrame(1f / 60f); // start steps
     }
 
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        foreach (var rt in new[] { runtime, noFixed, empty }) rt.Dispose();
+    }
+
     private static EngineRuntime Populated()
     {
         var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });

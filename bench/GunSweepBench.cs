@@ -39,6 +39,9 @@ public class GunSweepBench
     /// <summary>Slots on the board, as in the game scene.</summary>
     public const int SlotCount = 8;
 
+    [GlobalCleanup]
+    public void Cleanup() => rt.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

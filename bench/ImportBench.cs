@@ -19,7 +19,7 @@ public static class ImportBench
 
     public static int Run()
     {
-        var engine = new EngineRuntime();
+        using var engine = new EngineRuntime();
         var pieces = ImportPieces.Load(engine.Resources) ?? throw new InvalidOperationException("The piece templates are not in the content.");
         var import = new PictureImport(engine, pieces);
         var sign = PictureFiles.SignGltf();

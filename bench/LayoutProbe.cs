@@ -26,7 +26,7 @@ public static class LayoutProbe
         var data = Path.Combine(Path.GetTempPath(), "vv-probe-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true })
+            using var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true, DeveloperTools = true })
             {
                 ScreenSize = new Vector2(450, 800),
             };

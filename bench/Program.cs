@@ -12,6 +12,14 @@ switch (args.FirstOrDefault())
         return 0;
     case "layout-probe":
         return LayoutProbe.Run();
+    case "crash-trials":
+        return CrashTrials.Run(args[1..]);
+    case "crash-child":
+        return CrashChild.Run(args[1..]);
+    case "soak":
+        return VoxelVolley.Bench.Soak.SoakCommand.Run(args[1..]);
+    case "fuzz":
+        return FuzzCommand.Run(args[1..]);
     case "headless":
         return HeadlessRows.Run(args[1..]);
     case "import":

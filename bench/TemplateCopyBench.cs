@@ -24,6 +24,9 @@ public class TemplateCopyBench
         template = BenchPicture.Build();
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
     [Benchmark(Baseline = true), BenchmarkCategory("InScene")]
     public int BuildInCode_InScene()
     {

@@ -4,6 +4,6 @@
 # Figures vary from run to run on shared machines: compare the columns of one run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-dotnet build src/VoxelVolley -c Release -warnaserror -v q
+dotnet build tools/window_tools -c Release -warnaserror -v q
 xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll --bench-draw --no-antialias "$@"
+  dotnet tools/window_tools/bin/Release/net10.0/VoxelVolley.WindowTools.dll bench-draw --no-antialias "$@"

@@ -73,6 +73,9 @@ licences() {
         cp "$own_licences/System.IO.Hashing.txt" "$dir/System.IO.Hashing/LICENSE.txt"
         cp "$packages/system.io.hashing/$version/THIRD-PARTY-NOTICES.TXT" "$dir/System.IO.Hashing/"
         echo "- System.IO.Hashing $version: the hash of the world digest that ends a seeded run. System.IO.Hashing/LICENSE.txt (MIT), System.IO.Hashing/THIRD-PARTY-NOTICES.TXT." >> "$index" ;;
+      Mono.Unix)
+        cp "$own_licences/Mono.Unix.txt" "$dir/"
+        echo "- Mono.Unix $version (with its native library libMono.Unix beside the program): tells regular files from links, pipes and devices, and syncs the data folder after a save. Mono.Unix.txt (MIT)." >> "$index" ;;
       *)
         echo "publish: $name $version ships in the build but has no licence here; add it to tools/publish.sh (and its text to $own_licences/ when the package has none)." >&2
         exit 1 ;;

@@ -19,7 +19,9 @@ data="$out/data"
 rm -rf "$data"
 mkdir -p "$data"
 dotnet build src/VoxelVolley -c Release -warnaserror -v quiet -nologo
+dotnet build tools/window_tools -c Release -warnaserror -v quiet -nologo
 exe="$PWD/src/VoxelVolley/bin/Release/net10.0/VoxelVolley.dll"
+check_image=(dotnet "$PWD/tools/window_tools/bin/Release/net10.0/VoxelVolley.WindowTools.dll" check-image)
 screen=(-a -s "-screen 0 1280x1024x24")
 fail() { echo "window-check: $*" >&2; exit 1; }
 png_size() { od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'; }
@@ -71,5 +73,5 @@ xvfb-run -a -s "-noreset -screen 0 1920x1600x24" bash -c '
 grep -q "High-DPI screen (scale 2): the window opens at 900x1568 pixels" "$out/high-dpi.log" || fail "the window was not scaled for the screen (see $out/high-dpi.log)"
 [ "$(png_size "$out/high-dpi.png")" = 900x1568 ] || fail "high-dpi.png is $(png_size "$out/high-dpi.png"), not 900x1568"
 
-for shot in fullscreen restored paused resumed high-dpi; do dotnet "$exe" --check-image "$out/$shot.png" >/dev/null || fail "$shot.png is blank"; done
+for shot in fullscreen restored paused resumed high-dpi; do "${check_image[@]}" "$out/$shot.png" >/dev/null || fail "$shot.png is blank"; done
 echo "window-check: fullscreen and back, 520x760 restored, paused at frame $paused_at and resumed at frame $resumed_at, 900x1568 on a screen of scale 2; screenshots in $out"

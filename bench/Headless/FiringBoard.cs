@@ -74,7 +74,7 @@ internal sealed class FiringBoard : IDisposable
 
     public void Dispose()
     {
-        Runtime.Physics.Dispose();
+        Runtime.Dispose();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

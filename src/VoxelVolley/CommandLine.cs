@@ -11,6 +11,9 @@ public static class CommandLine
 {
     public const int BadOptions = 2;
 
+    /// <summary>The largest --script file read.</summary>
+    public const long MaxScriptBytes = 16 * InputFiles.MiB;
+
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Per-user data folder (saves, logs, screenshots)." };
     private static readonly Option<string?> ContentDir = new("--content-dir") { Description = "Folder of the shipped resources (default: the \"content\" folder found above the program)." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window size as WxH, for example 450x800." };
@@ -20,7 +23,6 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "The same game loop without a window (needs --frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the built-in test scene instead of scene 0." };
     private static readonly Option<bool> NoAntialias = new("--no-antialias") { Description = "Draw without multisampling." };
-    private static readonly Option<string?> CheckImage = new("--check-image") { Description = "Check that a PNG is a real picture (not missing, not one colour) and exit." };
     private static readonly Option<bool> Stats = new("--stats") { Description = "Run without a frame-rate cap; log frame and drawing times (mean, p99) and the vertices sent every 120 frames and in a summary at the end." };
     private static readonly Option<long?> StatsSkip = new("--stats-skip") { Description = "Leave the first N frames (start-up, loading) out of the --stats summary." };
     private static readonly Option<int?> ResetProgress = new("--reset-progress") { Description = "Reset the saved progress so the next start begins at LEVEL (developer tool; the coins are kept)." };
@@ -33,12 +35,11 @@ public static class CommandLine
     private static readonly Option<int?> Levels = new("--levels") { Description = "With --autoplay: play from level 1 through level N, then exit; exit 1 naming the level and frame where one took twice its 240 s budget." };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Developer tools: P screenshot, Z upgrade window, digit keys place guns; a player's run ignores them." };
     private static readonly Option<string?> AudioLog = new("--audio-log") { Description = "Write a line for every sound that starts or stops (frame, time, clip, source, pitch) to FILE." };
-    private static readonly Option<bool> BenchDraw = new("--bench-draw") { Description = "Measure drawing 2,000 / 8,000 / 20,000 cubes our way (on sheets) against face by face and one DrawCube per cube, and exit." };
 
     public static RootCommand BuildCommand()
     {
         var root = new RootCommand("Voxel Volley: knock the picture apart, one cube at a time.");
-        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, CheckImage, BenchDraw, Stats, StatsSkip, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
+        foreach (var o in new Option[] { DataDir, ContentDir, Size, Frames, FixedStep, Script, Headless, Demo, NoAntialias, Stats, StatsSkip, ResetProgress, Seed, Autoplay, Levels, Dev, AudioLog })
             root.Options.Add(o);
         return root;
     }
@@ -47,8 +48,11 @@ public static class CommandLine
     public static LaunchOptions? Parse(string[] args, out ParseResult result)
     {
         var root = BuildCommand();
-        result = root.Parse(args);
-        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => e.Message)));
+        // No "@file" argument files: a device or a pipe named there would be read forever.
+        result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => OptionErrors.Explain(e.Message))));
+        // --help and --version print and stop; the other values are not looked at.
+        if (result.Action != null) return null;
         return Check(result);
     }
 
@@ -59,6 +63,7 @@ public static class CommandLine
         if (size != null) (w, h) = ParseSize(size);
         long frames = r.GetValue(Frames) ?? 0;
         if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsError($"--frames {f}: the number of frames must be at least 1.");
+        if (frames > int.MaxValue) throw new OptionsError($"--frames {frames}: at most {int.MaxValue} frames (over a year at 60 frames a second).");
         bool headless = r.GetValue(Headless);
         var autoplay = r.GetResult(Autoplay) == null ? null : ParsePolicy(r.GetValue(Autoplay));
         int? levels = r.GetValue(Levels);
@@ -87,10 +92,14 @@ public static class CommandLine
         var scriptPath = r.GetValue(Script);
         if (scriptPath != null)
         {
-            if (!File.Exists(scriptPath)) throw new OptionsError($"--script {scriptPath}: there is no such file.");
             try
             {
-                script = InputScript.Parse(File.ReadAllText(scriptPath), scriptPath, new Vector2(w, h), dataDir ?? Directory.GetCurrentDirectory());
+                var text = InputFiles.ReadAllText(scriptPath, MaxScriptBytes);
+                script = InputScript.Parse(text, scriptPath, new Vector2(w, h), DataFolders.Resolve(dataDir));
+            }
+            catch (FileRefusedException e)
+            {
+                throw new OptionsError($"--script {scriptPath}: {e.Message}.");
             }
             catch (InputScriptException e)
             {
@@ -98,7 +107,6 @@ public static class CommandLine
             }
         }
         if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsError($"--stats-skip {skip}: the number of frames cannot be negative.");
-        var check = r.GetValue(CheckImage);
         var audioLog = r.GetValue(AudioLog);
         if (audioLog != null) audioLog = LogFile(audioLog);
         if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
@@ -115,8 +123,6 @@ public static class CommandLine
             Headless = headless,
             Demo = r.GetValue(Demo),
             NoAntialias = r.GetValue(NoAntialias),
-            CheckImage = check,
-            BenchDraw = r.GetValue(BenchDraw),
             Stats = r.GetValue(Stats),
             StatsSkip = r.GetValue(StatsSkip) ?? 0,
             ResetProgressLevel = r.GetValue(ResetProgress),

@@ -18,8 +18,8 @@ public sealed class GameSession : IDisposable
     private GameSession(LaunchOptions o, TextWriter? console)
     {
         Options = o;
-        // Scene documents name the game's components; their assembly must be loaded to be found.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GameRoot).TypeHandle);
+        // Scene documents name the game's components.
+        DocumentTypes.Register(typeof(GameRoot).Assembly);
         GameStatics.Reset();
         Seed = o.Seed ?? RandomStreams.TimeSeed();
         // A headless run steps a fixed time per frame on a manual clock: repeatable like --fixed-step.
@@ -84,8 +84,8 @@ public sealed class GameSession : IDisposable
     /// <summary>The input: the script (the player's own) with the bot layered over it.</summary>
     public IInputSource? Input(IInputSource? player) => BotFeed == null ? player : new LayeredInput(player, BotFeed);
 
-    /// <summary>Scene 0 from the content, or the built-in test scene when asked for or when scene 0 is empty; the audio log starts with it.</summary>
-    public void StartScene()
+    /// <summary>Scene 0 from the content, or the built-in test scene when asked for; false when scene 0 has nothing in it. The audio log starts with it.</summary>
+    public bool StartScene()
     {
         // Every voice that starts or stops goes to the audio log on its way to the output the host set up.
         if (Options.AudioLog != null && audioLog == null)
@@ -93,14 +93,18 @@ public sealed class GameSession : IDisposable
             Runtime.Log.Info($"Audio log: {Options.AudioLog}");
             audioLog = AudioLogOutput.Attach(Runtime, Options.AudioLog);
         }
-        if (!Options.Demo)
+        if (Options.Demo)
         {
-            Runtime.ReplaceScene(0);
-            if (Runtime.ActiveScene.RootObjects.Count > 0) return;
-            Runtime.Log.Warning("Scene 0 has nothing in it; showing the built-in test scene instead.");
+            Demo.DemoScene.Build(Runtime);
+            return true;
         }
-        Demo.DemoScene.Build(Runtime);
+        Runtime.ReplaceScene(0);
+        return Runtime.ActiveScene.RootObjects.Count > 0;
     }
+
+    /// <summary>Why <see cref="StartScene"/> failed, for people.</summary>
+    public string SceneFailure
+        => $"Scene 0 could not be built from the content in {Runtime.Resources.ContentRoot} (the log above says why); --demo shows the built-in test scene.";
 
     /// <summary>The headless loop: --frames frames, or until the run quits; the exit code.</summary>
     public int RunHeadless()
@@ -113,7 +117,11 @@ public sealed class GameSession : IDisposable
             };
         }
         Runtime.InputSource = Input(Script);
-        StartScene();
+        if (!StartScene())
+        {
+            Console.Error.WriteLine("voxelvolley: " + SceneFailure);
+            return 1;
+        }
         var host = new HeadlessHost(Runtime);
         // A run of levels ends itself (each level fails at twice its budget); --frames caps it all the same.
         host.RunFrames(Options.Frames > 0 ? Options.Frames : long.MaxValue);
@@ -132,9 +140,12 @@ public sealed class GameSession : IDisposable
         return Runtime.ExitCode ?? 0;
     }
 
+    /// <summary>Writes what the store still holds, then closes the log file.</summary>
     public void Dispose()
     {
+        Runtime.CloseStore();
         audioLog?.Dispose();
         fileLog?.Dispose();
+        Runtime.Dispose();
     }
 }

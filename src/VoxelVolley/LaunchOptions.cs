@@ -19,8 +19,6 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Demo { get; init; }
     public bool NoAntialias { get; init; }
-    public string? CheckImage { get; init; }
-    public bool BenchDraw { get; init; }
     public bool Stats { get; init; }
     public long StatsSkip { get; init; }
     public int? ResetProgressLevel { get; init; }

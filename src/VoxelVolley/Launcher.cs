@@ -1,18 +1,17 @@
+using VoxelVolley.Engine;
 using VoxelVolley.Engine.Desktop;
 
 namespace VoxelVolley;
 
-/// <summary>Composition root: the one-off tools, or a game session in the window or the headless loop.</summary>
+/// <summary>Composition root: a game session in the window or the headless loop.</summary>
 public static class Launcher
 {
     public static int Run(LaunchOptions o)
     {
-        if (o.CheckImage != null) return ImageCheck.Run(o.CheckImage, Console.Out);
-        if (o.BenchDraw)
-        {
-            if (!DesktopHost.DisplayAvailable()) return Fail("--bench-draw needs a display; run it under xvfb-run.");
-            return DrawBenchmark.Run(o.Width, o.Height, !o.NoAntialias, Console.Out);
-        }
+        if (!o.Demo && GameContent.Problem(ContentRoots.Find(o.ContentDir)) is { } missing) return Fail(missing);
+
+        using var folderLock = DataFolderLock.TryAcquire(DataFolders.Resolve(o.DataDir), out var busy);
+        if (folderLock == null) return Fail(busy);
 
         using var session = GameSession.Create(o, Console.Out);
         if (o.Headless) return session.RunHeadless();
@@ -31,8 +30,15 @@ public static class Launcher
             Script = session.Script,
             Assistant = session.BotFeed,
         });
-        host.Open();
-        session.StartScene();
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            return Fail(e.Message);
+        }
+        if (!session.StartScene()) return Fail(session.SceneFailure);
         host.Run();
         return session.Close();
     }

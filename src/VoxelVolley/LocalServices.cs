@@ -17,10 +17,10 @@ internal static class LocalServices
     {
         string folder = Path.Combine(runtime.DataDirectory, "services");
         runtime.Analytics = new LocalAnalyticsService(
-            new EventJournal(Path.Combine(folder, "analytics.jsonl"), runtime.Clock),
+            new EventJournal(Path.Combine(folder, "analytics.jsonl"), runtime.Clock, runtime.Log),
             Path.Combine(runtime.DataDirectory, "remote-config.json"),
             runtime.Log);
-        runtime.Social = new LocalSocialSdk(new EventJournal(Path.Combine(folder, "social.jsonl"), runtime.Clock), SocialAppId(runtime));
+        runtime.Social = new LocalSocialSdk(new EventJournal(Path.Combine(folder, "social.jsonl"), runtime.Clock, runtime.Log), SocialAppId(runtime));
     }
 
     private static string SocialAppId(EngineRuntime runtime)

@@ -37,6 +37,7 @@ internal static class BannedApiCompiler
         return platform.Where(p => Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal)
                 || Path.GetFileName(p) is "mscorlib.dll" or "netstandard.dll")
             .Append(typeof(VoxelVolley.Engine.IClock).Assembly.Location)
+            .Append(typeof(VoxelVolley.Game.GameRoot).Assembly.Location)
             .Select(p => MetadataReference.CreateFromFile(p));
     }
 

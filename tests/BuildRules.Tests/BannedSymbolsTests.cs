@@ -50,6 +50,7 @@ public sealed class BannedSymbolsTests
         ("T:System.Console", "System.Console.WriteLine();"),
         ("T:System.Diagnostics.Process", "_ = System.Diagnostics.Process.GetCurrentProcess();"),
         ("N:Raylib_cs", "Raylib_cs.Raylib.CloseWindow();"),
+        ("P:VoxelVolley.Game.SingletonScene`1.Instant", "_ = VoxelVolley.Game.BattleMgr.Instant;"),
     ];
 
     // What the game does instead; none of it may be flagged.
@@ -62,6 +63,7 @@ public sealed class BannedSymbolsTests
         "_ = runtime.DataSubfolder(\"shots\").PathOf(\"a.png\");",
         "_ = new VoxelVolley.Engine.ManualClock();",
         "runtime.Log.Info(\"probe\");",
+        "_ = VoxelVolley.Game.BattleMgr.In(runtime);",
     ];
 
     [Fact]

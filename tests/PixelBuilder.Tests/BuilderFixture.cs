@@ -16,21 +16,21 @@ internal sealed class BuilderFixture
     {
         Engine.Log.AddSink(Log);
         Creator = Root.AddComponent<PixelCreator>();
-        Creator.piece = PieceTemplate(pieceSize ?? Vector3.One, space, cubeScale);
+        Creator.piece = PieceTemplate(Engine, pieceSize ?? Vector3.One, space, cubeScale);
         Creator.pieceScale = 1f;
         Creator.addDistance = 100f;
         Creator.deleteDistance = -1f; // below zero: nothing merges (unclamped on purpose in most tests)
         Creator.deleteChilderDistance = -1f;
     }
 
-    public static PixelPiece PieceTemplate(Vector3 size, float space = 1f, float cubeScale = 1f)
+    public static PixelPiece PieceTemplate(EngineRuntime engine, Vector3 size, float space = 1f, float cubeScale = 1f)
     {
         var obj = new SceneObject("Piece");
         var piece = obj.AddComponent<PixelPiece>();
         piece.size = size;
         piece.space = space;
         piece.scale = cubeScale;
-        piece.CreatePieces();
+        piece.CreatePieces(engine);
         return piece;
     }
 
@@ -62,7 +62,7 @@ internal sealed class BuilderFixture
     public List<PixelPiece> Build(SceneObject model)
     {
         Creator.sourceModel = model;
-        Creator.Create3DPixel();
+        Creator.Create3DPixel(Engine);
         return Root.GetComponentsInChildren<PixelPiece>(includeInactive: true);
     }
 

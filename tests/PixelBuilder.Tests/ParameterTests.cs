@@ -71,15 +71,15 @@ public class ParameterTests
     [InlineData(3f, 1f, 1f, 0.5f, "-0.5 0 0|0 0 0|0.5 0 0")]
     public void CreatePieces_places_the_block_x_major(float x, float y, float z, float space, string expected)
     {
-        _ = new VoxelVolley.Engine.EngineRuntime(); // CreatePieces destroys old cubes through the current engine
-        var piece = BuilderFixture.PieceTemplate(new Vector3(x, y, z), space, cubeScale: 0.8f);
+        using var engine = new VoxelVolley.Engine.EngineRuntime(); // CreatePieces destroys the old cubes through it
+        var piece = BuilderFixture.PieceTemplate(engine, new Vector3(x, y, z), space, cubeScale: 0.8f);
         var got = string.Join("|", piece.Transform.Children.Select(c =>
             $"{Fmt(c.LocalPosition.X)} {Fmt(c.LocalPosition.Y)} {Fmt(c.LocalPosition.Z)}"));
         Assert.Equal(expected, got);
         Assert.All(piece.Transform.Children, c => Assert.Equal(new Vector3(0.8f), c.LocalScale));
 
         // Running it again replaces the block instead of adding to it.
-        piece.CreatePieces();
+        piece.CreatePieces(engine);
         Assert.Equal(expected.Length == 0 ? 0 : expected.Split('|').Length, piece.Transform.ChildCount);
     }
 

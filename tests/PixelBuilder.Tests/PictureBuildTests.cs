@@ -30,8 +30,8 @@ public class PictureBuildTests
     [InlineData(2, 2, 2, false)]
     public void Target_is_sixty_percent_of_active_objects_and_a_thin_picture_is_refused(int x, int y, int z, bool refused)
     {
-        var engine = new EngineRuntime();
-        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [x, y, z], Scale = 0.9f }, null);
+        using var engine = new EngineRuntime();
+        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [x, y, z], Scale = 0.9f }, null, engine);
         var (root, report) = PictureBuild.Build("Pic", Sheet(5, 4), piece, Settings, engine);
 
         int cubes = 20 * x * y * z;
@@ -47,8 +47,8 @@ public class PictureBuildTests
     [Fact]
     public void Active_counts_skip_hidden_cubes()
     {
-        var engine = new EngineRuntime();
-        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [2, 1, 1], Scale = 0.9f }, null);
+        using var engine = new EngineRuntime();
+        var piece = PieceTemplates.Make(new PieceEntry { Name = "P", Size = [2, 1, 1], Scale = 0.9f }, null, engine);
         var entry = Settings with { PieceScale = 1f, DeleteChilderDistance = 0f };
         var (_, report) = PictureBuild.Build("Pic",
             BuilderFixture.Part("Row", [Vector3.Zero, Vector3.UnitX, new(2, 0, 0)], [0, 1, 2]), piece, entry, engine);

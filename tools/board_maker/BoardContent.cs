@@ -12,7 +12,7 @@ internal static class BoardContent
     /// <summary>Writes everything and returns the files written; throws <see cref="ContentException"/> on bad input.</summary>
     public static List<string> Write(string contentRoot)
     {
-        var runtime = new EngineRuntime(new EngineOptions { ContentRoot = contentRoot });
+        using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = contentRoot });
         var written = new List<string>();
         var materials = new MaterialFiles(runtime.Resources, written.Add);
         var options = new DocumentWriteOptions { Resources = runtime.Resources };

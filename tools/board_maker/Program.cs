@@ -5,6 +5,8 @@ using VoxelVolley.Engine;
 // (one per record of the gun table ResCfgs/monster.xml) with their materials, and the game scene
 // Scenes/Game.json. The layout and the guns' looks are in BoardLayout.cs.
 // Usage: dotnet run --project tools/board_maker [-- --content <folder>]
+// The templates it reads and writes name the game's components.
+DocumentTypes.Register(typeof(VoxelVolley.Game.GameRoot).Assembly);
 string? content = null;
 for (int i = 0; i < args.Length; i++)
 {

@@ -3,6 +3,8 @@ using VoxelVolley.Engine;
 using VoxelVolley.PixelBuilder;
 
 // The picture builder's command line: make the source models, build one picture, rebuild every level.
+// The piece templates and the pictures name the game's components.
+DocumentTypes.Register(typeof(VoxelVolley.Game.PixelPiece).Assembly);
 var root = new RootCommand("Voxel Volley picture builder: textured models in, level pictures out.");
 
 var outOption = new Option<string?>("--out") { Description = "Folder for the generated models (default content-src/models)." };
@@ -55,7 +57,8 @@ build.SetAction(parse => Run(() =>
         AddDistance = parse.GetValue(addOption),
         DeleteChilderDistance = parse.GetValue(hideOption),
     };
-    var documents = new PictureDocuments(Rebuild.EngineFor(content, Console.Out));
+    using var engine = Rebuild.EngineFor(content, Console.Out);
+    var documents = new PictureDocuments(engine);
     var preview = parse.GetValue(previewOption) ?? Path.Combine(RepoPaths.Root(), "content-src", "previews", Rebuild.NameOf(entry) + ".png");
     var rebuilder = new Rebuild(Console.Out);
     return rebuilder.BuildOne(entry, entry.Model, documents.LoadPiece(entry.Piece), entry.Piece, preview, documents) ? 0 : 1;

@@ -4,6 +4,8 @@ using VoxelVolley.SpriteMaker;
 // the game's windows into content/UI/UIRoot.json (with the flying coin's template UI/Coin.json).
 // Usage: dotnet run --project tools/sprite_maker [-- <output folder>] [--sheet <file.png>] [--no-ui]
 // --sheet also writes all sprites side by side on a background, for a quick look.
+// The windows it lays out are made of the game's components.
+VoxelVolley.Engine.DocumentTypes.Register(typeof(VoxelVolley.Game.GameRoot).Assembly);
 string? sheetPath = null;
 bool writeUi = true;
 var rest = new List<string>();

@@ -7,7 +7,7 @@ public static class UiDocuments
 {
     public static void Write(string contentRoot)
     {
-        var runtime = new EngineRuntime(new EngineOptions { ContentRoot = contentRoot });
+        using var runtime = new EngineRuntime(new EngineOptions { ContentRoot = contentRoot });
         var kit = new UiKit(runtime.Resources);
         var uiDir = Path.Combine(contentRoot, "UI");
         Directory.CreateDirectory(uiDir);

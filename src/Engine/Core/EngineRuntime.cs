@@ -29,8 +29,13 @@ public sealed partial class EngineRuntime
         InitUi();
     }
 
-    /// <summary>The engine whose frame is running on this thread (or the last one made on it).</summary>
-    public static EngineRuntime? Current => current;
+    /// <summary>
+    /// The engine whose frame is running on this thread (or the last one made on it). Internal to the
+    /// engine, for the few places that have no object to ask: the static log facade (<see cref="Log"/>,
+    /// for code outside any behaviour), and the screen size and tweens of objects not yet in a scene.
+    /// Everything else, the game included, reaches its engine through its object (<see cref="Component.Runtime"/>).
+    /// </summary>
+    internal static EngineRuntime? Current => current;
 
     public EngineOptions Options { get; }
     public GameTime Time { get; } = new();
@@ -79,6 +84,7 @@ public sealed partial class EngineRuntime
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         var t = Time;
         float dt = Math.Clamp(unscaledDelta, 0f, t.MaxDeltaTime);

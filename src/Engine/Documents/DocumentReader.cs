@@ -46,19 +46,41 @@ internal sealed partial class DocumentReader
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{file}: line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}");
+            throw new ContentException($"{file}: {JsonErrors.Place(e)}: {JsonErrors.Reason(e)}");
         }
         using (doc)
         {
+            reader.CheckText(doc.RootElement, "");
             reader.ReadDocument(doc.RootElement);
         }
         return (reader.roots, reader.scene);
     }
 
-    private static string FirstSentence(string message)
+    /// <summary>Every key and text must be text: an escape such as a lone surrogate is refused at its place before anything reads it.</summary>
+    private void CheckText(JsonElement el, string ptr)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        switch (el.ValueKind)
+        {
+            case JsonValueKind.Object:
+                int i = 0;
+                foreach (var p in el.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { throw Error(ptr.Length == 0 ? "/" : ptr, $"key number {i + 1} holds an escape that is not text (a lone surrogate)"); }
+                    CheckText(p.Value, ptr + "/" + Escape(name));
+                    i++;
+                }
+                break;
+            case JsonValueKind.Array:
+                int n = 0;
+                foreach (var item in el.EnumerateArray()) CheckText(item, $"{ptr}/{n++}");
+                break;
+            case JsonValueKind.String:
+                try { _ = el.GetString(); }
+                catch (InvalidOperationException) { throw Error(ptr, "the text holds an escape that is not text (a lone surrogate)"); }
+                break;
+        }
     }
 
     private void ReadDocument(JsonElement el)
@@ -127,10 +149,17 @@ internal sealed partial class DocumentReader
         if (el.TryGetProperty("name", out var n)) obj.Name = ReadString(n, ptr + "/name");
         if (el.TryGetProperty("tag", out var tag)) obj.Tag = ReadString(tag, ptr + "/tag");
         if (el.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(layer, ptr + "/layer");
-        if (el.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = (System.Numerics.Vector3)ReadValue(p, typeof(System.Numerics.Vector3), ptr + "/position")!;
-        if (el.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = (System.Numerics.Quaternion)ReadValue(r, typeof(System.Numerics.Quaternion), ptr + "/rotation")!;
-        if (el.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = (System.Numerics.Vector3)ReadValue(s, typeof(System.Numerics.Vector3), ptr + "/scale")!;
+        if (el.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = ReadPlacement<System.Numerics.Vector3>(p, ptr + "/position", PhysicsLimits.MaxPosition);
+        if (el.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = ReadPlacement<System.Numerics.Quaternion>(r, ptr + "/rotation", float.MaxValue);
+        if (el.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = ReadPlacement<System.Numerics.Vector3>(s, ptr + "/scale", PhysicsLimits.MaxScale);
         if (el.TryGetProperty("active", out var a)) obj.SetActive(ReadBool(a, ptr + "/active"));
+    }
+
+    private T ReadPlacement<T>(JsonElement el, string ptr, float limit)
+    {
+        var value = ReadValue(el, typeof(T), ptr)!;
+        if (PhysicsLimits.Problem(value, limit) is { } problem) throw Error(ptr, problem);
+        return (T)value;
     }
 
     private int ReadLayer(JsonElement el, string ptr)
@@ -182,6 +211,7 @@ internal sealed partial class DocumentReader
                 throw Error(fieldPtr, $"{type.Name} has no stored field \"{prop.Name}\" ({known})");
             }
             var value = ReadValue(prop.Value, field.Type, fieldPtr, v => field.Set(target, v));
+            if (PhysicsLimits.ComponentProblem(target, value) is { } problem) throw Error(fieldPtr, problem);
             field.Set(target, value);
         }
     }

@@ -34,7 +34,11 @@ public static class SceneDocuments
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{file}: line {e.LineNumber + 1}: {e.Message}");
+            throw new ContentException($"{file}: {JsonErrors.Place(e)}: {JsonErrors.Reason(e)}");
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ContentException($"{file}: a scene path holds an escape that is not text (a lone surrogate).");
         }
     }
 
@@ -46,9 +50,31 @@ public static class SceneDocuments
             throw new ContentException($"Scene {buildIndex} is not in the build list {BuildListPath}.json ({list.Count} scenes).");
         var path = list[buildIndex];
         var file = store.FindFile(path, [TemplateDocument.Extension])
-            ?? throw new ContentException($"Scene {buildIndex} \"{path}\": there is no scene document {path}{TemplateDocument.Extension} under the content folder.");
-        return TemplateDocument.ParseScene(File.ReadAllText(file), store.DisplayPath(file), store);
+            ?? throw new ContentException($"Scene {buildIndex} \"{path}\": there is no scene document {ExpectedFile(store, path)}.");
+        string text;
+        try
+        {
+            text = InputFiles.ReadAllText(file, ResourceRequest.MaxBytes);
+        }
+        catch (IOException e)
+        {
+            throw new ContentException($"{store.DisplayPath(file)}: not read: {e.Message}.", e);
+        }
+        try
+        {
+            return TemplateDocument.ParseScene(text, store.DisplayPath(file), store);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // A component that fails while it is built must not take the game down either.
+            throw new ContentException($"{store.DisplayPath(file)}: the scene could not be built ({e.Message})", e);
+        }
     }
+
+    private static string ExpectedFile(ResourceStore store, string path)
+        => store.ContentRoot != null && ResourcePaths.Resolve(store.ContentRoot, path, TemplateDocument.Extension, out _) is { } full
+            ? store.DisplayPath(full)
+            : path + TemplateDocument.Extension + " under the content folder";
 
     /// <summary>
     /// Builds scene <paramref name="buildIndex"/> into the runtime's active scene: every root is placed

@@ -8,7 +8,8 @@ namespace VoxelVolley.Engine;
 /// the window, turned into pixels for <c>screenSize</c>) or <c>FRAME down|up|move @NAME</c> (on the
 /// active object named NAME, wherever it is on screen then), <c>FRAME key NAME</c> (a <see cref="Key"/>
 /// name, any case; digits alone mean <c>Digit0</c>..<c>Digit9</c>) and <c>FRAME capture PATH</c>
-/// (an absolute PNG path, the rest of the line; relative paths are taken from <c>baseDirectory</c>).
+/// (a PNG path, the rest of the line, inside <c>baseDirectory</c>, the data folder: relative paths are
+/// taken from it, and a path that climbs out of it or holds control characters is refused).
 /// Frames count from 1. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
@@ -68,19 +69,26 @@ public static class InputScript
             case "capture":
             {
                 if (rest.Length == 0) throw Error(where, "\"capture\" needs the path of the PNG to write.");
-                var path = rest;
-                if (!Path.IsPathRooted(path))
-                {
-                    if (baseDirectory == null) throw Error(where, $"the capture path \"{path}\" is not absolute.");
-                    path = Path.GetFullPath(Path.Combine(baseDirectory, path));
-                }
-                if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Error(where, $"the capture path \"{path}\" must end in .png.");
-                return new CaptureEvent(frame, path);
+                return new CaptureEvent(frame, CapturePath(rest, where, baseDirectory));
             }
             default:
                 throw Error(where, $"unknown action \"{parts[1]}\" (use down, up, move, key or capture).");
         }
     }
+
+    private static string CapturePath(string written, string where, string? baseDirectory)
+    {
+        if (written.Any(char.IsControl)) throw Error(where, $"the capture path \"{Printable(written)}\" holds a control character.");
+        if (baseDirectory == null) throw Error(where, "a capture needs the data folder to write into; none is given.");
+        var folder = Path.GetFullPath(baseDirectory);
+        var path = Path.GetFullPath(Path.Combine(folder, written));
+        if (!RealPaths.IsInside(path, folder) || path == folder)
+            throw Error(where, $"the capture path \"{written}\" leads out of the data folder {folder}; captures are written inside it.");
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Error(where, $"the capture path \"{written}\" must end in .png.");
+        return path;
+    }
+
+    private static string Printable(string s) => string.Concat(s.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 
     private static float Fraction(string s, string axis, string where)
     {

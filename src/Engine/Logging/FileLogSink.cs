@@ -1,15 +1,18 @@
 namespace VoxelVolley.Engine;
 
-/// <summary>Appends lines to a file, flushed at every line so a crash loses nothing.</summary>
+/// <summary>
+/// Appends lines to a file, flushed at every line so a crash loses nothing. The file must be a regular
+/// file: a link or a device in its place is refused when the sink is made.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly Lock gate = new();
 
+    /// <exception cref="IOException">The file cannot be opened, or something other than a regular file stands there.</exception>
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        writer = new StreamWriter(DataFiles.OpenAppend(path)) { AutoFlush = true };
         Path = path;
     }
 
@@ -22,6 +25,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            try { writer.Dispose(); }
+            catch (IOException) { } // the last buffered line could not be written either; already reported
+        }
     }
 }

@@ -13,14 +13,29 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The development log: information, warning and error lines, sent to every sink.</summary>
+/// <summary>
+/// The development log: information, warning and error lines, sent to every sink. Any thread may write.
+/// A sink that fails (a full disk, a closed console) never takes the game down: its lines are dropped
+/// while it fails, and the first failure is said once on <see cref="FailureReport"/>.
+/// </summary>
 public sealed class GameLog
 {
-    private readonly List<ILogSink> sinks = new();
+    private ILogSink[] sinks = [];
+    private readonly HashSet<ILogSink> failed = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock gate = new();
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    /// <summary>Where a failing sink is reported (the console's error stream unless set).</summary>
+    public TextWriter FailureReport { get; set; } = Console.Error;
 
-    public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks = [.. sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -30,7 +45,33 @@ public sealed class GameLog
 
     public void Write(LogLevel level, string message)
     {
-        for (int i = 0; i < sinks.Count; i++) sinks[i].Write(level, message);
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(level, message);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(sink, e);
+            }
+        }
+    }
+
+    private void ReportFailure(ILogSink sink, Exception e)
+    {
+        lock (gate)
+        {
+            if (!failed.Add(sink)) return;
+        }
+        try
+        {
+            FailureReport.WriteLine($"[error] A log output failed ({LogSinks.Describe(sink)}: {e.Message}); its lines are dropped while it fails.");
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it: the game goes on without that output.
+        }
     }
 }
 
@@ -43,6 +84,9 @@ public static class Log
     private static readonly GameLog fallback = CreateFallback();
 
     private static GameLog Current => EngineRuntime.Current?.Log ?? fallback;
+
+    /// <summary>The log used when no engine is running: standard error.</summary>
+    internal static GameLog Fallback => fallback;
 
     public static void Info(string message) => Current.Info(message);
 

@@ -7,6 +7,6 @@ public static class ContentLoaders
     {
         store.RegisterLoader(r => PngInfo.LoadSprite(r.Path, r.FilePath, r.DisplayPath), [".png"]);
         store.RegisterLoader(r => WavInfo.Read(r.ReadAllBytes(), r.Path, r.FilePath, r.DisplayPath), [".wav"]);
-        store.RegisterLoader(r => MaterialLoader.Parse(r.ReadAllText(), r.Path, r.DisplayPath, p => r.Store.Load<Sprite>(p)), [".mat.json", ".json"]);
+        store.RegisterLoader(r => MaterialLoader.Parse(r.ReadAllText(), r.Path, r.DisplayPath, p => (Sprite?)r.Store.LoadOrThrow(typeof(Sprite), p)), [".mat.json", ".json"]);
     }
 }

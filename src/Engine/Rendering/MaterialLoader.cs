@@ -13,17 +13,21 @@ public static class MaterialLoader
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new ContentException($"{displayPath}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e); }
+        catch (JsonException e) { throw new ContentException($"{displayPath}: {JsonErrors.Place(e)}: not valid JSON ({JsonErrors.Reason(e)})", e); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException($"{displayPath}: a material is a JSON object.");
             var m = new Material(name);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Name)
+                string key;
+                try { key = p.Name; }
+                catch (InvalidOperationException) { throw new ContentException($"{displayPath}: a property name holds an escape that is not text (a lone surrogate)."); }
+                switch (key)
                 {
                     case "name":
-                        m.Name = p.Value.GetString() ?? name;
+                        if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException($"{displayPath}: \"name\" must be a text.");
+                        m.Name = Text(p.Value, displayPath, "\"name\"");
                         break;
                     case "color":
                         m.Color = ParseColor(p.Value, $"{displayPath}: \"color\"");
@@ -31,20 +35,32 @@ public static class MaterialLoader
                     case "texture":
                         if (p.Value.ValueKind == JsonValueKind.Null) break;
                         if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException($"{displayPath}: \"texture\" must be a resource path text.");
-                        m.TexturePath = p.Value.GetString();
+                        m.TexturePath = Text(p.Value, displayPath, "\"texture\"");
                         if (loadTexture != null && m.TexturePath != null)
-                            m.Texture = loadTexture(m.TexturePath) ?? throw new ContentException($"{displayPath}: \"texture\" \"{m.TexturePath}\" was not found.");
+                            m.Texture = LoadTexture(loadTexture, m.TexturePath, displayPath) ?? throw new ContentException($"{displayPath}: \"texture\" \"{m.TexturePath}\" was not found.");
                         break;
                     case "unlit":
                         if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ContentException($"{displayPath}: \"unlit\" must be true or false.");
                         m.Unlit = p.Value.GetBoolean();
                         break;
                     default:
-                        throw new ContentException($"{displayPath}: unknown material property \"{p.Name}\" (known: name, color, texture, unlit).");
+                        throw new ContentException($"{displayPath}: unknown material property \"{key}\" (known: name, color, texture, unlit).");
                 }
             }
             return m;
         }
+    }
+
+    private static Sprite? LoadTexture(Func<string, Sprite?> load, string path, string displayPath)
+    {
+        try { return load(path); }
+        catch (ContentException e) { throw new ContentException($"{displayPath}: \"texture\" \"{path}\": {e.Message}", e); }
+    }
+
+    private static string Text(JsonElement value, string displayPath, string property)
+    {
+        try { return value.GetString()!; }
+        catch (InvalidOperationException) { throw new ContentException($"{displayPath}: {property} holds an escape that is not text (a lone surrogate)."); }
     }
 
     /// <summary>A colour from [r, g, b] or [r, g, b, a] in 0..1, or "#RRGGBB" / "#RRGGBBAA".</summary>
@@ -65,7 +81,7 @@ public static class MaterialLoader
         }
         if (e.ValueKind == JsonValueKind.String)
         {
-            var s = e.GetString()!;
+            var s = Text(e, where, "the colour");
             if (s.StartsWith('#') && (s.Length == 7 || s.Length == 9)
                 && uint.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint hex))
             {

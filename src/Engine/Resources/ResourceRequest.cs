@@ -21,9 +21,12 @@ public sealed class ResourceRequest
     /// <summary>The file's path relative to the folder above the content root, for messages ("content/Gun/Level1.json").</summary>
     public string DisplayPath => Store.DisplayPath(FilePath);
 
-    public string ReadAllText() => File.ReadAllText(FilePath);
+    /// <summary>The largest resource file read.</summary>
+    public const long MaxBytes = 64 * InputFiles.MiB;
 
-    public byte[] ReadAllBytes() => File.ReadAllBytes(FilePath);
+    public string ReadAllText() => InputFiles.ReadAllText(FilePath, MaxBytes);
 
-    public Stream OpenRead() => File.OpenRead(FilePath);
+    public byte[] ReadAllBytes() => InputFiles.ReadAllBytes(FilePath, MaxBytes);
+
+    public Stream OpenRead() => File.OpenRead(InputFiles.Check(FilePath, MaxBytes));
 }

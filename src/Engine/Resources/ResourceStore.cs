@@ -4,7 +4,8 @@ namespace VoxelVolley.Engine;
 /// Loads shipped resources by path under the content root, without extension: text (<c>string</c>),
 /// templates (<see cref="SceneObject"/>, a detached tree built from a JSON document, cached per path)
 /// and whatever kinds are added with <see cref="RegisterLoader{T}"/>. A path that is absolute or leaves
-/// the content root is refused with an error line naming it; a missing resource yields null.
+/// the content root is refused with an error line naming it, and so is a file whose symbolic links lead
+/// out of the content root or that is not a regular file; a missing resource yields null.
 /// </summary>
 public sealed class ResourceStore
 {
@@ -23,6 +24,7 @@ public sealed class ResourceStore
     private readonly HashSet<(Type, string)> loading = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, string> origins = new();
     private readonly GameLog log;
+    private string? realRoot;
 
     public ResourceStore(string? contentRoot, GameLog log)
     {
@@ -91,9 +93,8 @@ public sealed class ResourceStore
         string? file = null;
         foreach (var ext in loader.Extensions)
         {
-            var full = ResourcePaths.Resolve(ContentRoot, normal, ext, out reason)
-                ?? throw new ContentException(RefusedMessage(path, reason));
-            if (File.Exists(full)) { file = full; break; }
+            file = Locate(path, normal, ext);
+            if (file != null) break;
         }
         if (file == null) return null;
         if (!loading.Add((type, normal)))
@@ -107,10 +108,14 @@ public sealed class ResourceStore
         {
             throw;
         }
+        catch (IOException e)
+        {
+            throw new ContentException($"{DisplayPath(file)}: not read: {e.Message}.", e);
+        }
         catch (Exception e)
         {
-            // A faulty loader or unreadable file must not take the game down: report and yield nothing.
-            throw new ContentException($"{DisplayPath(file)}: {e.GetType().Name}: {e.Message}", e);
+            // A faulty loader must not take the game down: report and yield nothing.
+            throw new ContentException($"{DisplayPath(file)}: could not be loaded ({e.Message})", e);
         }
         finally
         {
@@ -132,12 +137,14 @@ public sealed class ResourceStore
     {
         if (ContentRoot == null || !loaders.TryGetValue(typeof(T), out var loader)) return false;
         if (!ResourcePaths.TryNormalize(path, out var normal, out _)) return false;
-        foreach (var ext in loader.Extensions)
+        try
         {
-            var full = ResourcePaths.Resolve(ContentRoot, normal, ext, out _);
-            if (full != null && File.Exists(full)) return true;
+            return loader.Extensions.Any(ext => Locate(path, normal, ext) != null);
         }
-        return false;
+        catch (ContentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -150,17 +157,43 @@ public sealed class ResourceStore
             log.Error($"No \"{ContentRoots.FolderName}\" folder was found; cannot load \"{path}\".");
             return null;
         }
-        foreach (var ext in extensions)
+        if (!ResourcePaths.TryNormalize(path, out var normal, out var reason))
         {
-            var full = ResourcePaths.Resolve(ContentRoot, path, ext, out var reason);
-            if (full == null)
-            {
-                Refuse(path, reason);
-                return null;
-            }
-            if (File.Exists(full)) return full;
+            Refuse(path, reason);
+            return null;
+        }
+        try
+        {
+            foreach (var ext in extensions)
+                if (Locate(path, normal, ext) is { } full) return full;
+        }
+        catch (ContentException e)
+        {
+            log.Error(e.Message);
         }
         return null;
+    }
+
+    /// <summary>
+    /// The file of <paramref name="normal"/> + <paramref name="extension"/>, or null when there is none;
+    /// throws <see cref="ContentException"/> when it is refused: its links lead out of the content root,
+    /// or it is not a regular file.
+    /// </summary>
+    private string? Locate(string path, string normal, string extension)
+    {
+        var full = ResourcePaths.Resolve(ContentRoot!, normal, extension, out var reason)
+            ?? throw new ContentException(RefusedMessage(path, reason));
+        var kind = FileKinds.Of(full);
+        if (kind is FileKind.Missing or FileKind.Directory) return null;
+        realRoot ??= RealPaths.Resolve(ContentRoot!) ?? ContentRoot!;
+        var real = RealPaths.Resolve(full);
+        if (real == null || !RealPaths.IsInside(real, realRoot))
+            throw new ContentException($"{DisplayPath(full)}: refused: its symbolic links lead out of the content folder.");
+        var realKind = FileKinds.Of(real);
+        if (realKind == FileKind.Missing) return null;
+        if (realKind != FileKind.Regular)
+            throw new ContentException($"{DisplayPath(full)}: refused: it is {FileKinds.Describe(realKind)}, not a regular file.");
+        return full;
     }
 
     /// <summary>Forgets cached resources (all, or those of one path).</summary>

@@ -11,6 +11,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private readonly EventJournal journal;
     private readonly string? remoteConfigPath;
     private readonly GameLog log;
+    private const long MaxRemoteConfigBytes = InputFiles.MiB;
     private Dictionary<string, string> remote = new(StringComparer.Ordinal);
 
     public LocalAnalyticsService(EventJournal journal, string? remoteConfigPath, GameLog log)
@@ -54,10 +55,10 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private Dictionary<string, string> ReadRemoteConfig()
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (remoteConfigPath == null || !File.Exists(remoteConfigPath)) return values;
+        if (remoteConfigPath == null || FileKinds.Of(remoteConfigPath) == FileKind.Missing) return values;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(remoteConfigPath));
+            using var doc = JsonDocument.Parse(InputFiles.ReadAllText(remoteConfigPath, MaxRemoteConfigBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{remoteConfigPath}: the remote configuration must be a JSON object; no values read.");
@@ -68,7 +69,17 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         }
         catch (JsonException e)
         {
-            log.Warning($"{remoteConfigPath}: line {e.LineNumber + 1}: not valid JSON ({e.Message}); no remote values read.");
+            log.Warning($"{remoteConfigPath}: {JsonErrors.Place(e)}: not valid JSON ({JsonErrors.Reason(e)}); no remote values read.");
+            values.Clear();
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Warning($"{remoteConfigPath}: a key or value is not valid text ({e.Message}); no remote values read.");
+            values.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{remoteConfigPath}: not read ({e.Message}); no remote values read.");
         }
         return values;
     }

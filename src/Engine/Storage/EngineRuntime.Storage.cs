@@ -12,6 +12,9 @@ public sealed partial class EngineRuntime
     /// <summary>The persistent key-value store, in the data folder; opened on first use.</summary>
     public KeyValueStore Prefs => prefs ??= new KeyValueStore(DataFolders.PrefsFile(DataDirectory), Log);
 
+    /// <summary>At quit or window close: writes what the store still holds and stops its background writes.</summary>
+    public void CloseStore() => prefs?.Close();
+
     /// <summary>The player's own pictures ("pictures" in the data folder) and the cache of what was built of them.</summary>
     public PictureFolder PlayerPictures => playerPictures ??= PictureFolder.InDataFolder(DataDirectory);
 

@@ -1,41 +1,72 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 
 namespace VoxelVolley.Engine;
 
 /// <summary>
 /// The persistent key-value store: integers, floats and texts by key, each key holding one value.
-/// Every change is written through at once and atomically: the whole store goes to a temporary file,
-/// which is flushed to disk and then renamed over the store's file, so a crash leaves either the old
-/// or the new file, never a half-written one.
-/// <para>On opening: a file that cannot be read as a store is renamed aside ("prefs.json.damaged-1")
+/// <para>Changes are kept in memory and written off the caller's thread, coalesced: at most once per
+/// <see cref="WriteDelay"/> (a second in the game), so a crash loses at most that much. <see cref="Flush"/>
+/// writes at once and waits (the game calls it at a level's end and on pause, the hosts on quit and on
+/// window close); <see cref="Batch"/> makes several changes one write, so a crash keeps all or none of
+/// them. Every write is atomic: the whole store goes to a temporary file, which is synced to disk, renamed
+/// over the store's file, and then the folder is synced, so a crash leaves either the old or the new file,
+/// never a half-written one. A failed write is reported and retried; a write still failing at
+/// <see cref="Close"/> says so in the log.</para>
+/// <para>On opening (see <see cref="StoreFile"/>): a damaged file is set aside ("prefs.json.damaged-1")
 /// with a warning and the store starts from defaults; a complete temporary file left by a crash just
-/// before its rename holds the newest values and is taken over; an incomplete one is dropped. Nothing
-/// throws to the game: a failed write is logged, the values stay in memory and are written again with
-/// the next change or <see cref="Flush"/>.</para>
+/// before its rename holds the newest values and is taken over; an incomplete one is dropped; a link or
+/// anything but a regular file in the store's place is left alone and nothing is saved this run.
+/// Nothing throws to the game.</para>
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
-    private const string TempSuffix = ".tmp";
+    public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
+    private readonly Lock writeGate = new();
     private readonly GameLog log;
-    private bool dirty;
-    private bool readOnly;
+    private readonly Timer timer;
+    private long version;
+    private long writtenVersion;
+    private long lastWriteTimestamp;
+    private int batchDepth;
+    private bool scheduled;
+    private bool closed;
+    private int failedWrites;
+    private string? readOnlyReason;
 
-    public KeyValueStore(string filePath, GameLog log)
+    public KeyValueStore(string filePath, GameLog log, TimeSpan? writeDelay = null)
     {
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
-        lock (gate) Open();
+        WriteDelay = writeDelay ?? DefaultWriteDelay;
+        timer = new Timer(_ => WritePending());
+        lastWriteTimestamp = Stopwatch.GetTimestamp(); // counts as a write: the first change waits too
+        lock (gate)
+        {
+            var opened = StoreFile.Open(FilePath, log);
+            foreach (var (k, v) in opened.Values) values[k] = v;
+            readOnlyReason = opened.ReadOnlyReason;
+            if (opened.NeedsWrite) version++;
+        }
+        if (version != writtenVersion) Schedule();
     }
 
     /// <summary>The store's file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Test seam: runs after the temporary file is flushed and before it is renamed.</summary>
+    /// <summary>The longest a change waits in memory before it is written.</summary>
+    public TimeSpan WriteDelay { get; }
+
+    /// <summary>True while changes wait to be written (or keep failing to be).</summary>
+    public bool HasPendingChanges
+    {
+        get { lock (gate) return version != writtenVersion; }
+    }
+
+    /// <summary>Test seam: runs after the temporary file is synced and before it is renamed.</summary>
     internal Action? BeforeRename { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -68,9 +99,7 @@ public sealed class KeyValueStore
     {
         lock (gate)
         {
-            if (!values.Remove(Check(key))) return;
-            dirty = true;
-            Save();
+            if (values.Remove(Check(key))) Changed();
         }
     }
 
@@ -80,8 +109,7 @@ public sealed class KeyValueStore
         {
             if (values.Count == 0) return;
             values.Clear();
-            dirty = true;
-            Save();
+            Changed();
         }
     }
 
@@ -97,11 +125,44 @@ public sealed class KeyValueStore
         get { lock (gate) return values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)).ToArray(); }
     }
 
-    /// <summary>Writes pending changes (after an earlier failed write); does nothing when all is written.</summary>
-    public void Flush()
+    /// <summary>
+    /// Runs <paramref name="changes"/> as one change: no write sees part of it, and it is written at once
+    /// (one atomic file replacement) before this returns.
+    /// </summary>
+    public void Batch(Action<KeyValueStore> changes)
     {
-        lock (gate) Save();
+        lock (gate)
+        {
+            batchDepth++;
+            try { changes(this); }
+            finally { batchDepth--; }
+        }
+        Flush();
     }
+
+    /// <summary>Writes pending changes now and waits; true when everything is on disk (nothing pending counts).</summary>
+    public bool Flush()
+    {
+        WritePending();
+        return !HasPendingChanges;
+    }
+
+    /// <summary>Writes what is pending and stops the background writes; a write that still fails is logged as lost.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            if (closed) return;
+            closed = true;
+        }
+        timer.Dispose();
+        if (Flush()) return;
+        log.Error(readOnlyReason != null
+            ? $"The store {FilePath} was not saved at exit: {readOnlyReason}. This run's changes are lost."
+            : $"The store {FilePath} could not be written at exit after {failedWrites} attempts: the changes since the last successful save are lost.");
+    }
+
+    public void Dispose() => Close();
 
     private void Set(string key, object value)
     {
@@ -109,205 +170,62 @@ public sealed class KeyValueStore
         {
             if (values.TryGetValue(Check(key), out var old) && old.Equals(value)) return;
             values[key] = value;
-            dirty = true;
-            Save();
+            Changed();
         }
     }
 
     private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
-    private void Save()
+    // Called with the gate held.
+    private void Changed()
     {
-        if (!dirty) return;
-        if (readOnly)
+        version++;
+        if (batchDepth == 0) Schedule();
+    }
+
+    private void Schedule()
+    {
+        lock (gate)
         {
-            log.Error($"The store {FilePath} is not written: its damaged file could not be set aside.");
-            return;
+            if (scheduled || closed || version == writtenVersion) return;
+            scheduled = true;
+            var since = Stopwatch.GetElapsedTime(lastWriteTimestamp);
+            var due = since >= WriteDelay ? TimeSpan.Zero : WriteDelay - since;
+            timer.Change(due, Timeout.InfiniteTimeSpan);
         }
-        var temp = FilePath + TempSuffix;
-        try
+    }
+
+    private void WritePending()
+    {
+        lock (writeGate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            byte[] bytes;
+            long snapshot;
+            lock (gate)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                scheduled = false;
+                if (version == writtenVersion) return;
+                if (readOnlyReason != null) return;
+                bytes = StoreFile.Serialize(values);
+                snapshot = version;
             }
-            BeforeRename?.Invoke();
-            File.Move(temp, FilePath, overwrite: true);
-            dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"The store {FilePath} could not be written ({e.Message}); the values are kept and written with the next change.");
-        }
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", 1);
-            WriteSection<int>(w, "ints", (wr, v) => wr.WriteNumberValue(v));
-            WriteSection<float>(w, "floats", (wr, v) =>
-            {
-                if (float.IsFinite(v)) wr.WriteNumberValue(v);
-                else wr.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
-            });
-            WriteSection<string>(w, "strings", (wr, v) => wr.WriteStringValue(v));
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
-    }
-
-    private void WriteSection<T>(Utf8JsonWriter w, string name, Action<Utf8JsonWriter, T> write)
-    {
-        w.WriteStartObject(name);
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-        {
-            if (values[key] is not T v) continue;
-            w.WritePropertyName(key);
-            write(w, v);
-        }
-        w.WriteEndObject();
-    }
-
-    private void Open()
-    {
-        var temp = FilePath + TempSuffix;
-        Dictionary<string, object>? fromMain = null;
-        if (File.Exists(FilePath))
-        {
-            if (TryRead(FilePath, out fromMain, out var why)) { }
-            else SetAside(FilePath, why);
-        }
-        if (File.Exists(temp))
-        {
-            // Left by a crash between writing and renaming: complete, it is the newest state.
-            if (TryRead(temp, out var fromTemp, out _))
-            {
-                log.Warning($"The store {FilePath}: an unfinished save ({Path.GetFileName(temp)}) was complete and is taken over.");
-                fromMain = fromTemp;
-                if (!readOnly)
-                {
-                    try { File.Move(temp, FilePath, overwrite: true); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { dirty = true; }
-                }
-            }
-            else
-            {
-                log.Warning($"The store {FilePath}: an unfinished save ({Path.GetFileName(temp)}) was incomplete and is dropped.");
-                TryDelete(temp);
-            }
-        }
-        if (fromMain != null)
-            foreach (var (k, v) in fromMain) values[k] = v;
-    }
-
-    private bool TryRead(string path, out Dictionary<string, object>? read, out string why)
-    {
-        read = null;
-        why = "";
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            why = e.Message;
-            return false;
-        }
-        try
-        {
-            read = Parse(bytes);
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
-
-    private static Dictionary<string, object> Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        var result = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var section in root.EnumerateObject())
-        {
-            switch (section.Name)
-            {
-                case "format":
-                    if (section.Value.ValueKind != JsonValueKind.Number || section.Value.GetInt32() != 1)
-                        throw new FormatException($"unknown format {section.Value.GetRawText()}");
-                    break;
-                case "ints":
-                    foreach (var p in Entries(section))
-                        result[p.Name] = p.Value.TryGetInt32(out int i) ? i : throw new FormatException($"\"{p.Name}\" is not a 32-bit integer");
-                    break;
-                case "floats":
-                    foreach (var p in Entries(section)) result[p.Name] = ParseFloat(p);
-                    break;
-                case "strings":
-                    foreach (var p in Entries(section))
-                        result[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"\"{p.Name}\" is not a text");
-                    break;
-                default:
-                    throw new FormatException($"unknown section \"{section.Name}\"");
-            }
-        }
-        return result;
-    }
-
-    private static IEnumerable<JsonProperty> Entries(JsonProperty section)
-    {
-        if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
-        return section.Value.EnumerateObject();
-    }
-
-    private static float ParseFloat(JsonProperty p)
-    {
-        if (p.Value.ValueKind == JsonValueKind.Number) return p.Value.GetSingle();
-        if (p.Value.ValueKind == JsonValueKind.String
-            && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && !float.IsFinite(f))
-            return f;
-        throw new FormatException($"\"{p.Name}\" is not a number");
-    }
-
-    /// <summary>Renames a damaged file to the first free "name.damaged-N" and warns; without that, the store stays read-only.</summary>
-    private void SetAside(string path, string why)
-    {
-        for (int n = 1; n < 10_000; n++)
-        {
-            var aside = $"{path}.damaged-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(aside)) continue;
+            lastWriteTimestamp = Stopwatch.GetTimestamp();
             try
             {
-                File.Move(path, aside);
-                log.Warning($"The store {path} is damaged ({why}); it was renamed to {Path.GetFileName(aside)} and the game starts from defaults.");
-                return;
+                StoreFile.Write(FilePath, bytes, BeforeRename);
+                if (failedWrites > 0)
+                    log.Info($"The store {FilePath} is written again, after {failedWrites} failed attempts.");
+                failedWrites = 0;
+                lock (gate) writtenVersion = snapshot;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"The store {path} is damaged ({why}) and could not be set aside ({e.Message}); it is left untouched and nothing is saved this run.");
-                readOnly = true;
-                return;
+                failedWrites++;
+                // The first failure and then one in a hundred: a full disk must not flood the log.
+                if (failedWrites == 1 || failedWrites % 100 == 0)
+                    log.Error($"The store {FilePath} could not be written ({e.Message}); attempt {failedWrites.ToString(CultureInfo.InvariantCulture)}, the values are kept and written again in {WriteDelay.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.");
             }
         }
-        readOnly = true;
-        log.Error($"The store {path} is damaged ({why}) and no free name was found to set it aside; nothing is saved this run.");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Schedule();
     }
 }

@@ -31,7 +31,7 @@ public sealed class BoxArea : Behaviour
 
     /// <summary>Creates a new gun of <paramref name="newGun"/>'s level in this slot.</summary>
     public void AddGunObject(GunPlayerControll newGun)
-        => CreatGunPeopleManager.Instant.PromotePlayerInScene(newGun.level, this);
+        => CreatGunPeopleManager.In(Engine).PromotePlayerInScene(newGun.level, this);
 
     /// <summary>The slot now refers to <paramref name="newGun"/>; a gun hides the marker, none leaves it as it is.</summary>
     public void ChangeGun(GunPlayerControll? newGun)

@@ -60,7 +60,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     public override void InitManager()
     {
         base.InitManager();
-        battleMgr = BattleMgr.Instant;
+        battleMgr = BattleMgr.In(Engine);
         money = Engine.Prefs.GetInt(Constants.Money, 0);
         currentCreatGameLevel = 1;
         radius = Constants.Radius;
@@ -71,7 +71,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     protected override void Update()
     {
         var input = Engine.Input;
-        if (input.PointerDown && BattleMgr.Instant.gameState == GameState.CreatGun) TapSlot(input.PointerPosition);
+        if (input.PointerDown && BattleMgr.In(Engine).gameState == GameState.CreatGun) TapSlot(input.PointerPosition);
         if (Engine.Options.DeveloperTools) DeveloperKeys(input);
     }
 
@@ -104,7 +104,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         if (CreateIn(BoughtGunLevel(currentCreatGameLevel), boxArea) == null) return;
         HideAllSprites();
         PlayStats.Of(Engine).GunBought();
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         battle.addGunLevel += 1;
         battle.gameState = GameState.None;
     }
@@ -177,7 +177,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// </summary>
     public void ShowAllSprites()
     {
-        BattleMgr.Instant.gameState = IsBoardFull() ? GameState.None : GameState.CreatGun;
+        BattleMgr.In(Engine).gameState = IsBoardFull() ? GameState.None : GameState.CreatGun;
         foreach (var box in BoxAreaList) box.ShowSprite();
     }
 
@@ -199,7 +199,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// </summary>
     public (GunPlayerControll First, GunPlayerControll Second)? FindMergePair()
     {
-        int maxLevel = BattleMgr.Instant.maxLevel;
+        int maxLevel = BattleMgr.In(Engine).maxLevel;
         for (int i = 0; i < allPlayers.Count; i++)
         {
             var a = allPlayers[i];
@@ -215,7 +215,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// <summary>The "Merge" upgrade: merging is allowed and bought guns come one buy level higher.</summary>
     public void PromoteLevel()
     {
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         battle.gameState = GameState.Merge;
         currentCreatGameLevel += 1;
         battle.AddAllGunLevel();
@@ -224,7 +224,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
     /// <summary>The "Attack" upgrade: +1 for the level and for every gun already on the board.</summary>
     public void PromoteAtk()
     {
-        BattleMgr.Instant.atk += 1;
+        BattleMgr.In(Engine).atk += 1;
         foreach (var gun in allPlayers) gun.AddAtk();
     }
 
@@ -241,7 +241,7 @@ public sealed class CreatGunPeopleManager : SingletonScene<CreatGunPeopleManager
         coinTweenPanel.onReceivedCoin += receivedCoin;
     }
 
-    /// <summary>Coins of a collected cube; stored at once so they survive closing the game.</summary>
+    /// <summary>Coins of a collected cube, handed to the store (written within a second, and at quit).</summary>
     public void PixelUpdateEvent(PixelUpdateEvent evt)
     {
         if (evt.addMoney == 0) return;

@@ -63,9 +63,9 @@ public sealed class DragManager : SingletonScene<DragManager>
         }
 
         var input = Engine.Input;
-        if (input.PointerDown && !isPath && BattleMgr.Instant.gameState == GameState.Merge)
+        if (input.PointerDown && !isPath && BattleMgr.In(Engine).gameState == GameState.Merge)
         {
-            if (QuorKit.IsPointerOverUIObject(input.PointerPosition, out _)) return;
+            if (QuorKit.IsPointerOverUIObject(Engine, input.PointerPosition, out _)) return;
             var slot = SlotUnder(input.PointerPosition);
             if (slot != null && slot.gun.IsLive() && !slot.gun.IsLeaving)
             {
@@ -100,7 +100,7 @@ public sealed class DragManager : SingletonScene<DragManager>
         var slot = SlotUnder(Engine.Input.PointerPosition);
         if (slot == null || slot == currentBoxArea) return;
         currentBoxArea = slot;
-        VibratorManager.Trigger(HapticPattern.Selection);
+        VibratorManager.Trigger(Engine, HapticPattern.Selection);
     }
 
     /// <summary>
@@ -120,7 +120,7 @@ public sealed class DragManager : SingletonScene<DragManager>
             return;
         }
         var partner = target.gun;
-        int maxLevel = BattleMgr.Instant.maxLevel;
+        int maxLevel = BattleMgr.In(Engine).maxLevel;
         if (partner.IsLeaving || partner.level != held.level || partner.level >= maxLevel || held.level >= maxLevel) return;
 
         isPath = true;
@@ -153,7 +153,7 @@ public sealed class DragManager : SingletonScene<DragManager>
     /// <summary>The angle of a slot around the aiming centre, in degrees: (0, 360], straight right reads 360.</summary>
     public float GetAngle(BoxArea boxArea)
     {
-        var center = CreatGunPeopleManager.Instant.centerTrans!;
+        var center = CreatGunPeopleManager.In(Engine).centerTrans!;
         var c = center.Position;
         var d = boxArea.Transform.Position - c;
         var v = new Vector3(d.X, d.Y, c.Z);
@@ -167,7 +167,7 @@ public sealed class DragManager : SingletonScene<DragManager>
     {
         float a = GetAngle(boxArea1);
         float b = GetAngle(boxArea2);
-        var c = CreatGunPeopleManager.Instant.centerTrans!.Position;
+        var c = CreatGunPeopleManager.In(Engine).centerTrans!.Position;
         float z2 = boxArea2.Transform.Position.Z;
         var points = new List<Vector3>();
         foreach (float t in ArcAngles(a, b)) points.Add(PointAt(c, t, z2));
@@ -236,13 +236,13 @@ public sealed class DragManager : SingletonScene<DragManager>
         int n = gunPlayer1.level + 1;
         var prefs = Engine.Prefs;
         if (n > prefs.GetInt(Constants.CurrentMaxGunIndex, 1)) prefs.SetInt(Constants.CurrentMaxGunIndex, n);
-        VibratorManager.Trigger(HapticPattern.SoftImpact);
+        VibratorManager.Trigger(Engine, HapticPattern.SoftImpact);
         PlayStats.Of(Engine).Merged();
         AudioSvc.Instance?.PlayFxAudio(Constants.MergeAudio);
 
-        var roster = CreatGunPeopleManager.Instant;
+        var roster = CreatGunPeopleManager.In(Engine);
         var newGun = roster.PromotePlayerInScene(n, placeArea);
-        BattleMgr.Instant.gameState = GameState.None;
+        BattleMgr.In(Engine).gameState = GameState.None;
         if (newGun == null) return;
         placeArea.ChangeGun(newGun);
 

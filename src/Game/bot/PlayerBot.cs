@@ -50,10 +50,13 @@ public sealed partial class PlayerBot : Behaviour
     /// <summary>Taps the bot aimed at the picture.</summary>
     public int PictureTaps { get; private set; }
 
-    /// <summary>Buttons, slots and merges the bot pressed, as "start", "offer Attack", "slot Box3", "merge 1"...</summary>
-    public IReadOnlyList<string> Actions => actions;
+    /// <summary>How many of the latest actions are kept: a long run would grow otherwise.</summary>
+    public const int KeptActions = 1000;
 
-    private readonly List<string> actions = new();
+    /// <summary>The latest buttons, slots and merges the bot pressed, as "start", "offer Attack", "slot Box3", "merge 1"...</summary>
+    public IReadOnlyList<string> Actions => actions.ToArray();
+
+    private readonly Queue<string> actions = new();
 
     /// <summary>Starts a bot that plays <paramref name="policy"/> through <paramref name="feed"/>, across scene loads.</summary>
     public static PlayerBot Attach(EngineRuntime runtime, BotPolicy policy, InputFeed feed)
@@ -120,7 +123,7 @@ public sealed partial class PlayerBot : Behaviour
             case Situation.PlaceGun when looked >= LookSeconds:
                 TapGlowingSlot();
                 break;
-            case Situation.Merge when looked >= LookSeconds && !DragManager.Instant.IsWalking:
+            case Situation.Merge when looked >= LookSeconds && !DragManager.In(Engine).IsWalking:
                 DragTwins(battle.maxLevel);
                 break;
             case Situation.FreePlay when policy.TapsPerSecond > 0f:
@@ -138,8 +141,14 @@ public sealed partial class PlayerBot : Behaviour
 
     private void Act(bool done, string what)
     {
-        if (done) actions.Add(what);
+        if (done) Record(what);
         else Wait(0.5f); // nothing pressable where it should be: look again in a moment
+    }
+
+    private void Record(string action)
+    {
+        if (actions.Count == KeptActions) actions.Dequeue();
+        actions.Enqueue(action);
     }
 
     private void ChooseOffer(SelectUI select)
@@ -155,7 +164,7 @@ public sealed partial class PlayerBot : Behaviour
             }
             offer.Add(kind);
         }
-        bool slotFree = CreatGunPeopleManager.Instant.BoxAreaList.Any(b => b.IsLive() && !b.gun.IsLive());
+        bool slotFree = CreatGunPeopleManager.In(Engine).BoxAreaList.Any(b => b.IsLive() && !b.gun.IsLive());
         int pick = OfferRule.Choose(offer, slotFree);
         if (pick < 0 || pick >= select.bufferBtns.Count)
         {
@@ -167,7 +176,7 @@ public sealed partial class PlayerBot : Behaviour
 
     private void TapGlowingSlot()
     {
-        var glowing = CreatGunPeopleManager.Instant.BoxAreaList
+        var glowing = CreatGunPeopleManager.In(Engine).BoxAreaList
             .Where(b => b.IsLive() && !b.gun.IsLive() && b.tipSprite.IsLive() && b.tipSprite.ActiveInHierarchy)
             .ToList();
         while (glowing.Count > 0)
@@ -176,7 +185,7 @@ public sealed partial class PlayerBot : Behaviour
             if (SlotMarkerPoint(slot) is Vector2 p)
             {
                 Tap(p);
-                actions.Add("slot " + slot.Name);
+                Record("slot " + slot.Name);
                 return;
             }
             glowing.Remove(slot);
@@ -186,7 +195,7 @@ public sealed partial class PlayerBot : Behaviour
 
     private void DragTwins(int maxLevel)
     {
-        var guns = CreatGunPeopleManager.Instant.allPlayers
+        var guns = CreatGunPeopleManager.In(Engine).allPlayers
             .Where(g => g.IsLive() && g.level < maxLevel && g.currentInBoxArea.IsLive())
             .OrderBy(g => g.level)
             .ToList();
@@ -195,7 +204,7 @@ public sealed partial class PlayerBot : Behaviour
         {
             if (SlotPoint(guns[i].currentInBoxArea!) is not Vector2 from || SlotPoint(guns[j].currentInBoxArea!) is not Vector2 to) continue;
             Drag(from, to);
-            actions.Add("merge " + guns[i].level);
+            Record("merge " + guns[i].level);
             return;
         }
         Wait(0.5f);

@@ -3,10 +3,10 @@ namespace VoxelVolley.Game;
 public sealed partial class GameRoot
 {
     // The gun roster, then the level state, then the drag manager.
-    private static void InitManagers()
+    private void InitManagers()
     {
-        if (!InitManager<CreatGunPeopleManager>()) return;
-        if (!InitManager<BattleMgr>()) return;
-        InitManager<DragManager>();
+        if (!InitManager<CreatGunPeopleManager>(Engine)) return;
+        if (!InitManager<BattleMgr>(Engine)) return;
+        InitManager<DragManager>(Engine);
     }
 }

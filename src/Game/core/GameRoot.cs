@@ -10,7 +10,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed partial class GameRoot : Behaviour
 {
-    public static GameRoot? Instance;
+    public static GameRoot? Instance { get; internal set; }
 
     protected override void Awake()
     {
@@ -51,12 +51,13 @@ public sealed partial class GameRoot : Behaviour
     }
 
     /// <summary>Initialises one manager; false (with the error line) when the scene holds none.</summary>
-    private static bool InitManager<T>() where T : SingletonScene<T>
+    // The managers' own creation steps may not have run yet: they are looked for in this scene.
+    private static bool InitManager<T>(EngineRuntime runtime) where T : SingletonScene<T>
     {
         T manager;
         try
         {
-            manager = SingletonScene<T>.Instant;
+            manager = SingletonScene<T>.In(runtime);
         }
         catch (ArgumentOutOfRangeException)
         {

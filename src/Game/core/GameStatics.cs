@@ -2,8 +2,9 @@ namespace VoxelVolley.Game;
 
 /// <summary>
 /// The game's state that lives for the whole process rather than one engine: the event bus, the
-/// collector's coin list and the vibration gate. A second game in the same process (a test, a
-/// benchmark, a replay) clears it first, or it would meet the first game's subscribers.
+/// collector's coin list, the vibration and sound switches and the start-up's services. A second game
+/// in the same process (a test, a benchmark, a replay) clears it first, or it would meet the first
+/// game's subscribers and services.
 /// </summary>
 public static class GameStatics
 {
@@ -12,5 +13,10 @@ public static class GameStatics
         EventManager.Clear();
         Gear.coins.Clear();
         VibratorManager.Reset();
+        SoundManager.Reset();
+        GameRoot.Instance = null;
+        ResSvc.Instance = null;
+        AudioSvc.Instance = null;
+        TimeSvc.Instance = null;
     }
 }

@@ -12,13 +12,14 @@ public sealed class TestL : Behaviour
     public void OnValidate() => ResetProgress(Engine.Prefs, testLevel);
 
     /// <summary>The next start begins at <paramref name="level"/>; the stored money is left alone.</summary>
-    public static void ResetProgress(KeyValueStore prefs, int level)
+    /// <remarks>One write: a crash keeps either the whole reset or none of it.</remarks>
+    public static void ResetProgress(KeyValueStore prefs, int level) => prefs.Batch(p =>
     {
-        for (int i = 0; i <= 15; i++) prefs.SetInt(i.ToString(CultureInfo.InvariantCulture), 0);
-        prefs.SetInt("Scene", level);
-        prefs.SetInt("MaxGunIndex", 1);
-        prefs.SetInt("HadBuyAnimalNumberKey", 0);
-        prefs.SetInt("CurrentCreatGameLevelKey", 1);
-        prefs.SetInt("NowLevel", 1);
-    }
+        for (int i = 0; i <= 15; i++) p.SetInt(i.ToString(CultureInfo.InvariantCulture), 0);
+        p.SetInt("Scene", level);
+        p.SetInt("MaxGunIndex", 1);
+        p.SetInt("HadBuyAnimalNumberKey", 0);
+        p.SetInt("CurrentCreatGameLevelKey", 1);
+        p.SetInt("NowLevel", 1);
+    });
 }

@@ -10,6 +10,6 @@ public sealed class WinShortcut : Behaviour
 {
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.W) && Engine.Time.TimeScale > 0f) BattleMgr.Instant.WinNow();
+        if (Engine.Input.GetKeyDown(Key.W) && Engine.Time.TimeScale > 0f) BattleMgr.In(Engine).WinNow();
     }
 }

@@ -18,7 +18,7 @@ public sealed class GAInitializer : Behaviour
         analytics.Initialize();
         if (Engine.Prefs.GetInt(FirstInitGAPrefKey, 0) != 0) return;
         analytics.SetCustomDimension01("new_user_tag");
-        NewDesignEvent("PlayerFirstLoadGame");
+        NewDesignEvent(analytics, "PlayerFirstLoadGame");
         Engine.Prefs.SetInt(FirstInitGAPrefKey, 1);
     }
 
@@ -27,24 +27,23 @@ public sealed class GAInitializer : Behaviour
         if (Runtime != null) Runtime.Analytics.RemoteConfigsUpdated -= FetchRemoteValue;
     }
 
-    private static IAnalyticsService Analytics => (EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running.")).Analytics;
-
-    public static void NewDesignEvent(string eventName)
+    public static void NewDesignEvent(IAnalyticsService analytics, string eventName)
     {
-        Analytics.NewDesignEvent(eventName);
+        analytics.NewDesignEvent(eventName);
         Log.Info("===>GADesignEvent:" + eventName);
     }
 
-    public static void NewProgressionEvent(ProgressionStatus progressionStatus, int progress)
+    public static void NewProgressionEvent(IAnalyticsService analytics, ProgressionStatus progressionStatus, int progress)
     {
         string number = progress.ToString(LevelFormat, CultureInfo.InvariantCulture);
-        Analytics.NewProgressionEvent(progressionStatus, Level + number);
+        analytics.NewProgressionEvent(progressionStatus, Level + number);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "===>GAProgressEvent:{0}_{1}", progressionStatus, number));
     }
 
-    public static void FetchRemoteValue()
+    private void FetchRemoteValue()
     {
-        string? value = Analytics.GetRemoteConfigValue(RemoteKey);
+        if (Runtime == null) return;
+        string? value = Runtime.Analytics.GetRemoteConfigValue(RemoteKey);
         Log.Info("Paving:" + value);
     }
 }

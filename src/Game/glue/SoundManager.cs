@@ -1,3 +1,5 @@
+using VoxelVolley.Engine;
+
 namespace VoxelVolley.Game;
 
 /// <summary>
@@ -11,14 +13,14 @@ public static class SoundManager
 
     private static readonly StoredSwitch setting = new(SoundEnableKey);
 
-    /// <summary>The current setting.</summary>
-    public static bool IsEnabled => setting.Value;
+    /// <summary>The current setting in <paramref name="runtime"/>'s store.</summary>
+    public static bool IsEnabled(EngineRuntime runtime) => setting.Get(runtime);
 
     /// <summary>Flips the setting, stores it and notifies the subscribers.</summary>
-    public static void Switch() => setting.Value = !setting.Value;
+    public static void Switch(EngineRuntime runtime) => setting.Set(runtime, !setting.Get(runtime));
 
     /// <summary>Subscribes to setting changes and, when given, calls the subscriber at once with the current setting.</summary>
-    public static void BindEvent(Action<bool>? actionEvent) => setting.Bind(actionEvent);
+    public static void BindEvent(EngineRuntime runtime, Action<bool>? actionEvent) => setting.Bind(runtime, actionEvent);
 
     /// <summary>Forgets the cached setting and every subscriber (tests, a fresh engine).</summary>
     internal static void Reset() => setting.Reset();

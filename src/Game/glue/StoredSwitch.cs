@@ -15,26 +15,26 @@ internal sealed class StoredSwitch(string key)
     private bool loaded;
     private KeyValueStore? loadedFrom;
 
-    public bool Value
+    /// <summary>The value stored in <paramref name="runtime"/>'s store.</summary>
+    public bool Get(EngineRuntime runtime)
     {
-        get
-        {
-            Refresh();
-            return value;
-        }
-        set
-        {
-            Refresh();
-            this.value = value;
-            loadedFrom?.SetInt(key, value ? 1 : 0);
-            onSwitch?.Invoke(value);
-        }
+        Refresh(runtime);
+        return value;
+    }
+
+    /// <summary>Stores <paramref name="newValue"/> and tells the subscribers.</summary>
+    public void Set(EngineRuntime runtime, bool newValue)
+    {
+        Refresh(runtime);
+        value = newValue;
+        loadedFrom?.SetInt(key, newValue ? 1 : 0);
+        onSwitch?.Invoke(newValue);
     }
 
     /// <summary>Adds <paramref name="subscriber"/> and, when given, calls it at once with the current value.</summary>
-    public void Bind(Action<bool>? subscriber)
+    public void Bind(EngineRuntime runtime, Action<bool>? subscriber)
     {
-        Refresh();
+        Refresh(runtime);
         onSwitch += subscriber;
         subscriber?.Invoke(value);
     }
@@ -47,12 +47,12 @@ internal sealed class StoredSwitch(string key)
         loadedFrom = null;
     }
 
-    private void Refresh()
+    private void Refresh(EngineRuntime runtime)
     {
-        var prefs = EngineRuntime.Current?.Prefs;
+        var prefs = runtime.Prefs;
         if (loaded && ReferenceEquals(loadedFrom, prefs)) return;
         if (loaded) onSwitch = null;
-        value = prefs == null || prefs.GetInt(key, 1) == 1;
+        value = prefs.GetInt(key, 1) == 1;
         loaded = true;
         loadedFrom = prefs;
     }

@@ -15,7 +15,7 @@ public sealed class VibratorBtnUI : Behaviour
     {
         btn = GetComponent<Button>();
         btnImg = GetComponent<Image>();
-        if (VibratorManager.IsiPadOriPod())
+        if (VibratorManager.IsiPadOriPod(Engine))
         {
             SceneObject.SetActive(false);
             return;
@@ -28,13 +28,13 @@ public sealed class VibratorBtnUI : Behaviour
     {
         if (!_isFirstLoad) return;
         _isFirstLoad = false;
-        VibratorManager.BindEvent(UpdateInfo);
+        VibratorManager.BindEvent(Engine, UpdateInfo);
     }
 
     private void OnClick()
     {
-        VibratorManager.Switch();
-        VibratorManager.Trigger(HapticPattern.Selection);
+        VibratorManager.Switch(Engine);
+        VibratorManager.Trigger(Engine, HapticPattern.Selection);
     }
 
     private void UpdateInfo(bool isVibratorEnable)

@@ -16,78 +16,44 @@ public static class VibratorManager
     private static readonly StoredSwitch _vibratorEnable = new(VibratorEnableKey);
     private static float _lastTriggerTime;
 
-    private static bool VibratorEnable
-    {
-        get => _vibratorEnable.Value;
-        set => _vibratorEnable.Value = value;
-    }
-
-    /// <summary>The current setting.</summary>
-    public static bool IsEnabled => VibratorEnable;
+    /// <summary>The current setting in <paramref name="runtime"/>'s store.</summary>
+    public static bool IsEnabled(EngineRuntime runtime) => _vibratorEnable.Get(runtime);
 
     /// <summary>Flips the setting, stores it and notifies the subscribers.</summary>
-    public static void Switch() => VibratorEnable = !VibratorEnable;
+    public static void Switch(EngineRuntime runtime) => _vibratorEnable.Set(runtime, !_vibratorEnable.Get(runtime));
 
     /// <summary>One haptic of <paramref name="level"/> while vibration is on; a failing service is logged, never fatal.</summary>
-    public static void Trigger(HapticPattern level)
+    public static void Trigger(EngineRuntime runtime, HapticPattern level)
     {
-        if (!VibratorEnable) return;
-        var runtime = EngineRuntime.Current;
-        if (runtime == null) return;
+        if (!IsEnabled(runtime)) return;
         try
         {
             runtime.Haptics.PlayOneShot(level, false, -1);
         }
         catch (Exception e)
         {
-            Log.Error("Error:" + e.Message);
+            runtime.Log.Error("Error:" + e.Message);
         }
     }
 
     /// <summary>A trigger paced to at most one per <paramref name="interval"/> seconds of game time.</summary>
-    public static void UpdateTrigger(HapticPattern level = HapticPattern.Selection, float interval = 0.05f)
+    public static void UpdateTrigger(EngineRuntime runtime, HapticPattern level = HapticPattern.Selection, float interval = 0.05f)
     {
-        float now = EngineRuntime.Current?.Time.Elapsed ?? 0f;
+        float now = runtime.Time.Elapsed;
         if (now - _lastTriggerTime < interval) return;
-        Trigger(level);
+        Trigger(runtime, level);
         _lastTriggerTime = now;
     }
 
-    /// <summary>A continuous haptic, not gated by the setting. <paramref name="host"/> is accepted for the services that need one.</summary>
-    public static void StartContinuousVibration(float intensity, float sharpness, float duration,
-        HapticPattern fallbackOldiOS = HapticPattern.None, Behaviour? host = null)
-    {
-        try
-        {
-            EngineRuntime.Current?.Haptics.StartContinuous(intensity, sharpness, duration);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error:" + e.Message);
-        }
-    }
-
-    public static void StopContinuousVibration()
-    {
-        try
-        {
-            EngineRuntime.Current?.Haptics.StopContinuous();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Error:" + e.Message);
-        }
-    }
-
     /// <summary>True on tablets and music players, whose model text holds "Pad" or "Pod".</summary>
-    public static bool IsiPadOriPod()
+    public static bool IsiPadOriPod(EngineRuntime runtime)
     {
-        string model = EngineRuntime.Current?.Haptics.DeviceModel ?? "";
+        string model = runtime.Haptics.DeviceModel;
         return model.Contains("Pad", StringComparison.Ordinal) || model.Contains("Pod", StringComparison.Ordinal);
     }
 
     /// <summary>Subscribes to setting changes and, when given, calls the subscriber at once with the current setting.</summary>
-    public static void BindEvent(Action<bool>? actionEvent) => _vibratorEnable.Bind(actionEvent);
+    public static void BindEvent(EngineRuntime runtime, Action<bool>? actionEvent) => _vibratorEnable.Bind(runtime, actionEvent);
 
     /// <summary>Forgets the cached setting, the pacing and every subscriber (tests, a fresh engine).</summary>
     internal static void Reset()

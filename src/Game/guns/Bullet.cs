@@ -129,7 +129,7 @@ public sealed class Bullet : Behaviour
             if (current == 1) SpawnHitEffect(obj);
             current++;
             Knock(obj);
-            VibratorManager.Trigger(HapticPattern.SoftImpact);
+            VibratorManager.Trigger(Engine, HapticPattern.SoftImpact);
         }
         else if (isCube)
         {
@@ -140,7 +140,7 @@ public sealed class Bullet : Behaviour
             }
             Knock(obj);
             SpawnHitEffect(obj);
-            VibratorManager.Trigger(HapticPattern.SoftImpact);
+            VibratorManager.Trigger(Engine, HapticPattern.SoftImpact);
             current++;
         }
         if (current >= atk) Remove();

@@ -11,7 +11,7 @@ public sealed class CircleControll : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (BattleMgr.Instant.gameState == GameState.Merge) return;
+        if (BattleMgr.In(Engine).gameState == GameState.Merge) return;
         float degrees = speed * Engine.Time.FixedDeltaTime;
         var t = Transform;
         t.LocalRotation = t.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);

@@ -93,11 +93,11 @@ public class Controll : Behaviour
         Transform.LocalPosition = Vector3.Zero;
         RotationSet();
 
-        float speed = BattleMgr.Instant.speed;
+        float speed = BattleMgr.In(Engine).speed;
         for (int k = 0; k < speed; k++) playeData.atkTime += startShootTime * -0.1f;
 
         Atk = playeData.ad;
-        playeData.ad += BattleMgr.Instant.atk;
+        playeData.ad += BattleMgr.In(Engine).atk;
         Atk2 = playeData.ad;
     }
 

@@ -40,7 +40,7 @@ public sealed partial class BattleMgr
         // Past the threshold while the player is placing or merging a gun: hold the offer back.
         if (gameState is GameState.CreatGun or GameState.Merge) return 1f;
 
-        UIManage.Instant.PopSelectUI();
+        UIManage.In(Engine).PopSelectUI();
         every = (int)(every * 1.5f);
         currentPixelNumber = 0;
         return 1f;
@@ -94,10 +94,11 @@ public sealed partial class BattleMgr
         if (!this.IsLive() || Runtime == null) return;
         sceneLevel += 1;
         Runtime.Prefs.SetInt("Scene", sceneLevel);
+        Runtime.Prefs.Flush(); // a won level is on disk before anything else happens
         GameOverDestroy();
         LoadData();
         Runtime.Time.TimeScale = 1f;
-        UIManage.Instant.gameSucceeUI?.SetWndState(true);
+        UIManage.In(Engine).gameSucceeUI?.SetWndState(true);
     }
 
     /// <summary>
@@ -109,7 +110,7 @@ public sealed partial class BattleMgr
     {
         collapsing.Clear();
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
-        var roster = CreatGunPeopleManager.Instant;
+        var roster = CreatGunPeopleManager.In(Engine);
         roster.ClearAllPlayer();
         roster.HideAllSprites();
         if (Runtime is { } rt)
@@ -131,7 +132,7 @@ public sealed partial class BattleMgr
         LoadData();
         LoadNextResoures();
         Engine.Time.TimeScale = 1f;
-        UIManage.Instant.gameMainUI?.SetWndState(true);
+        UIManage.In(Engine).gameMainUI?.SetWndState(true);
     }
 
     /// <summary>How far from a cube on screen a tap still picks it, as a share of the window's shorter side.</summary>
@@ -168,7 +169,7 @@ public sealed partial class BattleMgr
         Log.Info(hit.SceneObject.Name);
 
         var res = resSvc ?? ResSvc.Instance;
-        var center = CreatGunPeopleManager.Instant.centerTrans;
+        var center = CreatGunPeopleManager.In(Engine).centerTrans;
         if (res == null || center == null) return;
         var copy = res.LoadTemplate(PathDefine.PlayerBullet, null, true, false);
         var bullet = copy?.GetComponent<Bullet>();

@@ -102,6 +102,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
             return;
         }
         currentPixel = res.LoadTemplate(mapData.sceneName, posNode, false, false);
+        res.ReleaseTemplate(mapData.sceneName);
         if (currentPixel == null)
         {
             Log.Error($"BattleMgr: map record {mapData.ID} names the picture \"{mapData.sceneName}\", which does not exist.");
@@ -154,7 +155,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         currentPixelNumber = 0;
         currentLevelNumber = 0;
         every = 25;
-        CreatGunPeopleManager.Instant.currentCreatGameLevel = 1;
+        CreatGunPeopleManager.In(Engine).currentCreatGameLevel = 1;
         atk = 0;
         speed = 0f;
         addGetMoney = 1;

@@ -26,7 +26,7 @@ public sealed class Gear : Behaviour
     public const float TunnelGuardReach = 2f;
 
     /// <summary>The coins shown, shared by every collector.</summary>
-    public static List<SceneObject> coins = new();
+    public static readonly List<SceneObject> coins = new();
 
     private bool IsStop;
     private bool subscribed;
@@ -129,7 +129,7 @@ public sealed class Gear : Behaviour
         yield return new WaitForSeconds(PayoutDelay);
         if (IsStop) yield break;
 
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         var evt = new PixelUpdateEvent();
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();

@@ -100,7 +100,7 @@ public sealed partial class PixelPiece
         if (notes.Contains(note) && noteRuntime == rt && noteFrame == rt.Time.FrameCount) return null;
         try
         {
-            return SingletonScene<T>.Instant;
+            return SingletonScene<T>.In(rt);
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -36,11 +36,12 @@ public sealed partial class PixelPiece : Behaviour, IColoredPiece
 
     /// <summary>
     /// Authoring step on a piece template: replaces the children with a block of cubes, x-major, then
-    /// y, then z, centred on the piece for whole-number sizes.
+    /// y, then z, centred on the piece for whole-number sizes. <paramref name="engine"/> destroys the
+    /// old cubes (a template is outside any scene, so it has no engine of its own).
     /// </summary>
-    public void CreatePieces()
+    public void CreatePieces(EngineRuntime engine)
     {
-        DeleteChildren();
+        DeleteChildren(engine);
         if (size.X <= 0) return;
         float ox = (size.X - 1) * space * 0.5f;
         float oy = (size.Y - 1) * space * 0.5f;
@@ -71,10 +72,8 @@ public sealed partial class PixelPiece : Behaviour, IColoredPiece
         return cube;
     }
 
-    private void DeleteChildren()
+    private void DeleteChildren(EngineRuntime engine)
     {
-        var engine = Runtime ?? EngineRuntime.Current
-            ?? throw new InvalidOperationException($"\"{Name}\": CreatePieces needs an engine to destroy the old cubes.");
         int c = Transform.ChildCount;
         for (int i = 0; i < c; i++) engine.DestroyImmediate(Transform.GetChild(0).SceneObject);
     }

@@ -12,6 +12,10 @@ public sealed class ObjectPoolManager : SingletonScene<ObjectPoolManager>
     public const string FromScript = "FromScript";
     private readonly Dictionary<ObjectPoolLabel, ObjectPool> objectPoolDic = new();
 
+    // Pools made so far: the next pool's id. It only grows, so a pool made after another was destroyed
+    // never takes the label of a living pool (the pool count would repeat one).
+    private int poolsMade;
+
     public Transform? Spawn(SceneObject obj, Vector3 location, Quaternion rotation, SceneObject? parent, float delayDe)
         => GetObjectFromObjectPool(GetObjectPoolFromObject(obj), location, rotation, parent, delayDe);
 
@@ -96,7 +100,7 @@ public sealed class ObjectPoolManager : SingletonScene<ObjectPoolManager>
     {
         foreach (var pool in objectPoolDic.Values)
             if (pool.objectTemplate != null && ReferenceEquals(pool.objectTemplate, obj)) return pool;
-        return NewAObjectPool(FromScript, obj.Name, objectPoolDic.Count, obj);
+        return NewAObjectPool(FromScript, obj.Name, poolsMade, obj);
     }
 
     private bool GetLabelFromPath(string path, out ObjectPoolLabel label)
@@ -114,7 +118,7 @@ public sealed class ObjectPoolManager : SingletonScene<ObjectPoolManager>
     private ObjectPool GetObjectPoolFromPath(string path)
     {
         if (GetLabelFromPath(path, out var label)) return objectPoolDic[label];
-        return NewAObjectPool(path, FileNameOf(path), objectPoolDic.Count, null);
+        return NewAObjectPool(path, FileNameOf(path), poolsMade, null);
     }
 
     private static string FileNameOf(string path)
@@ -130,6 +134,7 @@ public sealed class ObjectPoolManager : SingletonScene<ObjectPoolManager>
         var obj = Engine.CreateObject(path);
         var pool = obj.AddComponent<ObjectPool>();
         var label = new ObjectPoolLabel(name, path, id);
+        poolsMade++;
         if (template != null) pool.Init(label, template);
         else pool.Init(label);
         obj.Transform.SetParent(Transform, true);

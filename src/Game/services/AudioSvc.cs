@@ -13,7 +13,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed class AudioSvc : Behaviour
 {
-    public static AudioSvc? Instance;
+    public static AudioSvc? Instance { get; internal set; }
 
     /// <summary>Plays interface sounds; set in the scene.</summary>
     public AudioSource? uiAudio;
@@ -41,7 +41,7 @@ public sealed class AudioSvc : Behaviour
     protected override void Start()
     {
         if (!string.IsNullOrEmpty(startMusic)) (musicName, musicLoop) = (startMusic, true);
-        SoundManager.BindEvent(OnSoundSwitch); // plays the music at once when the sound is on
+        SoundManager.BindEvent(Engine, OnSoundSwitch); // plays the music at once when the sound is on
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public sealed class AudioSvc : Behaviour
     {
         musicName = name;
         musicLoop = isLoop;
-        if (!SoundManager.IsEnabled) return;
+        if (!SoundManager.IsEnabled(Engine)) return;
         var clip = Load(name);
         if (clip == null || !HasSource(bgAudio, nameof(bgAudio))) return;
         if (bgAudio!.Clip != null && bgAudio.Clip.Name == clip.Name && bgAudio.IsPlaying) return;
@@ -80,7 +80,7 @@ public sealed class AudioSvc : Behaviour
     // The clip as the source's own sound, cutting off what it played.
     private void PlayOn(AudioSource? source, string field, string name)
     {
-        if (!SoundManager.IsEnabled) return;
+        if (!SoundManager.IsEnabled(Engine)) return;
         var clip = Load(name);
         if (clip == null || !HasSource(source, field)) return;
         source!.Clip = clip;
@@ -90,7 +90,7 @@ public sealed class AudioSvc : Behaviour
     // The clip once, on top of what the source plays.
     private void PlayOnceOn(AudioSource? source, string field, string name)
     {
-        if (!SoundManager.IsEnabled) return;
+        if (!SoundManager.IsEnabled(Engine)) return;
         var clip = Load(name);
         if (clip == null || !HasSource(source, field)) return;
         source!.PlayOneShot(clip);

@@ -6,18 +6,28 @@ namespace VoxelVolley.Game;
 /// <summary>The fields of the two tables by element name, and the <c>monsterList</c> format.</summary>
 internal static class CfgFields
 {
+    // The ranges a gun record's values must keep: past them a gun fires every frame, its bullets never
+    // arrive, or its reach breaks the physics. A record out of range is reported and left out.
+    private const float MinPositive = 0.01f;
+    private const float MinShotInterval = 0.01f;
+    private const float MaxShotInterval = 3600f;
+    private const float MaxReach = 1000f;
+    private const float MaxBulletSpeed = 1000f;
+    private const int MaxCubesPerBullet = 100_000;
+    private const int MaxMoney = 1_000_000_000;
+
     public static FieldIssue? SetGunField(GunCfg cfg, string element, string value)
     {
         switch (element)
         {
             case "mName": cfg.mName = value; return null;
-            case "atkDis": return CfgTableReader.ParseFloat(value, out cfg.atkDis);
-            case "atkTime": return CfgTableReader.ParseFloat(value, out cfg.atkTime);
-            case "flySpeed": return CfgTableReader.ParseFloat(value, out cfg.flySpeed);
+            case "atkDis": return CfgTableReader.ParseFloat(value, MinPositive, MaxReach, out cfg.atkDis);
+            case "atkTime": return CfgTableReader.ParseFloat(value, MinShotInterval, MaxShotInterval, out cfg.atkTime);
+            case "flySpeed": return CfgTableReader.ParseFloat(value, MinPositive, MaxBulletSpeed, out cfg.flySpeed);
             case "hp": return CfgTableReader.ParseInt(value, out cfg.hp);
-            case "ad": return CfgTableReader.ParseInt(value, out cfg.ad);
+            case "ad": return CfgTableReader.ParseInt(value, 0, MaxCubesPerBullet, out cfg.ad);
             case "ap": return CfgTableReader.ParseInt(value, out cfg.ap);
-            case "money": return CfgTableReader.ParseInt(value, out cfg.money);
+            case "money": return CfgTableReader.ParseInt(value, 0, MaxMoney, out cfg.money);
             case "bulletEffectPath": cfg.bulletEffectPath = value; return null;
             case "bulletType":
                 if (TryBulletType(value, out var kind)) cfg.bulletType = kind;
@@ -50,7 +60,7 @@ internal static class CfgFields
         => (cfg, element, value) => element switch
         {
             "sceneName" => SetText(ref cfg.sceneName, value),
-            "coin" => CfgTableReader.ParseInt(value, out cfg.coin),
+            "coin" => CfgTableReader.ParseInt(value, 0, MaxMoney, out cfg.coin),
             "monsterList" => ParseMonsterList(value, cfg.monsterList, gunLookup),
             _ => null,
         };

@@ -10,13 +10,11 @@ namespace VoxelVolley.Game;
 public static class OzoTools
 {
     /// <summary>
-    /// A uniform integer in [<paramref name="min"/>, <paramref name="max"/>], both ends included.
-    /// Without a stream the running engine's "tools" stream is used, so a seeded run repeats its draws
-    /// (a fresh clock-seeded generator per call would also repeat its value until the clock moves on).
+    /// A uniform integer in [<paramref name="min"/>, <paramref name="max"/>], both ends included, from
+    /// <paramref name="rd"/> (one of the engine's named streams, so a seeded run repeats its draws).
     /// </summary>
-    public static int RDInt(int min, int max, RandomStream? rd = null)
+    public static int RDInt(int min, int max, RandomStream rd)
     {
-        rd ??= ToolsStream();
         if (max < min) (min, max) = (max, min);
         return max < int.MaxValue ? rd.Next(min, max + 1) : (int)rd.NextInt64(min, (long)max + 1);
     }
@@ -25,19 +23,14 @@ public static class OzoTools
     /// <paramref name="min"/> plus the remainder of a uniform [0, 1) draw divided by the span: for a
     /// span of at most 1 the result lies in [min, max); for a larger span in [min, min + 1).
     /// </summary>
-    public static float RDFloat(float min, float max, RandomStream? rd = null)
+    public static float RDFloat(float min, float max, RandomStream rd)
     {
-        rd ??= ToolsStream();
         // A draw just below 1 rounds up to 1 in single precision; keep it below 1.
         float r = MathF.Min((float)rd.NextDouble(), MathF.BitDecrement(1f));
         float span = max - min;
         if (span == 0f) return min;
         return min + r % span;
     }
-
-    private static RandomStream ToolsStream()
-        => (EngineRuntime.Current ?? throw new InvalidOperationException("OzoTools: random draws need a running engine or a stream."))
-            .Random.Get(RandomNames.Tools);
 
     /// <summary>
     /// Depth-first search below <paramref name="parent"/> for an object named <paramref name="name"/>.

@@ -15,9 +15,6 @@ public static class RandomNames
     /// <summary>Coin sizes on the collector and the curves of flying coins.</summary>
     public const string Coins = "coins";
 
-    /// <summary>Draws of the shared tools made without a stream of their own.</summary>
-    public const string Tools = "tools";
-
     /// <summary>Names of the files the game writes.</summary>
     public const string Files = "files";
 

@@ -10,7 +10,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed partial class ResSvc : Behaviour
 {
-    public static ResSvc? Instance;
+    public static ResSvc? Instance { get; internal set; }
 
     /// <summary>Invoked once every frame while set.</summary>
     public Action? prgCB;
@@ -132,6 +132,15 @@ public sealed partial class ResSvc : Behaviour
         }
         if (parent != null) result.Transform.SetParent(parent, false);
         return result;
+    }
+
+    /// <summary>
+    /// Lets the resource store forget the template at <paramref name="path"/> unless this service keeps it:
+    /// a level's picture is copied once per level, and keeping every picture played would grow with them.
+    /// </summary>
+    public void ReleaseTemplate(string path)
+    {
+        if (!goDic.ContainsKey(path) && !playerTemplates.ContainsKey(path)) Store.ClearCache(path);
     }
 
     /// <summary>A new active copy of <paramref name="origin"/> at the origin of <paramref name="parent"/> (or of the world), unrotated locally.</summary>

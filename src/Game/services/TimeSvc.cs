@@ -8,7 +8,7 @@ namespace VoxelVolley.Game;
 /// </summary>
 public sealed class TimeSvc : Behaviour
 {
-    public static TimeSvc? Instance;
+    public static TimeSvc? Instance { get; internal set; }
 
     private OzoTimer? pt;
 

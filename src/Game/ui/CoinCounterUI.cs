@@ -148,11 +148,11 @@ public sealed class CoinCounterUI : Behaviour
         return canvas != null ? canvas.ScreenToWorld(point) : new Vector3(point.X, screen.Y - point.Y, 0f);
     }
 
-    private static int? RosterMoney()
+    private int? RosterMoney()
     {
         try
         {
-            return CreatGunPeopleManager.Instant.Money;
+            return CreatGunPeopleManager.In(Engine).Money;
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -36,8 +36,8 @@ public sealed class DragHintUI : Behaviour
         var canvas = GetComponentInParent<Canvas>();
         var camera = Engine.MainCamera;
         Vector3? from = null, to = null;
-        if (BattleMgr.Instant.gameState == GameState.Merge && !PlayerIsMerging()
-            && CreatGunPeopleManager.Instant.FindMergePair() is (var first, var second))
+        if (BattleMgr.In(Engine).gameState == GameState.Merge && !PlayerIsMerging()
+            && CreatGunPeopleManager.In(Engine).FindMergePair() is (var first, var second))
         {
             from = HintHand.CanvasPoint(camera, canvas, first.Transform.Position);
             to = HintHand.CanvasPoint(camera, canvas, second.Transform.Position);
@@ -55,9 +55,9 @@ public sealed class DragHintUI : Behaviour
     }
 
     // A gun held, or two guns on their way to merge.
-    private static bool PlayerIsMerging()
+    private bool PlayerIsMerging()
     {
-        var drag = DragManager.InstantIfAny;
+        var drag = DragManager.InIfAny(Engine);
         return drag != null && (drag.HeldGun != null || drag.IsWalking);
     }
 

@@ -39,15 +39,15 @@ public sealed class GameMainUI : WindowRoot
         RefreshBtn?.OnClick.AddListener(OnClickRefreshBtn);
         EventManager.AddListener<GoNextSceneEvent>(GoNextSceneEvent);
         EventManager.AddListener<PixelUpdateEvent>(PixelUpdateEvent);
-        VibratorManager.BindEvent(ShowVibration);
+        VibratorManager.BindEvent(Engine, ShowVibration);
         soundBtn?.OnClick.AddListener(OnClickSoundBtn);
-        SoundManager.BindEvent(ShowSound);
+        SoundManager.BindEvent(Engine, ShowSound);
     }
 
     public override void InitWnd()
     {
-        ShowVibration(VibratorManager.IsEnabled);
-        ShowSound(SoundManager.IsEnabled);
+        ShowVibration(VibratorManager.IsEnabled(Engine));
+        ShowSound(SoundManager.IsEnabled(Engine));
         RefreshUI();
     }
 
@@ -55,7 +55,7 @@ public sealed class GameMainUI : WindowRoot
     {
         if (sceneSilder_img != null) sceneSilder_img.FillAmount = 0f;
         if (levelSilder_img != null) levelSilder_img.FillAmount = 0f;
-        SetText(levelTxt, BattleMgr.Instant.sceneLevel);
+        SetText(levelTxt, BattleMgr.In(Engine).sceneLevel);
         ShowGameStartBtn(true);
     }
 
@@ -70,8 +70,8 @@ public sealed class GameMainUI : WindowRoot
     /// <summary>The switch flips the stored setting; the icon follows it through the binding.</summary>
     public void OnClickShankBtn()
     {
-        VibratorManager.Switch();
-        VibratorManager.Trigger(HapticPattern.Selection);
+        VibratorManager.Switch(Engine);
+        VibratorManager.Trigger(Engine, HapticPattern.Selection);
     }
 
     private void ShowVibration(bool on)
@@ -85,7 +85,7 @@ public sealed class GameMainUI : WindowRoot
     }
 
     /// <summary>Flips the stored sound setting; the icon follows it through the binding.</summary>
-    public void OnClickSoundBtn() => SoundManager.Switch();
+    public void OnClickSoundBtn() => SoundManager.Switch(Engine);
 
     private void ShowSound(bool on)
     {
@@ -100,7 +100,7 @@ public sealed class GameMainUI : WindowRoot
     private void OnClickAddGun()
     {
         PlayStats.Of(Engine).Started(Engine.Time.Elapsed);
-        CreatGunPeopleManager.Instant.ShowAllSprites();
+        CreatGunPeopleManager.In(Engine).ShowAllSprites();
         SetActive(startBtn, false);
         Engine.Time.TimeScale = 1f;
     }
@@ -109,7 +109,7 @@ public sealed class GameMainUI : WindowRoot
     public void ShowGameStartBtn(bool active)
     {
         SetActive(startBtn, active);
-        if (active) CreatGunPeopleManager.Instant.HideAllSprites();
+        if (active) CreatGunPeopleManager.In(Engine).HideAllSprites();
     }
 
     public void UpadateLevel(int value)

@@ -19,7 +19,7 @@ public sealed class PhaseHintUI : Behaviour
     protected override void Update()
     {
         if (hintPanel == null) return;
-        var state = BattleMgr.Instant.gameState;
+        var state = BattleMgr.In(Engine).gameState;
         string? hint = state switch
         {
             GameState.CreatGun => PlaceGunHint,

@@ -8,16 +8,10 @@ public class QuorKit : Behaviour
 {
     /// <summary>
     /// Ray-casts a fresh pointer event at <paramref name="screenPosition"/> (pixels, y down) against every
-    /// UI ray-cast target; <paramref name="pointOverUI"/> receives all hits, topmost first.
+    /// UI ray-cast target of <paramref name="runtime"/>; <paramref name="pointOverUI"/> receives all hits, topmost first.
     /// </summary>
-    public static bool IsPointerOverUIObject(Vector2 screenPosition, out UiRaycastResult[] pointOverUI)
+    public static bool IsPointerOverUIObject(EngineRuntime runtime, Vector2 screenPosition, out UiRaycastResult[] pointOverUI)
     {
-        var runtime = EngineRuntime.Current;
-        if (runtime == null)
-        {
-            pointOverUI = [];
-            return false;
-        }
         var eventData = new PointerEventData { Position = screenPosition };
         var results = new List<UiRaycastResult>();
         runtime.Ui.RaycastAll(eventData, results);

@@ -29,12 +29,13 @@ public sealed class SelectUI : WindowRoot
     {
         Engine.Time.TimeScale = 0f;
         AudioSvc.Instance?.PlayUIAudio(Constants.UIOpenPage);
+        Engine.Prefs.Flush(); // paused: the coins so far go to disk now
         RefreshBtnInfo();
     }
 
     public void RefreshBtnInfo()
     {
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         battle.gameState = GameState.Select;
         bufferDict.Clear();
         foreach (var btn in bufferBtns) btn?.OnClick.RemoveAllListeners();
@@ -45,9 +46,9 @@ public sealed class SelectUI : WindowRoot
         // are those of independent draws: three different kinds, uniform over the allowed ones, "Merge"
         // only when two guns on the board could merge.
         var rd = Engine.Random.Get(RandomNames.Offers);
-        bool canMerge = CreatGunPeopleManager.Instant.IsCanMerge();
+        bool canMerge = CreatGunPeopleManager.In(Engine).IsCanMerge();
         // "New weapons" on a board without a free slot could place nothing: a wasted pick.
-        bool boardFull = CreatGunPeopleManager.Instant.IsBoardFull();
+        bool boardFull = CreatGunPeopleManager.In(Engine).IsBoardFull();
         for (int draw = 0; draw < 3; draw++)
         {
             int kind = OzoTools.RDInt(0, 4, rd);
@@ -71,7 +72,7 @@ public sealed class SelectUI : WindowRoot
         SetActive(addText, false);
         SetActive(jianImage, false);
         textName.FontSize = Constants.textNameBigFontSize;
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         switch (bufferType)
         {
             case BufferType.AddAtk:
@@ -118,7 +119,7 @@ public sealed class SelectUI : WindowRoot
     public void SelectAfterChange()
     {
         SetWndState(false);
-        BattleMgr.Instant.gameState = GameState.None;
+        BattleMgr.In(Engine).gameState = GameState.None;
         Engine.Time.TimeScale = 1f;
     }
 
@@ -126,35 +127,35 @@ public sealed class SelectUI : WindowRoot
     {
         PlayStats.Of(Engine).Chosen(BufferType.AddAtk);
         SelectAfterChange();
-        CreatGunPeopleManager.Instant.PromoteAtk();
+        CreatGunPeopleManager.In(Engine).PromoteAtk();
     }
 
     private void OnClickPromoteLevel()
     {
         PlayStats.Of(Engine).Chosen(BufferType.AddLevel);
         SelectAfterChange();
-        CreatGunPeopleManager.Instant.PromoteLevel();
+        CreatGunPeopleManager.In(Engine).PromoteLevel();
     }
 
     private void OnClickPromoteSpeed()
     {
         PlayStats.Of(Engine).Chosen(BufferType.AddSpeed);
         SelectAfterChange();
-        BattleMgr.Instant.speed += 0.1f;
+        BattleMgr.In(Engine).speed += 0.1f;
     }
 
     private void OnClickAddGun()
     {
         PlayStats.Of(Engine).Chosen(BufferType.AddGun);
         SelectAfterChange();
-        CreatGunPeopleManager.Instant.ShowAllSprites();
+        CreatGunPeopleManager.In(Engine).ShowAllSprites();
     }
 
     private void OnClickPromoteMoney()
     {
         PlayStats.Of(Engine).Chosen(BufferType.AddMoney);
         SelectAfterChange();
-        BattleMgr.Instant.AddGetMoneyLevel();
+        BattleMgr.In(Engine).AddGetMoneyLevel();
     }
 
     private bool ListsAreComplete()

@@ -42,7 +42,7 @@ public sealed class TapHintUI : Behaviour
     protected override void Update()
     {
         if (hintPanel == null) return;
-        var battle = BattleMgr.Instant;
+        var battle = BattleMgr.In(Engine);
         var picture = battle.currentPixel;
         // A new picture (a new level, or the same level restarted) gets its own showing.
         if (!ReferenceEquals(picture, levelPicture))

@@ -20,7 +20,7 @@ public static class PictureBuild
         creator.deleteChilderDistance = settings.DeleteChilderDistance;
         creator.PieceLimit = settings.MaxPieces;
         creator.OnValidate();
-        creator.Create3DPixel();
+        creator.Create3DPixel(engine);
         var (before, after, hidden) = creator.LastCounts;
         // The game has no builder type: the stored picture carries only what plays.
         engine.DestroyImmediate(creator);

@@ -9,7 +9,7 @@ public sealed record PictureReport(
     /// <summary>Above this share of the active cubes a level target could not be met once some cubes miss the collector.</summary>
     public const float MaxTargetShare = 0.85f;
 
-    public string LogLine => string.Format(CultureInfo.InvariantCulture, PixelCreator.OptimizationLogFormat, PiecesBefore, PiecesAfter, CubesHidden);
+    public string LogLine => PixelCreator.OptimizationLog(PiecesBefore, PiecesAfter, CubesHidden);
 
     public float TargetShare => ActiveCubes == 0 ? float.PositiveInfinity : (float)Target / ActiveCubes;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using VoxelVolley.Engine;
 
 namespace VoxelVolley.PixelBuilding;
@@ -14,6 +15,12 @@ namespace VoxelVolley.PixelBuilding;
 public sealed class PixelCreator : Component
 {
     public const string OptimizationLogFormat = "优化前碎片总数量{0}，优化后碎片总数量{1}， 碎片内部优化隐藏数量{2}";
+
+    private static readonly CompositeFormat OptimizationLine = CompositeFormat.Parse(OptimizationLogFormat);
+
+    /// <summary>The log line of one optimisation pass: pieces before and after, cubes hidden inside pieces.</summary>
+    public static string OptimizationLog(int before, int after, int hidden)
+        => string.Format(CultureInfo.InvariantCulture, OptimizationLine, before, after, hidden);
 
     /// <summary>The default of <see cref="PieceLimit"/>: far above any authored picture.</summary>
     public const int MaxPieces = 2_000_000;
@@ -48,11 +55,10 @@ public sealed class PixelCreator : Component
         if (verSpace <= 0) verSpace = 1;
     }
 
-    /// <summary>Rebuilds the picture under the root: clear, sample, optimise.</summary>
-    public void Create3DPixel()
+    /// <summary>Rebuilds the picture under the root: clear, sample, optimise; <paramref name="builder"/> makes the copies and destroys.</summary>
+    public void Create3DPixel(EngineRuntime builder)
     {
-        engine = Runtime ?? EngineRuntime.Current
-            ?? throw new InvalidOperationException("The picture builder needs an engine (for copies and immediate destroys).");
+        engine = builder;
         if (sourceModel != null && sourceModel.Transform.IsChildOf(Transform))
             throw new InvalidOperationException($"The model \"{sourceModel.Name}\" lies under the picture root \"{Name}\", which the build clears first.");
         pieceTemplate = piece as Component;
@@ -237,6 +243,6 @@ public sealed class PixelCreator : Component
         }
 
         LastCounts = (before, after, hidden);
-        engine!.Log.Info(string.Format(CultureInfo.InvariantCulture, OptimizationLogFormat, before, after, hidden));
+        engine!.Log.Info(OptimizationLog(before, after, hidden));
     }
 }

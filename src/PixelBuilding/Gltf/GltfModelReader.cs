@@ -38,7 +38,7 @@ public static class GltfModelReader
             // Broken JSON or binary chunks, a failed validation, or a buffer or image the model names that is missing.
             throw new InvalidDataException($"{name}: not a readable glTF 2.0 model: {e.Message}", e);
         }
-        var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
+        var scene = model.DefaultScene ?? (model.LogicalScenes.Count > 0 ? model.LogicalScenes[0] : null)
             ?? throw new InvalidDataException($"{name}: the model has no scene.");
         var reader = new Reader(name);
         var root = new SceneObject(FileNames.Stem(name));

@@ -20,7 +20,7 @@ public static class ColorQuantizer
     public static (Vector3[] Palette, int[] Assignment) Quantize(IReadOnlyList<Vector3> colors, IReadOnlyList<float> weights, int maxColors)
     {
         if (colors.Count != weights.Count) throw new ArgumentException("One weight per colour.", nameof(weights));
-        if (maxColors < 1) throw new ArgumentOutOfRangeException(nameof(maxColors));
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxColors, 1);
         var assignment = new int[colors.Count];
         if (colors.Count == 0) return ([], assignment);
 

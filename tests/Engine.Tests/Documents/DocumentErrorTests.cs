@@ -51,6 +51,18 @@ public sealed class DocumentErrorTests : IDisposable
         "/children/0/instance: cannot load \"Gun/Bad\": content/Gun/Bad.json: it contains itself")]
     [InlineData("{\"name\": \"a\",\n  \"tag\": }",
         "content/Gun/Bad.json: line 2, column 10:")]
+    [InlineData("{\"name\": \"a\\uD800\"}",
+        "content/Gun/Bad.json: /name: the text holds an escape that is not text (a lone surrogate)")]
+    [InlineData("{\"name\": \"a\", \"\\uDC00\": 1}",
+        "content/Gun/Bad.json: /: key number 2 holds an escape that is not text")]
+    [InlineData("""{"name": "a", "components": [{"type": "BoxCollider", "fields": {"Size": [4.4e19, 1, 1]}}]}""",
+        "content/Gun/Bad.json: /components/0/fields/Size: 4.4E+19 is beyond ±10000, more than the physics can hold")]
+    [InlineData("""{"name": "a", "components": [{"type": "SphereCollider", "fields": {"Radius": "Infinity"}}]}""",
+        "content/Gun/Bad.json: /components/0/fields/Radius: Infinity is not a finite number")]
+    [InlineData("""{"name": "a", "position": [1e30, 0, 0]}""",
+        "content/Gun/Bad.json: /position: 1E+30 is beyond ±1000000")]
+    [InlineData("""{"name": "a", "scale": [1, "NaN", 1]}""",
+        "content/Gun/Bad.json: /scale: NaN is not a finite number")]
     [InlineData("""[1, 2]""",
         "content/Gun/Bad.json: /: expected a document object, found an array")]
     public void A_broken_document_is_one_error_naming_the_file_and_the_place(string json, string expected)
@@ -64,5 +76,6 @@ public sealed class DocumentErrorTests : IDisposable
 
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("LineNumber", error);
     }
 }

@@ -47,7 +47,7 @@ public sealed class SceneDocumentTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "Scene 1 \"Scenes/Game\": there is no scene document Scenes/Game.json under the content folder.")]
+    [InlineData(1, "Scene 1 \"Scenes/Game\": there is no scene document content/Scenes/Game.json.")]
     [InlineData(2, "Scene 2 is not in the build list Scenes/build.json (2 scenes).")]
     public void A_missing_scene_is_a_clear_error_and_leaves_an_empty_scene(int index, string expected)
     {

@@ -17,8 +17,8 @@ public sealed class InputScriptTests
 
             20 key z
             21 key 7
-            30 capture /tmp/shots/a.png
-            """, "tap.txt", Screen);
+            30 capture shots/a.png
+            """, "tap.txt", Screen, "/tmp");
         Assert.Equal(new InputEvent[]
         {
             new PointerDownEvent(10, new Vector2(225, 200)),
@@ -55,13 +55,16 @@ public sealed class InputScriptTests
     [InlineData("5 key", "line 1", "needs one key name")]
     [InlineData("5 key Hyper", "line 1", "unknown key \"Hyper\"")]
     [InlineData("5 key 12", "line 1", "unknown key \"12\"")]
-    [InlineData("5 capture shot.png", "line 1", "is not absolute")]
-    [InlineData("5 capture /tmp/a.jpg", "line 1", "must end in .png")]
+    [InlineData("5 capture /data/a.jpg", "line 1", "must end in .png")]
+    [InlineData("5 capture ../../cap-escape.png", "line 1", "\"../../cap-escape.png\" leads out of the data folder")]
+    [InlineData("5 capture /tmp/elsewhere.png", "line 1", "leads out of the data folder")]
+    [InlineData("5 capture shots/../../x.png", "line 1", "leads out of the data folder")]
+    [InlineData("1 capture a\0.png", "line 1", "\"a\\u0000.png\" holds a control character")]
     [InlineData("# ok\n\n5 jump 1 1", "line 3", "unknown action \"jump\"")]
     [InlineData("5 down @", "line 1", "needs the name of an object")]
     public void Bad_lines_are_reported_with_the_script_and_line(string text, string line, string expected)
     {
-        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt", Screen));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt", Screen, "/data"));
         Assert.StartsWith($"run.txt {line}: ", e.Message);
         Assert.Contains(expected, e.Message);
     }

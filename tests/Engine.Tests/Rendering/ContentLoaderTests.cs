@@ -70,7 +70,10 @@ public sealed class ContentLoaderTests
     [InlineData("{ \"color\": [2, 0, 0] }", "outside 0..1")]
     [InlineData("{ \"color\": \"red\" }", "is not a colour")]
     [InlineData("{ \"texture\": \"Sprite/None\" }", "was not found")]
-    [InlineData("{ \"color\": [1, 1, 1 }", "not valid JSON")]
+    [InlineData("{ \"color\": [1, 1, 1 }", "line 1, column 21: not valid JSON")]
+    [InlineData("{\"name\": {}}", "\"name\" must be a text")]
+    [InlineData("{\"name\": \"a\\uD800\"}", "\"name\" holds an escape that is not text")]
+    [InlineData("{\"\\uDC00\": 1}", "a property name holds an escape that is not text")]
     public void Broken_materials_are_refused_with_the_file_and_the_property_named(string json, string expected)
     {
         using var c = new TempContent();
@@ -80,6 +83,8 @@ public sealed class ContentLoaderTests
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("content/Material/Bad.json", error);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("Exception", error);
+        Assert.DoesNotContain("LineNumber", error);
     }
 
     [Fact]

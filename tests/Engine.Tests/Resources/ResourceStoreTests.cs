@@ -74,6 +74,48 @@ public sealed class ResourceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Links_are_followed_only_inside_the_content_folder_and_only_regular_files_are_read()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need extra rights there
+        var outside = Path.Combine(content.Root, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "outside");
+        content.Write("Inside/real.txt", "inside");
+        File.CreateSymbolicLink(Path.Combine(content.Content, "Inside", "alias.txt"), "real.txt");
+        File.CreateSymbolicLink(Path.Combine(content.Content, "Inside", "leak.txt"), Path.Combine(outside, "secret.txt"));
+        Directory.CreateSymbolicLink(Path.Combine(content.Content, "Away"), outside);
+        File.CreateSymbolicLink(Path.Combine(content.Content, "Inside", "zero.txt"), "/dev/zero");
+        var (rt, log) = content.NewRuntime();
+
+        Assert.Equal("inside", rt.Resources.Load<string>("Inside/alias"));
+        Assert.Empty(log.Entries);
+        foreach (var path in new[] { "Inside/leak", "Away/secret" })
+        {
+            log.Clear();
+            Assert.Null(rt.Resources.Load<string>(path));
+            Assert.Contains("refused: its symbolic links lead out of the content folder", Assert.Single(log.Messages(LogLevel.Error)));
+            Assert.False(rt.Resources.Exists<string>(path));
+        }
+        log.Clear();
+        Assert.Null(rt.Resources.Load<string>("Inside/zero"));
+        Assert.Contains("content/Inside/zero.txt: refused: its symbolic links lead out", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_pipe_in_the_content_folder_is_refused_rather_than_waited_on()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fifo = Path.Combine(content.Content, "ResCfgs", "monster.xml");
+        Directory.CreateDirectory(Path.GetDirectoryName(fifo)!);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(fifo, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        var (rt, log) = content.NewRuntime();
+
+        Assert.Null(rt.Resources.Load<string>("ResCfgs/monster"));
+
+        Assert.Equal("content/ResCfgs/monster.xml: refused: it is a device, pipe or socket, not a regular file.", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
     public void A_failing_loader_or_an_unknown_kind_is_an_error_line_not_a_crash()
     {
         content.Write("Material/Bad.json", "{");
@@ -90,7 +132,7 @@ public sealed class ResourceStoreTests : IDisposable
         log.Clear();
         rt.Resources.RegisterLoader<Blob>(_ => throw new InvalidOperationException("boom"), [".json"]);
         Assert.Null(rt.Resources.Load<Blob>("Material/Bad"));
-        Assert.Contains("content/Material/Bad.json: InvalidOperationException: boom", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal("content/Material/Bad.json: could not be loaded (boom)", Assert.Single(log.Messages(LogLevel.Error)));
     }
 
     [Fact]

@@ -14,7 +14,8 @@ public sealed class KeyValueStoreTests : IDisposable
 
     private string PrefsPath => Path.Combine(dirs.Data, "prefs.json");
 
-    private KeyValueStore Open() => new(PrefsPath, log);
+    // Writes only when flushed, so each test says when the file changes.
+    private KeyValueStore Open() => new(PrefsPath, log, TimeSpan.FromHours(1));
 
     [Fact]
     public void Values_are_written_through_and_read_back_by_a_new_store()
@@ -28,6 +29,8 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("Name", "玩家 \"one\"");
         store.SetInt("Gone", 9);
         store.DeleteKey("Gone");
+        Assert.False(File.Exists(PrefsPath)); // kept in memory until written
+        Assert.True(store.Flush());
         Assert.False(File.Exists(PrefsPath + ".tmp"));
 
         var again = Open();
@@ -35,6 +38,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(again.HasKey("Gone"));
         Assert.Equal(0, again.GetInt("Volume")); // a key holds one kind of value
         again.DeleteAll();
+        again.Flush();
         Assert.Empty(Open().Keys);
         Assert.Empty(sink.Entries);
     }
@@ -46,6 +50,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.Flush();
         Assert.False(File.Exists(PrefsPath));
         store.SetInt("Money", 5);
+        store.Flush();
         var stamp = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         File.SetLastWriteTimeUtc(PrefsPath, stamp);
 
@@ -81,6 +86,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(PrefsPath, warning);
         Assert.Contains("prefs.json.damaged-2", warning);
         store.SetInt("Scene", 2);
+        store.Flush();
         Assert.Equal(2, Open().GetInt("Scene", 1));
     }
 
@@ -89,14 +95,16 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = Open();
         store.SetInt("Scene", 3);
+        store.Flush();
         store.BeforeRename = () => throw new IOException("power cut");
 
         store.SetInt("Scene", 4);
+        Assert.False(store.Flush());
 
         Assert.Contains("power cut", Assert.Single(sink.Messages(LogLevel.Error)));
         Assert.Equal(4, store.GetInt("Scene")); // kept in memory
         Assert.Contains("\"Scene\": 3", File.ReadAllText(PrefsPath));
-        Assert.True(File.Exists(PrefsPath + ".tmp"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
         store.BeforeRename = null;
         store.Flush(); // the next write goes through
         Assert.Contains("\"Scene\": 4", File.ReadAllText(PrefsPath));
@@ -111,6 +119,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var store = Open();
         store.SetInt("Scene", 3);
         store.SetInt("Money", 10);
+        store.Flush();
         var saved = File.ReadAllText(PrefsPath);
         var newer = saved.Replace("\"Scene\": 3", "\"Scene\": 4");
         File.WriteAllText(PrefsPath + ".tmp", complete ? newer : newer[..(newer.Length / 2)]);
@@ -129,9 +138,10 @@ public sealed class KeyValueStoreTests : IDisposable
         Directory.CreateDirectory(dirs.Root);
         var blocker = Path.Combine(dirs.Root, "blocked");
         File.WriteAllText(blocker, "a file where the folder should be");
-        var store = new KeyValueStore(Path.Combine(blocker, "prefs.json"), log);
+        var store = new KeyValueStore(Path.Combine(blocker, "prefs.json"), log, TimeSpan.FromHours(1));
 
         store.SetInt("Scene", 2);
+        Assert.False(store.Flush());
 
         Assert.Equal(2, store.GetInt("Scene"));
         Assert.Contains("could not be written", Assert.Single(sink.Messages(LogLevel.Error)));

@@ -6,38 +6,16 @@ using VoxelVolley.Game;
 
 namespace VoxelVolley.Game.Tests;
 
-/// <summary>Records every haptic the game asks for.</summary>
-internal sealed class RecordingHaptics : IHaptics
-{
-    public readonly List<HapticPattern> Played = new();
-    public Exception? Fail;
-    public string DeviceModel { get; set; } = "Desktop";
-
-    public void PlayOneShot(HapticPattern pattern, bool allowVibrationFallback = false, int controllerId = -1)
-    {
-        if (Fail != null) throw Fail;
-        Played.Add(pattern);
-    }
-
-    public void StartContinuous(float intensity, float sharpness, float duration) { }
-    public void StopContinuous() { }
-}
-
 /// <summary>
 /// A headless game board built in code: the two tables and placeholder resources in a temporary content
 /// folder, gun and picture templates made of plain objects, a camera looking along +Z at a ring of slots
 /// on a circle of radius 2.1 around the centre, and the three managers initialised in start-up order.
 /// </summary>
-internal sealed class BoardWorld : IDisposable
+internal sealed class BoardWorld : TestWorld
 {
     public const float Radius = 2.1f;
 
-    public readonly string Dir;
-    public readonly EngineRuntime Rt;
-    public readonly HeadlessHost Host;
     public readonly Dictionary<string, SceneObject> Templates = new(StringComparer.Ordinal);
-    public readonly RecordingHaptics Haptics = new();
-    public readonly MemoryLogSink LogSink = new();
     public readonly List<BoxArea> Slots = new();
     public Camera Camera = null!;
     public Transform Center = null!;
@@ -45,36 +23,17 @@ internal sealed class BoardWorld : IDisposable
     public CreatGunPeopleManager Roster = null!;
     public BattleMgr Battle = null!;
     public DragManager Drag = null!;
-    public readonly List<InputEvent> Script = new();
 
     /// <param name="slotAngles">Angles of the slots around the centre, degrees, in list order.</param>
     /// <param name="mapCount">Map records, each naming a picture of (record id × 10) cubes.</param>
-    public BoardWorld(float[]? slotAngles = null, int mapCount = 3, Action<StringBuilder>? moreGuns = null, int? storedLevel = null,
+    public BoardWorld(float[]? slotAngles = null, int mapCount = 3, int? storedLevel = null,
         Func<int, string>? gunName = null)
+        : base(new WorldOptions { EmptyContent = true, StoredLevel = storedLevel, RecordSound = false }) // the developer keys place guns
     {
-        Dir = Path.Combine(Path.GetTempPath(), "vv-board-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Dir, "content", "ResCfgs"));
         WriteTables(mapCount, gunName ?? (l => l == 12 ? "Rocket" : "Gun" + l));
         for (int l = 1; l <= 12; l++) AddTemplate(PathDefine.GunPlayerTemplate + l, MakeGun(l, l == 12 ? 3 : 1));
         for (int m = 1; m <= mapCount; m++) AddTemplate("Pixel/Test" + m, MakePicture(m * 10));
-
-        Rt = new EngineRuntime(new EngineOptions
-        {
-            Clock = new ManualClock(),
-            ContentRoot = Path.Combine(Dir, "content"),
-            DataDirectory = Path.Combine(Dir, "data"),
-            Deterministic = true,
-            DeveloperTools = true, // the developer keys place guns
-        });
-        Rt.Log.AddSink(LogSink);
-        Rt.Haptics = Haptics;
-        Rt.ScreenSize = new Vector2(450, 800);
-        Rt.Resources.RegisterLoader<SceneObject>(r => Templates[r.Path], [".tpl"], cache: false);
-        Rt.InputSource = new ScriptedInputProxy(this);
-        Host = new HeadlessHost(Rt);
-        EventManager.Clear();
-        VibratorManager.Reset();
-        if (storedLevel is int stored) Rt.Prefs.SetInt("Scene", stored);
+        Runtime.Resources.RegisterLoader<SceneObject>(r => Templates[r.Path], [".tpl"], cache: false);
         Build(slotAngles ?? [90, 150, 210, 270, 330, 30]);
     }
 
@@ -88,20 +47,18 @@ internal sealed class BoardWorld : IDisposable
                 .Append("<bulletType>Pistol</bulletType><bulletColor>FF8800</bulletColor></item>\n");
         }
         guns.Append("</root>\n");
-        File.WriteAllText(Path.Combine(Dir, "content", "ResCfgs", "monster.xml"), guns.ToString());
+        WriteContent("ResCfgs/monster.xml", guns.ToString());
         var maps = new StringBuilder("<root>\n");
         for (int m = 1; m <= mapCount; m++)
             maps.Append(CultureInfo.InvariantCulture, $"<item ID=\"{m}\"><sceneName>Pixel/Test{m}</sceneName><coin>0</coin></item>\n");
         maps.Append("</root>\n");
-        File.WriteAllText(Path.Combine(Dir, "content", "ResCfgs", "map.xml"), maps.ToString());
+        WriteContent("ResCfgs/map.xml", maps.ToString());
     }
 
     public void AddTemplate(string path, SceneObject template)
     {
         Templates[path] = template;
-        var file = Path.Combine(Dir, "content", path.Replace('/', Path.DirectorySeparatorChar) + ".tpl");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, "");
+        WriteContent(path + ".tpl", "");
     }
 
     /// <summary>A gun: root with its controller, a muzzle "bullet_pos" with an inactive bullet and extra barrels.</summary>
@@ -150,19 +107,19 @@ internal sealed class BoardWorld : IDisposable
 
     private void Build(float[] slotAngles)
     {
-        var camObj = Rt.CreateObject("Main Camera");
+        var camObj = Runtime.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
         camObj.Transform.Position = new Vector3(0, 0, -10);
         Camera = camObj.AddComponent<Camera>();
 
-        var root = Rt.CreateObject("GameRoot");
+        var root = Runtime.CreateObject("GameRoot");
         var res = root.AddComponent<ResSvc>();
         root.AddComponent<AudioSvc>();
         var time = root.AddComponent<TimeSvc>();
 
-        var centerObj = Rt.CreateObject("center");
+        var centerObj = Runtime.CreateObject("center");
         Center = centerObj.Transform;
-        Ring = Rt.CreateObject("ring");
+        Ring = Runtime.CreateObject("ring");
         Ring.AddComponent<CircleControll>();
         int box = Layers.Register("Box");
         int gunLayer = Layers.Register("Gun");
@@ -180,8 +137,8 @@ internal sealed class BoardWorld : IDisposable
             Slots.Add(slot.AddComponent<BoxArea>());
         }
 
-        var posNode = Rt.CreateObject("posNode");
-        var managers = Rt.CreateObject("Managers");
+        var posNode = Runtime.CreateObject("posNode");
+        var managers = Runtime.CreateObject("Managers");
         Roster = managers.AddComponent(new CreatGunPeopleManager { centerTrans = Center, BoxAreaList = new List<BoxArea>(Slots) });
         Battle = managers.AddComponent(new BattleMgr { posNode = posNode.Transform });
         Drag = managers.AddComponent<DragManager>();
@@ -194,57 +151,19 @@ internal sealed class BoardWorld : IDisposable
         DragManager.Instant.InitManager();
     }
 
-    public Vector2 ScreenOf(Vector3 world)
+    public Vector2 ScreenOf(BoxArea slot) => Screen(slot.Transform.Position);
+
+    /// <summary>A key goes down in the next frame, which runs (it goes up in the frame after).</summary>
+    public void Key(Key key)
     {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
+        Input.Add(new KeyPressEvent(Runtime.Time.FrameCount + 1, key));
+        Host.RunFrame();
     }
-
-    public Vector2 ScreenOf(BoxArea slot) => ScreenOf(slot.Transform.Position);
-
-    /// <summary>Presses, moves or releases the pointer at the start of the next frame and runs it.</summary>
-    public void Press(Vector2 at) { Script.Add(new PointerDownEvent(Rt.Time.FrameCount + 1, at)); Host.RunFrame(); }
-    public void Move(Vector2 at) { Script.Add(new PointerMoveEvent(Rt.Time.FrameCount + 1, at)); Host.RunFrame(); }
-    public void Release(Vector2 at) { Script.Add(new PointerUpEvent(Rt.Time.FrameCount + 1, at)); Host.RunFrame(); }
-    public void Key(Key key) { Script.Add(new KeyPressEvent(Rt.Time.FrameCount + 1, key)); Host.RunFrame(); }
-    public void Tap(Vector2 at) { Press(at); Release(at); }
 
     public GunPlayerControll Place(int level, int slot)
     {
         var gun = Roster.PromotePlayerInScene(level, Slots[slot]);
         Assert.NotNull(gun);
         return gun;
-    }
-
-    public void Dispose()
-    {
-        EventManager.Clear();
-        VibratorManager.Reset();
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Feeds the world's script, which tests extend between frames.</summary>
-    private sealed class ScriptedInputProxy(BoardWorld world) : IInputSource
-    {
-        private int next;
-        private readonly List<Key> release = new();
-
-        public void Poll(EngineRuntime runtime)
-        {
-            var input = runtime.Input;
-            foreach (var k in release) input.ReleaseKey(k);
-            release.Clear();
-            long frame = runtime.Time.FrameCount;
-            while (next < world.Script.Count && world.Script[next].Frame <= frame)
-            {
-                switch (world.Script[next++])
-                {
-                    case PointerDownEvent d: input.PressPointer(d.Position); break;
-                    case PointerUpEvent u: input.ReleasePointer(u.Position); break;
-                    case PointerMoveEvent m: input.MovePointer(m.Position); break;
-                    case KeyPressEvent k: input.PressKey(k.Key); release.Add(k.Key); break;
-                }
-            }
-        }
     }
 }

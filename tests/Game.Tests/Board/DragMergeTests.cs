@@ -105,19 +105,19 @@ public sealed class DragMergeTests
         Assert.Null(w.Slots[0].gun);
         Assert.Same(fresh, w.Slots[1].gun);
         Assert.Equal(new[] { fresh }, w.Roster.allPlayers);
-        Assert.Equal(4, w.Rt.Prefs.GetInt(Constants.CurrentMaxGunIndex, 1));
+        Assert.Equal(4, w.Runtime.Prefs.GetInt(Constants.CurrentMaxGunIndex, 1));
     }
 
     [Fact]
     public void MaxGunIndex_only_grows()
     {
         using var w = MergeWorld();
-        w.Rt.Prefs.SetInt(Constants.CurrentMaxGunIndex, 9);
+        w.Runtime.Prefs.SetInt(Constants.CurrentMaxGunIndex, 9);
         w.Place(2, 0);
         w.Place(2, 1);
         MergeByDrag(w, 0, 1);
         Assert.Equal(3, w.Slots[1].gun!.level);
-        Assert.Equal(9, w.Rt.Prefs.GetInt(Constants.CurrentMaxGunIndex, 1));
+        Assert.Equal(9, w.Runtime.Prefs.GetInt(Constants.CurrentMaxGunIndex, 1));
     }
 
     private static void MergeByDrag(BoardWorld w, int from, int to)
@@ -218,12 +218,23 @@ public sealed class DragMergeTests
     public void Releasing_off_the_board_merges_with_the_last_slot_passed_over()
     {
         using var w = MergeWorld();
-        w.Place(5, 0);
-        w.Place(5, 1);
+        var held = w.Place(5, 0);
+        var partner = w.Place(5, 1);
         w.Press(w.ScreenOf(w.Slots[0]));
         w.Move(w.ScreenOf(w.Slots[1]));
         w.Release(new Vector2(5, 5));
         Assert.True(w.Drag.IsWalking);
+        Assert.True(w.Host.RunUntil(() => !w.Drag.IsWalking, 600));
+        w.Host.RunSeconds(0.5f);
+
+        // One gun of the next level on the partner's slot; the two are gone.
+        var merged = Assert.Single(w.Roster.allPlayers);
+        Assert.Equal(6, merged.level);
+        Assert.Same(merged, w.Slots[1].gun);
+        Assert.Same(w.Slots[1], merged.currentInBoxArea);
+        Assert.Null(w.Slots[0].gun);
+        Assert.False(held.IsLive());
+        Assert.False(partner.IsLive());
     }
 
     [Fact]
@@ -297,7 +308,7 @@ public sealed class DragMergeTests
         rect.AnchorMax = Vector2.One;
         panel.AddComponent<Image>();
         panel.Transform.SetParent(canvas.Transform, false);
-        w.Rt.AddToScene(canvas);
+        w.Runtime.AddToScene(canvas);
 
         w.Press(w.ScreenOf(w.Slots[0]));
         Assert.Null(w.Drag.HeldGun);

@@ -55,7 +55,7 @@ public sealed class RosterTests
         w.Roster.ShowAllSprites();
         Assert.False(w.Slots[0].tipSprite!.ActiveSelf); // occupied: no marker
         w.Tap(w.ScreenOf(w.Slots[0]));
-        w.Tap(w.ScreenOf(Vector3.Zero));
+        w.Tap(w.Screen(Vector3.Zero));
         Assert.Single(w.Roster.allPlayers);
         Assert.Equal(GameState.CreatGun, w.Battle.gameState);
         Assert.True(w.Slots[1].tipSprite!.ActiveSelf);
@@ -185,7 +185,7 @@ public sealed class RosterTests
         w.Host.RunFrame();
         Assert.Empty(w.Roster.allPlayers);
         Assert.All(w.Slots, s => Assert.Null(s.gun));
-        Assert.Empty(w.Rt.FindObjectsOfType<GunPlayerControll>());
+        Assert.Empty(w.Runtime.FindObjectsOfType<GunPlayerControll>());
         Assert.True(w.Slots[3].tipSprite!.ActiveSelf);
     }
 
@@ -196,7 +196,7 @@ public sealed class RosterTests
         EventManager.Broadcast(new PixelUpdateEvent { addMoney = 2 });
         EventManager.Broadcast(new PixelUpdateEvent { addMoney = 3 });
         Assert.Equal(5, w.Roster.Money);
-        Assert.Equal(5, w.Rt.Prefs.GetInt("Money", 0));
+        Assert.Equal(5, w.Runtime.Prefs.GetInt("Money", 0));
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class RosterTests
         var panelObj = new SceneObject("CoinTweenPanel");
         var panel = panelObj.AddComponent<CoinTweenPanel>();
         panelObj.SetActive(false);
-        w.Rt.AddToScene(panelObj);
+        w.Runtime.AddToScene(panelObj);
         w.Roster.coinTweenPanel = panel;
         var got = new List<int>();
         w.Roster.CoinCollet(99, got.Add);

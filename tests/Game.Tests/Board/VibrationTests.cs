@@ -9,14 +9,14 @@ public sealed class VibrationTests
     public void Vibration_is_on_without_a_stored_value_and_a_switch_stores_off()
     {
         using var w = new BoardWorld();
-        Assert.True(VibratorManager.IsEnabled);
-        VibratorManager.Trigger(HapticPattern.SoftImpact);
-        VibratorManager.Switch();
-        Assert.Equal(0, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
-        VibratorManager.Trigger(HapticPattern.SoftImpact);
+        Assert.True(VibratorManager.IsEnabled(w.Runtime));
+        VibratorManager.Trigger(w.Runtime, HapticPattern.SoftImpact);
+        VibratorManager.Switch(w.Runtime);
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
+        VibratorManager.Trigger(w.Runtime, HapticPattern.SoftImpact);
         Assert.Equal(new[] { HapticPattern.SoftImpact }, w.Haptics.Played);
-        VibratorManager.Switch();
-        Assert.Equal(1, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
+        VibratorManager.Switch(w.Runtime);
+        Assert.Equal(1, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 7));
     }
 
     [Theory]
@@ -26,9 +26,9 @@ public sealed class VibrationTests
     public void Only_a_stored_1_reads_as_on(int stored, bool on)
     {
         using var w = new BoardWorld();
-        w.Rt.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
+        w.Runtime.Prefs.SetInt(VibratorManager.VibratorEnableKey, stored);
         VibratorManager.Reset();
-        Assert.Equal(on, VibratorManager.IsEnabled);
+        Assert.Equal(on, VibratorManager.IsEnabled(w.Runtime));
     }
 
     [Fact]
@@ -36,11 +36,11 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         var seen = new List<bool>();
-        VibratorManager.BindEvent(seen.Add);
-        VibratorManager.Switch();
-        VibratorManager.Switch();
+        VibratorManager.BindEvent(w.Runtime, seen.Add);
+        VibratorManager.Switch(w.Runtime);
+        VibratorManager.Switch(w.Runtime);
         Assert.Equal(new[] { true, false, true }, seen);
-        VibratorManager.BindEvent(null);
+        VibratorManager.BindEvent(w.Runtime, null);
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Host.RunFrames(10);
-        VibratorManager.UpdateTrigger();
+        VibratorManager.UpdateTrigger(w.Runtime);
         w.Host.RunFrame();
-        VibratorManager.UpdateTrigger();
+        VibratorManager.UpdateTrigger(w.Runtime);
         Assert.Single(w.Haptics.Played);
         w.Host.RunFrames(4);
-        VibratorManager.UpdateTrigger(HapticPattern.SoftImpact);
+        VibratorManager.UpdateTrigger(w.Runtime, HapticPattern.SoftImpact);
         Assert.Equal(new[] { HapticPattern.Selection, HapticPattern.SoftImpact }, w.Haptics.Played);
     }
 
@@ -62,8 +62,8 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Haptics.Fail = new InvalidOperationException("motor missing");
-        VibratorManager.Trigger(HapticPattern.Selection);
-        Assert.Contains(w.LogSink.Entries, l => l.Level == LogLevel.Error && l.Message == "Error:motor missing");
+        VibratorManager.Trigger(w.Runtime, HapticPattern.Selection);
+        Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message == "Error:motor missing");
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class VibrationTests
     {
         using var w = new BoardWorld();
         w.Haptics.DeviceModel = model;
-        Assert.Equal(expected, VibratorManager.IsiPadOriPod());
+        Assert.Equal(expected, VibratorManager.IsiPadOriPod(w.Runtime));
     }
 }
 
@@ -87,11 +87,16 @@ public sealed class VibratorButtonTests
         w.Haptics.DeviceModel = model;
         var on = new Sprite("shake_On", null, 4, 4);
         var off = new Sprite("shake_Off", null, 4, 4);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
         var obj = new SceneObject("VibratorBtn");
+        obj.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(100, 100);
         obj.AddComponent<Image>();
         obj.AddComponent<Button>();
         var btn = obj.AddComponent(new VibratorBtnUI { vibratorOnSprite = on, vibratorOffSprite = off });
-        w.Rt.AddToScene(obj);
+        obj.Transform.SetParent(canvas.Transform, false);
+        w.Runtime.AddToScene(canvas);
         w.Host.RunFrame();
         return (w, btn, obj.GetComponent<Image>()!, on, off);
     }
@@ -102,11 +107,11 @@ public sealed class VibratorButtonTests
         var (w, btn, img, on, off) = Make();
         using var _ = w;
         Assert.Same(on, img.Sprite);
-        btn.btn!.OnClick.Invoke();
+        w.Tap(btn.btn);
         Assert.Same(off, img.Sprite);
-        Assert.Equal(0, w.Rt.Prefs.GetInt(VibratorManager.VibratorEnableKey, 1));
+        Assert.Equal(0, w.Runtime.Prefs.GetInt(VibratorManager.VibratorEnableKey, 1));
         Assert.Empty(w.Haptics.Played);
-        btn.btn.OnClick.Invoke();
+        w.Tap(btn.btn);
         Assert.Same(on, img.Sprite);
         Assert.Equal(new[] { HapticPattern.Selection }, w.Haptics.Played);
     }

@@ -22,7 +22,7 @@ public sealed class BulletTests
         cube.AddComponent(new BoxCollider());
         cube.AddComponent(new TrailRenderer { Enabled = false });
         cube.AddComponent<CubeControll>();
-        w.Rt.AddToScene(cube);
+        w.Runtime.AddToScene(cube);
         return cube;
     }
 
@@ -82,7 +82,7 @@ public sealed class BulletTests
         Assert.True(bullet.Transform.Position.Z < 4f);
         // Its later ends (the flight's end, the 8 s timer) find it gone.
         w.RunSeconds(8.2f);
-        Assert.DoesNotContain(w.LogSink.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(w.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class BulletTests
     public void A_bullet_that_hits_nothing_turns_to_the_centre_moves_two_units_and_ends()
     {
         using var w = new LoopWorld();
-        var centre = w.Rt.CreateObject("aim");
+        var centre = w.Runtime.CreateObject("aim");
         centre.Transform.Position = new Vector3(0, -3, 0);
         var bullet = Fire(w, Cfg(2, flySpeed: 10f), Vector3.Zero, Vector3.UnitZ, centre);
         Assert.Empty(bullet.LaunchHits);
@@ -135,10 +135,10 @@ public sealed class BulletTests
     public void No_bullet_outlives_eight_seconds_of_wall_clock_time_even_while_paused(float timeScale)
     {
         using var w = new LoopWorld();
-        var centre = w.Rt.CreateObject("aim");
+        var centre = w.Runtime.CreateObject("aim");
         centre.Transform.Position = new Vector3(0, 0, 100);
         var bullet = Fire(w, Cfg(2, flySpeed: 0.05f), Vector3.Zero, Vector3.UnitZ, centre);
-        w.Rt.Time.TimeScale = timeScale;
+        w.Runtime.Time.TimeScale = timeScale;
 
         w.RunSeconds(7.9f);
         Assert.True(bullet.IsLive());
@@ -194,7 +194,7 @@ public sealed class BulletTests
     public void Play_counters_credit_each_shot_and_each_cube_set_loose_to_the_shooters_level_once()
     {
         using var w = new LoopWorld();
-        var stats = PlayStats.Of(w.Rt);
+        var stats = PlayStats.Of(w.Runtime);
         stats.LevelPlaced(1, 3, 2, 0f);
         var near = Cube(w, new Vector3(0, 0, 4));
         Cube(w, new Vector3(0, 0, 6));
@@ -231,7 +231,7 @@ public sealed class BulletTests
         var wall = new SceneObject("wall");
         wall.Transform.Position = new Vector3(0, 0, 2);
         wall.AddComponent(new BoxCollider());
-        w.Rt.AddToScene(wall);
+        w.Runtime.AddToScene(wall);
         var cube = Cube(w, new Vector3(0, 0, 4));
         var bullet = Fire(w, Cfg(1), Vector3.Zero, Vector3.UnitZ);
 

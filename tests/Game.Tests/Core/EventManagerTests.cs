@@ -9,7 +9,7 @@ public sealed class EventManagerTests
         public void OnAny(GameEvent e) => calls.Add(name + ":any");
     }
 
-    public EventManagerTests() => EventManager.Clear();
+    public EventManagerTests() => GameStatics.Reset();
 
     [Fact]
     public void Handler_identity_is_target_and_method_and_order_is_subscription_order()

@@ -32,18 +32,9 @@ public sealed class GameRootTests
         return (root, canvasObj!);
     }
 
-    private static void ClearStatics()
-    {
-        GameRoot.Instance = null;
-        ResSvc.Instance = null;
-        AudioSvc.Instance = null;
-        TimeSvc.Instance = null;
-    }
-
     [Fact]
     public void Start_up_shows_only_the_first_panel_and_starts_the_services_with_the_shipped_tables()
     {
-        ClearStatics();
         using var w = ShellWorld.Shipped();
         var (root, canvas) = BuildScene(w);
         w.Runtime.AddToScene(root);
@@ -76,7 +67,6 @@ public sealed class GameRootTests
     [MemberData(nameof(MissingPieces))]
     public void A_missing_piece_stops_start_up_with_an_error_naming_it(string missing, string named)
     {
-        ClearStatics();
         using var w = ShellWorld.Shipped();
         var (root, _) = BuildScene(w, ui: missing != "ui", canvas: missing != "canvas",
             res: missing != "res", audio: missing != "audio", time: missing != "time");

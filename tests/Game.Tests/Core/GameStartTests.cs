@@ -8,11 +8,6 @@ public sealed class GameStartTests
     [Fact]
     public void The_loading_scene_hands_over_to_a_game_scene_started_by_GameRoot()
     {
-        GameRoot.Instance = null;
-        ResSvc.Instance = null;
-        AudioSvc.Instance = null;
-        TimeSvc.Instance = null;
-        EventManager.Clear();
         using var w = ShellWorld.Shipped();
         w.Runtime.ReplaceScene(0);
         w.Host.RunFrames(91);

@@ -13,7 +13,7 @@ public sealed class SingletonSceneTests
     private sealed class EarlyLookup : Behaviour
     {
         public LateMgr? Found;
-        protected override void Awake() => Found = LateMgr.Instant;
+        protected override void Awake() => Found = LateMgr.In(Engine);
     }
 
     [Fact]

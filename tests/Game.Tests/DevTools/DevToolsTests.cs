@@ -28,16 +28,10 @@ public sealed class DevToolsTests
         w.Runtime.CreateObject("tools").AddComponent<ScreenShot>();
         w.Host.RunFrame();
 
-        void Press()
-        {
-            w.Runtime.InputSource = new ScriptedInput([new KeyPressEvent(w.Runtime.Time.FrameCount + 1, Key.P)]);
-            w.Host.RunFrame();
-        }
-
-        Press();
-        Press();
+        w.PressKey(Key.P);
+        w.PressKey(Key.P);
         w.Runtime.ScreenSize = new Vector2(600, 800);
-        Press();
+        w.PressKey(Key.P);
 
         Assert.Equal(0f, w.Runtime.Time.TimeScale);
         var lines = w.Lines(LogLevel.Info).Where(l => l.StartsWith("***截图成功:", StringComparison.Ordinal)).ToList();
@@ -50,7 +44,7 @@ public sealed class DevToolsTests
         Assert.EndsWith("/VoxelVolley_Screenshot/450x800", folder450);
         Assert.Equal(2, Directory.GetFiles(folder450).Length);
         Assert.All(capture.Paths.Take(2), p => Assert.Matches(@"/450x800_[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}\.png$", p));
-        Assert.DoesNotContain(Path.GetFullPath(w.Content!), Path.GetFullPath(folder450));
+        Assert.DoesNotContain(Path.GetFullPath(w.ContentDirectory), Path.GetFullPath(folder450));
     }
 
     [Fact]
@@ -67,8 +61,7 @@ public sealed class DevToolsTests
         Directory.CreateDirectory(folder);
         File.WriteAllText(earlier, "first run");
 
-        w.Runtime.InputSource = new ScriptedInput([new KeyPressEvent(w.Runtime.Time.FrameCount + 1, Key.P)]);
-        w.Host.RunFrame();
+        w.PressKey(Key.P);
 
         Assert.Equal("first run", File.ReadAllText(earlier));
         Assert.NotEqual(earlier, Assert.Single(capture.Paths));
@@ -79,39 +72,17 @@ public sealed class DevToolsTests
     [InlineData(true)]
     public void The_developer_keys_act_in_the_shipped_scene_only_with_the_developer_tools_on(bool dev)
     {
-        GameStatics.Reset();
-        var data = Path.Combine(Path.GetTempPath(), "vv-devkeys-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, DeveloperTools = dev });
-            var capture = new FileCapture();
-            rt.ScreenCapture = capture;
-            var host = new HeadlessHost(rt);
-            rt.SceneBuilder = SceneDocuments.Build;
-            rt.ReplaceScene(1);
-            host.RunFrame();
-            var feed = new InputFeed();
-            rt.InputSource = feed;
-            void Press(Key key)
-            {
-                feed.Add(new KeyPressEvent(rt.Time.FrameCount + 1, key));
-                host.RunFrames(2);
-            }
+        var capture = new FileCapture();
+        using var w = new TestWorld(new WorldOptions { Scene = 1, DeveloperTools = dev, Deterministic = false }, w => w.Runtime.ScreenCapture = capture);
 
-            Press(Key.Digit1);
-            Press(Key.Digit0);
-            Assert.Equal(dev ? new[] { 1, 12 } : [], CreatGunPeopleManager.Instant.allPlayers.Select(g => g.level));
-            Press(Key.P);
-            Assert.Equal(dev ? 1 : 0, capture.Paths.Count);
-            Assert.Equal(dev ? 0f : 1f, rt.Time.TimeScale);
-            Press(Key.Z);
-            Assert.Equal(dev, UIManage.Instant.selectUI.GetWndState());
-        }
-        finally
-        {
-            GameStatics.Reset();
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+        w.PressKey(Key.Digit1);
+        w.PressKey(Key.Digit0);
+        Assert.Equal(dev ? new[] { 1, 12 } : [], CreatGunPeopleManager.Instant.allPlayers.Select(g => g.level));
+        w.PressKey(Key.P);
+        Assert.Equal(dev ? 1 : 0, capture.Paths.Count);
+        Assert.Equal(dev ? 0f : 1f, w.Runtime.Time.TimeScale);
+        w.PressKey(Key.Z);
+        Assert.Equal(dev, UIManage.Instant.selectUI.GetWndState());
     }
 
     [Fact]
@@ -138,19 +109,15 @@ public sealed class DevToolsTests
     {
         using var w = new LoopWorld(sceneLevel: 3);
         w.Place(LoopWorld.MakePicture([Color.Red], 3), target: 50);
-        w.Rt.CreateObject("DevTools").AddComponent<WinShortcut>();
+        w.Runtime.CreateObject("DevTools").AddComponent<WinShortcut>();
         int wins = 0;
         EventManager.AddListener<GameVectoryEvent>(_ => wins++);
-        void PressW()
-        {
-            w.Rt.InputSource = new ScriptedInput([new KeyPressEvent(w.Rt.Time.FrameCount + 1, Key.W)]);
-            w.Host.RunFrame();
-        }
+        void PressW() => w.PressKey(Key.W);
 
-        w.Rt.Time.TimeScale = 0f; // the upgrade window is open: no cube counts, nor does the key
+        w.Runtime.Time.TimeScale = 0f; // the upgrade window is open: no cube counts, nor does the key
         PressW();
         Assert.Equal(0, wins);
-        w.Rt.Time.TimeScale = 1f;
+        w.Runtime.Time.TimeScale = 1f;
         PressW();
         Assert.Equal(1, wins);
         Assert.Equal(50, w.Battle.CurrentLevelNumber);
@@ -164,6 +131,6 @@ public sealed class DevToolsTests
 
         w.RunSeconds(2.6f);
         Assert.True(w.Ui.gameSucceeUI!.GetWndState());
-        Assert.Equal(4, w.Rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(4, w.Runtime.Prefs.GetInt("Scene", 1));
     }
 }

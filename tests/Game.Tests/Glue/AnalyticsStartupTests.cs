@@ -5,31 +5,33 @@ namespace VoxelVolley.Game.Tests.Glue;
 
 public sealed class AnalyticsStartupTests
 {
-    private static (EngineRuntime rt, MemoryLogSink log, LocalAnalyticsService analytics) Launch(string dataDir, string? remoteFile = null)
+    /// <summary>A start of the game over <paramref name="dataDir"/> (another world's, for a second launch) or a fresh data folder.</summary>
+    private static (TestWorld w, LocalAnalyticsService analytics) Launch(string? dataDir = null, string? remoteFile = null)
     {
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dataDir });
-        var log = new MemoryLogSink();
-        rt.Log.AddSink(log);
-        var analytics = new LocalAnalyticsService(new EventJournal(Path.Combine(dataDir, "analytics.jsonl"), rt.Clock), remoteFile, rt.Log);
-        rt.Analytics = analytics;
-        rt.CreateObject("Startup").AddComponent<GAInitializer>();
-        new HeadlessHost(rt).RunFrame();
-        return (rt, log, analytics);
+        var w = new TestWorld(new WorldOptions { DataDirectory = dataDir, Deterministic = false });
+        var analytics = new LocalAnalyticsService(new EventJournal(Path.Combine(w.DataDirectory, "analytics.jsonl"), w.Runtime.Clock), remoteFile, w.Runtime.Log);
+        w.Runtime.Analytics = analytics;
+        w.Runtime.CreateObject("Startup").AddComponent<GAInitializer>();
+        w.Host.RunFrame();
+        return (w, analytics);
     }
 
     [Fact]
     public void The_first_launch_is_reported_once_per_installation()
     {
-        using var w = ShellWorld.Temp();
-        string data = Path.Combine(Path.GetDirectoryName(w.Content!)!, "data");
-
-        var (rt, log, analytics) = Launch(data);
+        var (first, analytics) = Launch();
+        using var _ = first;
+        string data = first.DataDirectory;
+        var (rt, log) = (first.Runtime, first.Log);
         Assert.Equal("new_user_tag", analytics.CustomDimension01);
         Assert.Single(analytics.Journal.Lines, l => l.Contains("\"design\"") && l.Contains("PlayerFirstLoadGame"));
         Assert.Contains("===>GADesignEvent:PlayerFirstLoadGame", log.Messages(LogLevel.Info));
         Assert.Equal(1, rt.Prefs.GetInt(GAInitializer.FirstInitGAPrefKey));
+        rt.CloseStore(); // the game quits
 
-        var (_, log2, analytics2) = Launch(data);
+        var (second, analytics2) = Launch(data);
+        using var __ = second;
+        var log2 = second.Log;
         Assert.True(analytics2.IsInitialized);
         Assert.DoesNotContain(analytics2.Journal.Lines, l => l.Contains("\"design\""));
         Assert.DoesNotContain("===>GADesignEvent:PlayerFirstLoadGame", log2.Messages(LogLevel.Info));
@@ -40,13 +42,13 @@ public sealed class AnalyticsStartupTests
     [Fact]
     public void The_remote_value_is_logged_when_the_configuration_arrives()
     {
-        using var w = ShellWorld.Temp();
-        string data = Path.Combine(Path.GetDirectoryName(w.Content!)!, "data");
-        Directory.CreateDirectory(data);
-        string remote = Path.Combine(data, "remote-config.json");
+        using var place = ShellWorld.Temp();
+        Directory.CreateDirectory(place.DataDirectory);
+        string remote = Path.Combine(place.DataDirectory, "remote-config.json");
         File.WriteAllText(remote, """{ "Paving": "wide" }""");
-        var (_, log, _) = Launch(data, remote);
-        Assert.Contains("Paving:wide", log.Messages(LogLevel.Info));
+        var (w, _) = Launch(remoteFile: remote);
+        using var _ = w;
+        Assert.Contains("Paving:wide", w.Log.Messages(LogLevel.Info));
     }
 
     [Theory]
@@ -58,7 +60,7 @@ public sealed class AnalyticsStartupTests
         using var w = ShellWorld.Temp();
         var analytics = new LocalAnalyticsService(new EventJournal(null, w.Clock), null, w.Runtime.Log);
         w.Runtime.Analytics = analytics;
-        GAInitializer.NewProgressionEvent(status, level);
+        GAInitializer.NewProgressionEvent(w.Runtime.Analytics, status, level);
         Assert.Contains(analytics.Journal.Lines, l => l.Contains(progression));
         Assert.Contains(line, w.Lines(LogLevel.Info));
     }

@@ -10,7 +10,7 @@ public sealed class GunControllerTests
     public void With_an_interval_of_half_a_second_and_frames_of_02_a_gun_fires_on_every_third_frame()
     {
         using var w = new BoardWorld();
-        w.Rt.Time.MaxDeltaTime = 0.25f;
+        w.Runtime.Time.MaxDeltaTime = 0.25f;
         w.Host.FrameTime = 0.2f;
         var gun = w.Place(1, 0);
         Assert.Equal(0.5f, gun.PlayeData!.atkTime);
@@ -49,7 +49,7 @@ public sealed class GunControllerTests
         Assert.Equal("Rocket", rocket.PlayeData!.mName);
         rocket.Shoot();
         Assert.Equal(3, rocket.BulletsFired);
-        var copies = w.Rt.ActiveScene.RootObjects.Where(o => o.Name == "bullet").ToList();
+        var copies = w.Runtime.ActiveScene.RootObjects.Where(o => o.Name == "bullet").ToList();
         Assert.Equal(3, copies.Count);
         // One from each child of the muzzle node, in child order (the bullet then turns to its goal).
         var barrels = rocket.bulletPos!.Children.Select(t => t.Position).ToList();
@@ -69,7 +69,7 @@ public sealed class GunControllerTests
     public void A_gun_turns_about_world_z_to_face_the_centre(float x, float y, float z)
     {
         using var w = new BoardWorld(slotAngles: []);
-        var slotObj = w.Rt.CreateObject("extra slot");
+        var slotObj = w.Runtime.CreateObject("extra slot");
         slotObj.Transform.Position = new Vector3(x, y, 0);
         var slot = slotObj.AddComponent<BoxArea>();
         var gun = w.Roster.PromotePlayerInScene(2, slot)!;
@@ -106,6 +106,6 @@ public sealed class GunControllerTests
         Assert.Null(w.Roster.PromotePlayerInScene(4, w.Slots[0]));
         Assert.Empty(w.Roster.allPlayers);
         Assert.Null(w.Slots[0].gun);
-        Assert.Contains(w.LogSink.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("\"Gun/Level4\"", StringComparison.Ordinal));
+        Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("\"Gun/Level4\"", StringComparison.Ordinal));
     }
 }

@@ -19,11 +19,11 @@ public sealed class SceneHelperTests
         using var w = new BoardWorld();
         w.Camera.FieldOfView = authored;
         w.Camera.SceneObject.AddComponent<CameraControll>();
-        w.Rt.ScreenSize = new Vector2(width, height);
+        w.Runtime.ScreenSize = new Vector2(width, height);
         w.Host.RunFrames(2);
         Assert.Equal(fov, w.Camera.FieldOfView, 2);
         // A window turned back to the portrait reference gets the authored view again.
-        w.Rt.ScreenSize = new Vector2(750f, 1335f);
+        w.Runtime.ScreenSize = new Vector2(750f, 1335f);
         w.Host.RunFrames(1);
         Assert.Equal(authored, w.Camera.FieldOfView, 2);
     }
@@ -48,11 +48,11 @@ public sealed class SceneHelperTests
     public void Rota_logs_the_angle_to_its_target()
     {
         using var w = new BoardWorld();
-        var probe = w.Rt.CreateObject("probe");
-        var other = w.Rt.CreateObject("other");
+        var probe = w.Runtime.CreateObject("probe");
+        var other = w.Runtime.CreateObject("other");
         other.Transform.Position = new Vector3(0, 1, 0);
         probe.AddComponent(new Rota { transforms = other.Transform });
         w.Host.RunFrame();
-        Assert.Contains(w.LogSink.Entries, l => l.Message == "90");
+        Assert.Contains(w.Log.Entries, l => l.Message == "90");
     }
 }

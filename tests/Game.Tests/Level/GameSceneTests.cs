@@ -7,13 +7,18 @@ namespace VoxelVolley.Game.Tests.Level;
 /// <summary>The shipped game scene, headless, in a 9:16 window.</summary>
 public sealed class GameSceneTests : IDisposable
 {
-    private readonly GameSceneWorld w = new();
+    private readonly TestWorld w = new(new WorldOptions { Scene = 1 });
 
     public void Dispose() => w.Dispose();
 
     private Vector2 Screen(Vector3 world) => w.Screen(world);
 
-    private void Frame(InputEvent e) => w.Frame(e);
+    // A key goes down in the next frame, which runs; it goes up in the frame after.
+    private void KeyDown(Engine.Key key)
+    {
+        w.Input.Add(new KeyPressEvent(w.Runtime.Time.FrameCount + 1, key));
+        w.Host.RunFrame();
+    }
 
     [Fact]
     public void The_scene_starts_with_the_stored_level_placed_and_the_board_ready()
@@ -31,6 +36,19 @@ public sealed class GameSceneTests : IDisposable
         var c = roster.centerTrans!.Position;
         Assert.All(roster.BoxAreaList, b => Assert.Equal(2.1f, Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Y), new(c.X, c.Y)), 3));
         Assert.All(roster.BoxAreaList, b => Assert.False(b.tipSprite!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_placed_picture_is_not_kept_by_the_resource_store()
+    {
+        // Every level's picture stays cached otherwise, and memory grows with the levels played.
+        var battle = BattleMgr.Instant;
+        var path = battle.mapData!.sceneName;
+        var loaded = w.Runtime.Resources.Load<SceneObject>(path);
+        Assert.Same(loaded, w.Runtime.Resources.Load<SceneObject>(path));
+        battle.LoadNextResoures();
+        Assert.NotNull(battle.currentPixel);
+        Assert.NotSame(loaded, w.Runtime.Resources.Load<SceneObject>(path));
     }
 
     [Fact]
@@ -59,21 +77,21 @@ public sealed class GameSceneTests : IDisposable
         var battle = BattleMgr.Instant;
         roster.ShowAllSprites();
         var slot = roster.BoxAreaList[0];
-        Frame(new PointerDownEvent(0, Screen(slot.Transform.Position)));
-        Frame(new PointerUpEvent(0, Screen(slot.Transform.Position)));
+        w.Press(Screen(slot.Transform.Position));
+        w.Release(Screen(slot.Transform.Position));
         var gun = Assert.Single(roster.allPlayers);
         Assert.Equal(GameState.None, battle.gameState);
         w.Host.RunSeconds(3f);
         Assert.True(gun.ShotCount >= 2, $"{gun.ShotCount} shots in 3 s at {gun.PlayeData!.atkTime} s");
         Assert.Equal(gun.ShotCount, w.Sound.Started.Count(v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/shotPistol"));
 
-        Frame(new KeyPressEvent(0, Engine.Key.Digit1));
+        KeyDown(Engine.Key.Digit1);
         Assert.Equal(2, roster.allPlayers.Count);
         roster.PromoteLevel();
         var a = roster.allPlayers[0].currentInBoxArea!;
         var b = roster.allPlayers[1].currentInBoxArea!;
-        Frame(new PointerDownEvent(0, Screen(a.Transform.Position)));
-        Frame(new PointerUpEvent(0, Screen(b.Transform.Position)));
+        w.Press(Screen(a.Transform.Position));
+        w.Release(Screen(b.Transform.Position));
         Assert.True(w.Host.RunUntil(() => battle.gameState == GameState.None, 600));
         w.Host.RunSeconds(0.5f);
         var merged = Assert.Single(roster.allPlayers);
@@ -104,8 +122,8 @@ public sealed class GameSceneTests : IDisposable
     public void More_of_every_picture_than_the_level_target_stands_where_the_sweeping_guns_aim(int level)
     {
         var roster = CreatGunPeopleManager.Instant;
-        w.Rt.DestroyImmediate(BattleMgr.Instant.currentPixel);
-        w.Rt.Prefs.SetInt("Scene", level);
+        w.Runtime.DestroyImmediate(BattleMgr.Instant.currentPixel);
+        w.Runtime.Prefs.SetInt("Scene", level);
         BattleMgr.Instant.LoadNextResoures();
         w.Host.RunFrame();
         var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>();
@@ -131,7 +149,7 @@ public sealed class GameSceneTests : IDisposable
         var roster = CreatGunPeopleManager.Instant;
         var battle = BattleMgr.Instant;
         foreach (var key in new[] { Engine.Key.Digit5, Engine.Key.Digit6, Engine.Key.Digit7, Engine.Key.Digit8, Engine.Key.Digit9, Engine.Key.Digit0 })
-            Frame(new KeyPressEvent(0, key));
+            KeyDown(key);
         Assert.Equal(6, roster.allPlayers.Count);
         battle.gameState = GameState.None;
         w.Host.RunSeconds(40f);
@@ -140,8 +158,8 @@ public sealed class GameSceneTests : IDisposable
             Assert.Contains(w.Sound.Started, v => v.Source == gun.shotAudio && v.Clip.Name == "ResAudio/" + Constants.ShotAudio(gun.PlayeData!.bulletType));
         var loose = battle.currentPixel!.GetComponentsInChildren<Rigidbody>();
         var ys = loose.Select(b => b.Transform.Position.Y).DefaultIfEmpty().ToList();
-        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {w.Rt.FindObjectsOfType<Bullet>().Count}, t {w.Rt.Time.Elapsed}");
-        Assert.Equal(roster.Money, w.Rt.Prefs.GetInt("Money", 0));
+        Assert.True(battle.CurrentLevelNumber > 0, $"no cube reached the collector: shots {roster.allPlayers.Sum(g => g.BulletsFired)}, loose cubes {loose.Count}, lowest at y {ys.Min()}, highest {ys.Max()}, bullets {w.Runtime.FindObjectsOfType<Bullet>().Count}, t {w.Runtime.Time.Elapsed}");
+        Assert.Equal(roster.Money, w.Runtime.Prefs.GetInt("Money", 0));
         Assert.True(roster.Money > 0);
     }
 }

@@ -14,7 +14,7 @@ public sealed class LevelStateTests
         Assert.NotNull(w.Battle.currentPixel);
         Assert.Equal(w.Battle.posNode, w.Battle.currentPixel!.Transform.Parent);
         // root + group + piece + 10 cubes = 13 active objects; 13 x 0.6 = 7.8.
-        Assert.Contains(w.LogSink.Entries, l => l.Level == LogLevel.Error && l.Message == "SS:13");
+        Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message == "SS:13");
         Assert.Equal(7, w.Battle.startPixelNumber);
         Assert.Equal(GameState.Select, w.Battle.gameState);
     }
@@ -42,10 +42,10 @@ public sealed class LevelStateTests
         w.Battle.LoadData();
         Assert.Equal(1, w.Battle.sceneLevel);
         Assert.Equal(1, w.Battle.mapData!.ID);
-        var warning = Assert.Single(w.LogSink.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Scene\"", StringComparison.Ordinal));
-        Assert.Contains(w.Rt.Prefs.FilePath, warning.Message);
+        var warning = Assert.Single(w.Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Scene\"", StringComparison.Ordinal));
+        Assert.Contains(w.Runtime.Prefs.FilePath, warning.Message);
         Assert.Contains($"\"Scene\" holds {stored}", warning.Message);
-        Assert.Equal(stored, w.Rt.Prefs.GetInt("Scene", 1)); // the save itself is left as it is
+        Assert.Equal(stored, w.Runtime.Prefs.GetInt("Scene", 1)); // the save itself is left as it is
     }
 
     [Theory]
@@ -62,11 +62,11 @@ public sealed class LevelStateTests
     public void Placing_a_stored_level_reads_the_store_not_the_previous_level()
     {
         using var w = new BoardWorld(mapCount: 5);
-        w.Rt.Prefs.SetInt("Scene", 5);
+        w.Runtime.Prefs.SetInt("Scene", 5);
         w.Battle.LoadNextResoures();
         Assert.Equal(5, w.Battle.mapData!.ID);
         Assert.Equal(5, w.Battle.sceneLevel);
-        Assert.Contains(w.LogSink.Entries, l => l.Message == "SS:53");
+        Assert.Contains(w.Log.Entries, l => l.Message == "SS:53");
         Assert.Equal(31, w.Battle.startPixelNumber);
     }
 
@@ -89,9 +89,9 @@ public sealed class LevelStateTests
             for (int k = 0; k < inactive; k++) piece.GetChild(k).SceneObject.SetActive(false);
         }
         w.AddTemplate("Pixel/Test1", picture);
-        w.LogSink.Clear();
+        w.Log.Clear();
         w.Battle.LoadNextResoures();
-        Assert.True(w.LogSink.Contains(LogLevel.Error, "SS:" + counted));
+        Assert.True(w.Log.Contains(LogLevel.Error, "SS:" + counted));
         Assert.Equal(target, w.Battle.startPixelNumber);
     }
 
@@ -121,11 +121,11 @@ public sealed class LevelStateTests
     {
         using var w = new BoardWorld(mapCount: 2);
         w.Templates.Remove("Pixel/Test2");
-        File.Delete(Path.Combine(w.Dir, "content", "Pixel", "Test2.tpl"));
-        w.Rt.Prefs.SetInt("Scene", 2);
+        File.Delete(Path.Combine(w.ContentDirectory, "Pixel", "Test2.tpl"));
+        w.Runtime.Prefs.SetInt("Scene", 2);
         w.Battle.currentPixel = null;
         w.Battle.LoadNextResoures();
         Assert.Null(w.Battle.currentPixel);
-        Assert.Contains(w.LogSink.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("\"Pixel/Test2\"", StringComparison.Ordinal));
+        Assert.Contains(w.Log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("\"Pixel/Test2\"", StringComparison.Ordinal));
     }
 }

@@ -9,19 +9,14 @@ namespace VoxelVolley.Game.Tests.Level;
 /// <summary>Pictures the player drops into the data folder's "pictures" folder, on the shipped content, headless.</summary>
 public sealed class PlayerPicturesTests : IDisposable
 {
-    private readonly string data = Path.Combine(Path.GetTempPath(), "vv-pictures-" + Guid.NewGuid().ToString("N"));
+    // The first world owns the data folder; later ones are later starts of the game over it.
+    private readonly List<TestWorld> starts = [new TestWorld()];
 
-    public PlayerPicturesTests()
-    {
-        EventManager.Clear();
-        VibratorManager.Reset();
-    }
+    private string data => starts[0].DataDirectory;
 
     public void Dispose()
     {
-        EventManager.Clear();
-        VibratorManager.Reset();
-        try { Directory.Delete(data, true); } catch (IOException) { }
+        for (int i = starts.Count - 1; i >= 0; i--) starts[i].Dispose();
     }
 
     private string Pictures => Path.Combine(data, "pictures");
@@ -39,12 +34,18 @@ public sealed class PlayerPicturesTests : IDisposable
         foreach (var (name, bytes) in PictureFiles.SignGltf("3-sign")) Drop(name, bytes);
     }
 
+    /// <summary>A start of the game over the data folder (no scene unless the options name one).</summary>
+    private TestWorld Start(WorldOptions? options = null)
+    {
+        var w = new TestWorld((options ?? new WorldOptions()) with { DataDirectory = data, RecordHaptics = false, RecordSound = false, DeveloperTools = false });
+        starts.Add(w);
+        return w;
+    }
+
     private (EngineRuntime Rt, MemoryLogSink Log) Engine()
     {
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = data, Deterministic = true });
-        var log = new MemoryLogSink();
-        rt.Log.AddSink(log);
-        return (rt, log);
+        var w = Start();
+        return (w.Runtime, w.Log);
     }
 
     private static List<string> Lines(MemoryLogSink log, string start)
@@ -54,13 +55,8 @@ public sealed class PlayerPicturesTests : IDisposable
     public void A_png_a_jpeg_photo_and_a_gltf_dropped_into_a_fresh_data_folder_play_as_the_levels_after_the_shipped_ones()
     {
         DropThree();
-        var (rt, log) = Engine();
-        rt.Prefs.SetInt(BattleMgr.SceneKey, 24);
-        rt.ScreenSize = new Vector2(450, 800);
-        var host = new HeadlessHost(rt);
-        rt.SceneBuilder = SceneDocuments.Build;
-        rt.ReplaceScene(1);
-        host.RunFrame();
+        var w = Start(new WorldOptions { Scene = 1, StoredLevel = 24 });
+        var (rt, log, host) = (w.Runtime, w.Log, w.Host);
 
         var built = Lines(log, "Player picture \"");
         Assert.Equal(4, built.Count);

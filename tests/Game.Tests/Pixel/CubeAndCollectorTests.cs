@@ -14,7 +14,7 @@ public sealed class CubeAndCollectorTests
         cube.AddComponent(new MeshRenderer());
         cube.AddComponent(new BoxCollider());
         cube.AddComponent<CubeControll>();
-        w.Rt.AddToScene(cube);
+        w.Runtime.AddToScene(cube);
         return cube;
     }
 
@@ -23,7 +23,7 @@ public sealed class CubeAndCollectorTests
     {
         using var w = new LoopWorld();
         w.Gear.SceneObject.SetActive(false); // nothing below: the cube keeps falling
-        w.Rt.Physics.FallLimit = float.NegativeInfinity;
+        w.Runtime.Physics.FallLimit = float.NegativeInfinity;
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 1), target: 1000);
         var cube = LoopWorld.Cubes(picture).Single();
         var cc = cube.GetComponent<CubeControll>()!;
@@ -74,7 +74,7 @@ public sealed class CubeAndCollectorTests
         Assert.True(coin.Transform.Position.Y - coinRadius > plateTop, $"coin at {coin.Transform.Position}, plate top {plateTop}");
         var eye = w.Camera.Transform.Position;
         var toCoin = coin.Transform.Position - eye;
-        bool blocked = w.Rt.Physics.Raycast(new Ray(eye, toCoin), toCoin.Length(), Layers.AllMask, out var blocker);
+        bool blocked = w.Runtime.Physics.Raycast(new Ray(eye, toCoin), toCoin.Length(), Layers.AllMask, out var blocker);
         Assert.False(blocked, blocked ? $"the camera's view of the coin is blocked by {blocker.SceneObject.Name}" : null);
 
         w.RunSeconds(1.05f);
@@ -106,7 +106,7 @@ public sealed class CubeAndCollectorTests
     {
         using var w = new LoopWorld();
         w.Battle.startPixelNumber = 1000;
-        for (int i = 0; i < 30; i++) Gear.coins.Add(w.Rt.CreateObject("held coin"));
+        for (int i = 0; i < 30; i++) Gear.coins.Add(w.Runtime.CreateObject("held coin"));
         w.Gear.Land(LooseCube(w, Vector3.Zero));
         Assert.Equal(30, Gear.coins.Count);
         w.RunSeconds(1.05f);

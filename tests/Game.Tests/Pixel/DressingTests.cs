@@ -28,7 +28,7 @@ public sealed class DressingTests
 
         var cache = PixelShowManage.Instant;
         int entries = cache.allPixelMaterials.Count;
-        w.Rt.Destroy(first);
+        w.Runtime.Destroy(first);
         w.Host.RunFrame();
         w.Battle.sceneLevel = 2;
         var second = w.Place(LoopWorld.MakePicture([aAlike, b], 2, new Material("Other")));
@@ -81,7 +81,7 @@ public sealed class DressingTests
     {
         using var w = new LoopWorld(sceneLevel: level);
         var picture = w.Place(LoopWorld.MakePicture([Color.Blue], 2));
-        var trailMaterial = w.Rt.FindObjectsWithTag("M").Select(o => o.GetComponent<MeshRenderer>()).First(r => r != null)!.SharedMaterial;
+        var trailMaterial = w.Runtime.FindObjectsWithTag("M").Select(o => o.GetComponent<MeshRenderer>()).First(r => r != null)!.SharedMaterial;
         Assert.NotNull(trailMaterial);
         foreach (var cube in LoopWorld.Cubes(picture))
         {
@@ -98,9 +98,8 @@ public sealed class DressingTests
     [Fact]
     public void Without_a_material_cache_in_the_scene_one_error_is_logged_and_the_cubes_are_still_shootable()
     {
-        var log = new MemoryLogSink();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = Path.Combine(Path.GetTempPath(), "vv-dress-" + Guid.NewGuid().ToString("N")) });
-        rt.Log.AddSink(log);
+        using var w = new TestWorld(new WorldOptions { Deterministic = false });
+        var (rt, log) = (w.Runtime, w.Log);
         var baseMaterial = new Material("Base");
         var picture = rt.Instantiate(LoopWorld.MakePicture([Color.Red, Color.Green, Color.Blue], 2, baseMaterial));
 

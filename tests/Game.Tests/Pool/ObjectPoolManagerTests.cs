@@ -26,10 +26,31 @@ public sealed class ObjectPoolManagerTests
     }
 
     [Fact]
+    public void A_pool_made_after_another_was_destroyed_never_takes_a_living_pools_label()
+    {
+        using var w = ShellWorld.Temp();
+        var mgr = MakeManager(w);
+        var first = new SceneObject("Coin");
+        var second = new SceneObject("Coin");
+        mgr.AddPoolObjectNumber("Money/Gone", 0);
+        mgr.Spawn(first, Vector3.Zero, Quaternion.Identity, -1f);
+        mgr.DestroyPool("Money/Gone", true);
+
+        mgr.Spawn(second, Vector3.Zero, Quaternion.Identity, -1f);
+        mgr.Spawn(first, Vector3.Zero, Quaternion.Identity, -1f);
+
+        var (a, b) = (mgr.GetLabelFromObject(first), mgr.GetLabelFromObject(second));
+        Assert.NotEqual(a, b);
+        Assert.Equal((2, 1), (mgr.GetObjectPoolSpawningCount(a), mgr.GetObjectPoolSpawningCount(b)));
+        w.Host.RunFrame(); // the destroyed pool's object goes at the frame's end
+        Assert.Equal(2, mgr.Transform.ChildCount); // no orphan pools
+    }
+
+    [Fact]
     public void A_path_pool_loads_its_template_through_the_resources()
     {
         using var w = ShellWorld.Temp();
-        w.Write("Money/Coin.json", """{ "name": "Coin" }""");
+        w.WriteContent("Money/Coin.json", """{ "name": "Coin" }""");
         var mgr = MakeManager(w);
         var t = mgr.Spawn("Money/Coin", new Vector3(1, 0, 0), Quaternion.Identity, -1f);
         Assert.NotNull(t);

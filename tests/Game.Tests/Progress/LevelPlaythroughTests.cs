@@ -12,128 +12,95 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
     [Fact]
     public void Level_one_plays_from_the_first_gun_to_the_level_complete_step_with_offers_at_the_thresholds()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vv-play-" + Guid.NewGuid().ToString("N"));
-        EventManager.Clear();
-        Gear.coins.Clear();
-        VibratorManager.Reset();
-        var log = new MemoryLogSink();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), DataDirectory = dir, Deterministic = true, Seed = 1 });
-        try
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Seed = 1, DeveloperTools = false, RecordHaptics = false });
+        var (rt, host, log, sound) = (w.Runtime, w.Host, w.Log, w.Sound);
+        var battle = BattleMgr.Instant;
+        var roster = CreatGunPeopleManager.Instant;
+        var ui = UIManage.Instant;
+        var gear = rt.FindObjectOfType<Gear>()!;
+        Assert.NotNull(gear);
+        Assert.Equal(1, battle.sceneLevel);
+        Assert.Equal(GameState.Select, battle.gameState);
+        var picture = battle.currentPixel;
+        Assert.True(picture.IsLive());
+        int target = battle.startPixelNumber;
+        Assert.True(target > 0);
+        
+        void Tap(Vector3 world) => w.Tap(w.Screen(world));
+
+        bool TapFreeSlot()
         {
-            rt.Log.AddSink(log);
-            var sound = new AudioRecorder();
-            rt.AudioOutput = sound;
-            var input = new List<InputEvent>();
-            rt.InputSource = new ScriptedFeed(input);
-            var host = new HeadlessHost(rt);
-            rt.SceneBuilder = SceneDocuments.Build;
-            rt.ReplaceScene(1);
-            host.RunFrame();
-
-            var battle = BattleMgr.Instant;
-            var roster = CreatGunPeopleManager.Instant;
-            var ui = UIManage.Instant;
-            var gear = rt.FindObjectOfType<Gear>()!;
-            Assert.NotNull(gear);
-            Assert.Equal(1, battle.sceneLevel);
-            Assert.Equal(GameState.Select, battle.gameState);
-            var picture = battle.currentPixel;
-            Assert.True(picture.IsLive());
-            int target = battle.startPixelNumber;
-            Assert.True(target > 0);
-            var camera = rt.MainCamera!;
-
-            void Tap(Vector3 world)
-            {
-                var p = camera.WorldToScreenPoint(world);
-                input.Add(new PointerDownEvent(rt.Time.FrameCount + 1, new Vector2(p.X, p.Y)));
-                host.RunFrame();
-                input.Add(new PointerUpEvent(rt.Time.FrameCount + 1, new Vector2(p.X, p.Y)));
-                host.RunFrame();
-            }
-
-            bool TapFreeSlot()
-            {
-                var free = roster.BoxAreaList.FirstOrDefault(s => s.gun == null);
-                if (free == null) return false;
-                Tap(free.Transform.Position);
-                return true;
-            }
-
-            // The start button, then a tap on an empty slot: the first gun.
-            var main = Assert.IsType<GameMainUI>(ui.gameMainUI);
-            Click(main.startBtn);
-            Assert.Equal(GameState.CreatGun, battle.gameState);
-            Assert.True(TapFreeSlot());
-            Assert.Single(roster.allPlayers);
-            Assert.Equal(GameState.None, battle.gameState);
-
-            var select = Assert.IsType<SelectUI>(ui.selectUI);
-            var succee = Assert.IsType<GameSucceeUI>(ui.gameSucceeUI);
-            var offersAt = new List<int>();
-            int frames = 0, taps = 0, mostVoices = 0, mostOfOneClip = 0;
-            while (!succee.GetWndState() && frames < MaxFrames)
-            {
-                if (select.GetWndState())
-                {
-                    offersAt.Add(battle.CurrentLevelNumber);
-                    Assert.Equal(0f, rt.Time.TimeScale);
-                    Choose(select, roster);
-                    Assert.Equal(1f, rt.Time.TimeScale);
-                }
-                if (battle.gameState == GameState.CreatGun && !TapFreeSlot()) battle.gameState = GameState.None;
-                // The player helps with a tap on a standing cube now and then (the tap shot).
-                if (frames % 20 == 0 && battle.gameState == GameState.None && StandingCube(battle, frames) is { } cube)
-                {
-                    Tap(cube.Transform.Position);
-                    frames += 2;
-                    taps++;
-                }
-                host.RunFrame();
-                frames++;
-                var voices = rt.Audio.Voices;
-                mostVoices = Math.Max(mostVoices, voices.Count);
-                if (voices.Count > 0) mostOfOneClip = Math.Max(mostOfOneClip, voices.Where(v => !v.Loop).GroupBy(v => v.Clip).Select(g => g.Count()).DefaultIfEmpty(0).Max());
-            }
-
-            Assert.True(succee.GetWndState(), $"no level-complete step after {frames} frames: {battle.CurrentLevelNumber} of {target} cubes collected");
-            Assert.True(taps > 0);
-            output.WriteLine($"level 1: {target} cubes in {frames} frames ({frames / 60} s of play), {taps} taps, offers at cubes {string.Join(", ", offersAt)}");
-            Assert.NotEmpty(offersAt);
-            // Threshold 25: the offer opens in the frame of the cube after it (two cubes can pay in one frame).
-            Assert.InRange(offersAt[0], 26, 27);
-            Assert.Equal(2, rt.Prefs.GetInt("Scene", 1));
-            Assert.Equal(2, battle.sceneLevel);
-            Assert.False(picture.IsLive());
-            Assert.Empty(roster.allPlayers);
-            Assert.Equal(GameState.Select, battle.gameState);
-            Assert.True(gear.Stopped);
-            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
-            AssertSounds(sound, rt.Audio.Limits, mostVoices, mostOfOneClip, roster);
-
-            // The level-complete button (pressed a frame later, once the window runs) moves on to the next picture.
-            host.RunFrame();
-            Click(succee.nextLevelButton);
-            host.RunFrame();
-            Assert.False(succee.GetWndState());
-            Assert.True(battle.currentPixel.IsLive());
-            Assert.NotSame(picture, battle.currentPixel);
-            Assert.False(gear.Stopped);
-            Assert.Empty(Gear.coins);
+            var free = roster.BoxAreaList.FirstOrDefault(s => s.gun == null);
+            if (free == null) return false;
+            Tap(free.Transform.Position);
+            return true;
         }
-        finally
+
+        // The start button, then a tap on an empty slot: the first gun.
+        var main = Assert.IsType<GameMainUI>(ui.gameMainUI);
+        w.Tap(main.startBtn);
+        Assert.Equal(GameState.CreatGun, battle.gameState);
+        Assert.True(TapFreeSlot());
+        Assert.Single(roster.allPlayers);
+        Assert.Equal(GameState.None, battle.gameState);
+
+        var select = Assert.IsType<SelectUI>(ui.selectUI);
+        var succee = Assert.IsType<GameSucceeUI>(ui.gameSucceeUI);
+        var offersAt = new List<int>();
+        int frames = 0, taps = 0, mostVoices = 0, mostOfOneClip = 0;
+        while (!succee.GetWndState() && frames < MaxFrames)
         {
-            EventManager.Clear();
-            Gear.coins.Clear();
-            VibratorManager.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (select.GetWndState())
+            {
+                offersAt.Add(battle.CurrentLevelNumber);
+                Assert.Equal(0f, rt.Time.TimeScale);
+                Choose(w, select, roster);
+                Assert.Equal(1f, rt.Time.TimeScale);
+            }
+            if (battle.gameState == GameState.CreatGun && !TapFreeSlot()) battle.gameState = GameState.None;
+            // The player helps with a tap on a standing cube now and then (the tap shot).
+            if (frames % 20 == 0 && battle.gameState == GameState.None && StandingCube(battle, frames) is { } cube)
+            {
+                Tap(cube.Transform.Position);
+                frames += 2;
+                taps++;
+            }
+            host.RunFrame();
+            frames++;
+            var voices = rt.Audio.Voices;
+            mostVoices = Math.Max(mostVoices, voices.Count);
+            if (voices.Count > 0) mostOfOneClip = Math.Max(mostOfOneClip, voices.Where(v => !v.Loop).GroupBy(v => v.Clip).Select(g => g.Count()).DefaultIfEmpty(0).Max());
         }
+
+        Assert.True(succee.GetWndState(), $"no level-complete step after {frames} frames: {battle.CurrentLevelNumber} of {target} cubes collected");
+        Assert.True(taps > 0);
+        output.WriteLine($"level 1: {target} cubes in {frames} frames ({frames / 60} s of play), {taps} taps, offers at cubes {string.Join(", ", offersAt)}");
+        Assert.NotEmpty(offersAt);
+        // Threshold 25: the offer opens in the frame of the cube after it (two cubes can pay in one frame).
+        Assert.InRange(offersAt[0], 26, 27);
+        Assert.Equal(2, rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(2, battle.sceneLevel);
+        Assert.False(picture.IsLive());
+        Assert.Empty(roster.allPlayers);
+        Assert.Equal(GameState.Select, battle.gameState);
+        Assert.True(gear.Stopped);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && !e.Message.StartsWith("SS:", StringComparison.Ordinal));
+        AssertSounds(sound, rt.Audio.Limits, mostVoices, mostOfOneClip, roster);
+
+        // The level-complete button (pressed a frame later, once the window runs) moves on to the next picture.
+        host.RunFrame();
+        w.Tap(succee.nextLevelButton);
+        host.RunFrame();
+        Assert.False(succee.GetWndState());
+        Assert.True(battle.currentPixel.IsLive());
+        Assert.NotSame(picture, battle.currentPixel);
+        Assert.False(gear.Stopped);
+        Assert.Empty(Gear.coins);
     }
 
     // Music from the start, the guns' shots, the cubes knocked out, landing and paid for, the upgrade
     // window, and the fanfare after the last payout; every sound from the source it belongs to, within the limits.
-    // (The buttons here are pressed through their listeners, which makes no click: the windows' own
-    // test taps them.)
+    // The buttons are tapped, so each press clicks on the UI source.
     private void AssertSounds(AudioRecorder sound, VoiceLimits limits, int mostVoices, int mostOfOneClip, CreatGunPeopleManager roster)
     {
         var started = sound.Started.ToList();
@@ -152,7 +119,7 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
 
         var from = new Dictionary<string, string>
         {
-            ["bgHuangYe"] = "BGAudio", ["uiOpenPage"] = "UIAudio", ["levelComplete"] = "UIAudio",
+            ["bgHuangYe"] = "BGAudio", ["uiOpenPage"] = "UIAudio", ["uiClickBtn"] = "UIAudio", ["levelComplete"] = "UIAudio",
             ["cubeKnock"] = "FXAudio", ["cubeLand"] = "FXAudio", ["coin"] = "FXAudio", ["shotPistol"] = "ShotAudio",
         };
         Assert.All(started, v => Assert.Equal(from[v.Clip.Name["ResAudio/".Length..]], v.Source.Name));
@@ -170,15 +137,8 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
         return standing.Count == 0 ? null : standing[(salt * 7919) % standing.Count].SceneObject;
     }
 
-    private static void Click(Button? button)
-    {
-        Assert.NotNull(button);
-        Assert.True(button!.SceneObject.ActiveInHierarchy && button.Interactable, $"button \"{button.Name}\" cannot be pressed");
-        button.OnClick.Invoke();
-    }
-
     // More guns first (while a slot is free), then income and firing rate; a merge needs a drag, so last.
-    private static void Choose(SelectUI select, CreatGunPeopleManager roster)
+    private static void Choose(TestWorld w, SelectUI select, CreatGunPeopleManager roster)
     {
         var offered = select.CurrentOffer.ToList();
         bool freeSlot = roster.BoxAreaList.Any(s => s.gun == null);
@@ -188,26 +148,9 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
             if (kind == BufferType.AddGun && !freeSlot) continue;
             int position = offered.IndexOf(kind);
             if (position < 0) continue;
-            Click(select.bufferBtns[position]);
+            w.Tap(select.bufferBtns[position]);
             return;
         }
         Assert.Fail("no offer could be chosen");
-    }
-
-    private sealed class ScriptedFeed(List<InputEvent> script) : IInputSource
-    {
-        private int next;
-
-        public void Poll(EngineRuntime runtime)
-        {
-            while (next < script.Count && script[next].Frame <= runtime.Time.FrameCount)
-            {
-                switch (script[next++])
-                {
-                    case PointerDownEvent d: runtime.Input.PressPointer(d.Position); break;
-                    case PointerUpEvent u: runtime.Input.ReleasePointer(u.Position); break;
-                }
-            }
-        }
     }
 }

@@ -9,15 +9,9 @@ namespace VoxelVolley.Game.Tests;
 /// coin, collector): a camera at z = -10 looking along +Z, the services and managers, the collector
 /// instance under the picture and, on request, a picture of coloured cubes built in code.
 /// </summary>
-internal sealed class LoopWorld : IDisposable
+internal sealed class LoopWorld : TestWorld
 {
-    public readonly string Dir;
-    public readonly EngineRuntime Rt;
-    public readonly HeadlessHost Host;
-    public readonly ManualClock Clock = new();
-    public readonly MemoryLogSink LogSink = new();
     public readonly List<PixelUpdateEvent> Payouts = new();
-    public readonly List<InputEvent> Script = new();
     public Camera Camera = null!;
     public Transform Center = null!;
     public Transform PosNode = null!;
@@ -25,40 +19,22 @@ internal sealed class LoopWorld : IDisposable
     public BattleMgr Battle = null!;
     public Gear Gear = null!;
     public ResSvc Res = null!;
-    public readonly CountingHaptics Haptics = new();
-
-    public UIManage Ui = null!;
 
     public LoopWorld(int sceneLevel = 1, float frameTime = 1f / 60f)
+        : base(new WorldOptions { FrameTime = frameTime, StoredLevel = sceneLevel, DeveloperTools = false, RecordSound = false })
     {
-        Dir = Path.Combine(Path.GetTempPath(), "vv-loop-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
-        EventManager.Clear();
-        Gear.coins.Clear();
-        Rt = new EngineRuntime(new EngineOptions
-        {
-            Clock = Clock,
-            DataDirectory = Path.Combine(Dir, "data"),
-            Deterministic = true,
-        });
-        Rt.Log.AddSink(LogSink);
-        Rt.Haptics = Haptics;
-        VibratorManager.Reset();
-        Rt.InputSource = new ScriptFeed(Script);
-        Host = new HeadlessHost(Rt, frameTime);
-        Rt.Prefs.SetInt("Scene", sceneLevel);
         Build();
         EventManager.AddListener<PixelUpdateEvent>(Payouts.Add);
     }
 
     private void Build()
     {
-        var camObj = Rt.CreateObject("Main Camera");
+        var camObj = Runtime.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
         camObj.Transform.Position = new Vector3(0, 0, -10);
         Camera = camObj.AddComponent<Camera>();
 
-        var root = Rt.CreateObject("GameRoot");
+        var root = Runtime.CreateObject("GameRoot");
         Res = root.AddComponent<ResSvc>();
         root.AddComponent<AudioSvc>();
         var time = root.AddComponent<TimeSvc>();
@@ -66,9 +42,9 @@ internal sealed class LoopWorld : IDisposable
         AudioSvc.Instance = root.GetComponent<AudioSvc>();
         time.InitSvc();
 
-        Center = Rt.CreateObject("center").Transform;
-        PosNode = Rt.CreateObject("posNode").Transform;
-        var managers = Rt.CreateObject("Managers");
+        Center = Runtime.CreateObject("center").Transform;
+        PosNode = Runtime.CreateObject("posNode").Transform;
+        var managers = Runtime.CreateObject("Managers");
         Roster = managers.AddComponent(new CreatGunPeopleManager { centerTrans = Center });
         Battle = managers.AddComponent(new BattleMgr { posNode = PosNode });
         Battle.LoadData(); // counters, upgrades and phase as at the start of a level
@@ -77,14 +53,9 @@ internal sealed class LoopWorld : IDisposable
         EventManager.AddListener<GoNextSceneEvent>(Battle.GoNextSceneEvent);
         EventManager.AddListener<GoRefreshSceneEvent>(Battle.GoRefreshSceneEvent);
 
-        var ui = Rt.Resources.Load<SceneObject>("UI/UIRoot")
-            ?? throw new InvalidOperationException("content/UI/UIRoot is missing");
-        Ui = Rt.Instantiate(ui).GetComponentInChildren<UIManage>(includeInactive: true)
-            ?? throw new InvalidOperationException("content/UI/UIRoot has no UIManage");
+        Add("UI/UIRoot");
 
-        var collector = Rt.Resources.Load<SceneObject>("Scenes/Collector")
-            ?? throw new InvalidOperationException("content/Scenes/Collector is missing");
-        var copy = Rt.Instantiate(collector);
+        var copy = Add("Scenes/Collector");
         copy.Transform.Position = new Vector3(0, -4, 0);
         Gear = copy.GetComponentInChildren<Gear>()!;
         Host.RunFrame(); // first frame: the collector subscribes
@@ -121,7 +92,7 @@ internal sealed class LoopWorld : IDisposable
     /// <summary>Copies a picture under the picture node as the level's picture and sets its target.</summary>
     public SceneObject Place(SceneObject template, int? target = null)
     {
-        var copy = Rt.Instantiate(template, PosNode);
+        var copy = Runtime.Instantiate(template, PosNode);
         Battle.currentPixel = copy;
         Battle.startPixelNumber = target ?? (int)(ActiveCount(copy.Transform) * 0.6f);
         return copy;
@@ -143,59 +114,9 @@ internal sealed class LoopWorld : IDisposable
             yield return c.SceneObject;
     }
 
-    public List<T> All<T>() where T : class => Rt.FindObjectsOfType<T>();
+    public List<T> All<T>() where T : class => Runtime.FindObjectsOfType<T>();
 
-    public int Count(string name) => Rt.ActiveScene.AllObjects().Count(o => o.Name == name && !o.IsDestroyed);
+    public int Count(string name) => Runtime.ActiveScene.AllObjects().Count(o => o.Name == name && !o.IsDestroyed);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
-
-    public void Press(Vector2 at)
-    {
-        Script.Add(new PointerDownEvent(Rt.Time.FrameCount + 1, at));
-        Host.RunFrame();
-        Script.Add(new PointerUpEvent(Rt.Time.FrameCount + 1, at));
-        Host.RunFrame();
-    }
-
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    public void Dispose()
-    {
-        EventManager.Clear();
-        Gear.coins.Clear();
-        VibratorManager.Reset();
-        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    public sealed class CountingHaptics : IHaptics
-    {
-        public string DeviceModel { get; set; } = "Desktop";
-        public readonly List<HapticPattern> Played = new();
-        public void PlayOneShot(HapticPattern pattern, bool allowVibrationFallback = false, int controllerId = -1) => Played.Add(pattern);
-        public void StartContinuous(float intensity, float sharpness, float duration) { }
-        public void StopContinuous() { }
-    }
-
-    private sealed class ScriptFeed(List<InputEvent> script) : IInputSource
-    {
-        private int next;
-
-        public void Poll(EngineRuntime runtime)
-        {
-            long frame = runtime.Time.FrameCount;
-            while (next < script.Count && script[next].Frame <= frame)
-            {
-                switch (script[next++])
-                {
-                    case PointerDownEvent d: runtime.Input.PressPointer(d.Position); break;
-                    case PointerUpEvent u: runtime.Input.ReleasePointer(u.Position); break;
-                    case PointerMoveEvent m: runtime.Input.MovePointer(m.Position); break;
-                }
-            }
-        }
-    }
 }

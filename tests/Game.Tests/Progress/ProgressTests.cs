@@ -12,7 +12,7 @@ public sealed class ProgressTests
     {
         w.Ui.selectUI!.SetWndState(false);
         w.Battle.gameState = GameState.None;
-        w.Rt.Time.TimeScale = 1f;
+        w.Runtime.Time.TimeScale = 1f;
     }
 
     [Fact]
@@ -121,19 +121,19 @@ public sealed class ProgressTests
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 3), target: 1);
         w.Battle.gameState = GameState.None;
         w.Battle.GetCurrentSliderValue();
-        w.Rt.Time.TimeScale = timeScale;
+        w.Runtime.Time.TimeScale = timeScale;
 
         w.RunSeconds(2.45f);
-        Assert.Equal(4, w.Rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(4, w.Runtime.Prefs.GetInt("Scene", 1));
         Assert.True(picture.IsLive());
         Assert.False(w.Ui.gameSucceeUI!.GetWndState());
 
         w.RunSeconds(0.1f);
-        Assert.Equal(5, w.Rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(5, w.Runtime.Prefs.GetInt("Scene", 1));
         Assert.Equal(5, w.Battle.sceneLevel);
         Assert.False(picture.IsLive());
         Assert.True(w.Ui.gameSucceeUI!.GetWndState());
-        Assert.Equal(1f, w.Rt.Time.TimeScale);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
         Assert.Equal(GameState.Select, w.Battle.gameState);
         Assert.Equal(0, w.Battle.CurrentLevelNumber);
         Assert.Equal(1, w.Battle.addGetMoney);
@@ -147,7 +147,7 @@ public sealed class ProgressTests
         w.Battle.gameState = GameState.None;
         w.Battle.AddGetMoneyLevel();
         w.Battle.GetCurrentSliderValue();
-        w.Rt.Time.TimeScale = 0f;
+        w.Runtime.Time.TimeScale = 0f;
         w.Ui.gameMainUI!.SetWndState(false);
 
         EventManager.Broadcast(new GoRefreshSceneEvent());
@@ -157,7 +157,7 @@ public sealed class ProgressTests
         Assert.Equal(0, w.Battle.CurrentLevelNumber);
         Assert.Equal(1, w.Battle.addGetMoney);
         Assert.Equal(GameState.Select, w.Battle.gameState);
-        Assert.Equal(1f, w.Rt.Time.TimeScale);
+        Assert.Equal(1f, w.Runtime.Time.TimeScale);
         Assert.True(w.Ui.gameMainUI!.GetWndState());
     }
 
@@ -169,7 +169,7 @@ public sealed class ProgressTests
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 5), target: 100);
         var cubes = LoopWorld.Cubes(picture).ToList();
         w.Battle.gameState = GameState.None;
-        w.Press(w.ScreenOf(cubes[2].Transform.Position));
+        w.Tap(w.Screen(cubes[2].Transform.Position));
         Assert.Single(w.All<Bullet>()); // a shot on its way to the old picture
         w.Gear.Land(cubes[0]);          // a cube on the collector, paid a second after landing
 
@@ -199,7 +199,7 @@ public sealed class ProgressTests
         var restarted = w.Battle.currentPixel;
         w.RunSeconds(4f);
         Assert.False(w.Battle.IsGameOverPending);
-        Assert.Equal(3, w.Rt.Prefs.GetInt("Scene", 1));
+        Assert.Equal(3, w.Runtime.Prefs.GetInt("Scene", 1));
         Assert.Equal(3, w.Battle.sceneLevel);
         Assert.False(won.IsLive());
         Assert.True(restarted.IsLive());
@@ -220,7 +220,7 @@ public sealed class ProgressTests
         w.PosNode.Position = new Vector3(0, 3, 0);
         var picture = w.Place(LoopWorld.MakePicture([Color.Red], 5), target: 100);
         w.Battle.gameState = state;
-        w.Press(w.ScreenOf(LoopWorld.Cubes(picture).ElementAt(2).Transform.Position));
+        w.Tap(w.Screen(LoopWorld.Cubes(picture).ElementAt(2).Transform.Position));
         Assert.Empty(w.All<Bullet>());
     }
 
@@ -233,16 +233,16 @@ public sealed class ProgressTests
         var cube = LoopWorld.Cubes(picture).ElementAt(2);
         w.Battle.gameState = GameState.None;
 
-        w.Press(w.ScreenOf(new Vector3(3, -3, 0)));
+        w.Tap(w.Screen(new Vector3(3, -3, 0)));
         Assert.Empty(w.All<Bullet>());
 
-        w.Press(w.ScreenOf(cube.Transform.Position));
+        w.Tap(w.Screen(cube.Transform.Position));
         var bullet = Assert.Single(w.All<Bullet>());
         Assert.Equal(PathDefine.PlayerBullet.Split('/')[1], bullet.Name);
         Assert.Same(cube, bullet.target);
         Assert.Equal(w.Res.GetGunCfgData(1)!.flySpeed, bullet.flySpeed);
         Assert.Equal(1, bullet.atk); // one cube on its line
-        Assert.Contains(w.LogSink.Entries, e => e.Level == LogLevel.Info && e.Message == cube.Name);
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Info && e.Message == cube.Name);
         Assert.True(w.Host.RunUntil(() => !bullet.IsLive(), 300));
         Assert.NotNull(cube.GetComponent<Rigidbody>());
     }

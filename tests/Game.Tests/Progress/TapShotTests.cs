@@ -7,9 +7,9 @@ namespace VoxelVolley.Game.Tests.Progress;
 /// <summary>The tap shot on the shipped pictures in a 450 x 800 window.</summary>
 public sealed class TapShotTests
 {
-    private static ShippedGame Level(int level)
+    private static TestWorld Level(int level)
     {
-        var game = new ShippedGame();
+        var game = PlayVerbs.ShippedGame();
         var battle = BattleMgr.Instant;
         if (level != 1)
         {
@@ -25,7 +25,7 @@ public sealed class TapShotTests
     }
 
     // Where a cube's collider shows on screen.
-    private static (Vector2 Min, Vector2 Max) ScreenBox(ShippedGame game, BoxCollider box)
+    private static (Vector2 Min, Vector2 Max) ScreenBox(TestWorld game, BoxCollider box)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -48,7 +48,7 @@ public sealed class TapShotTests
     [InlineData(9)]
     public void Every_point_of_a_shipped_picture_picks_a_cube_close_by(int level)
     {
-        var game = Level(level);
+        using var game = Level(level);
         var battle = BattleMgr.Instant;
         var boxes = battle.currentPixel!.GetComponentsInChildren<BoxCollider>().ToDictionary(b => b.SceneObject, b => ScreenBox(game, b));
         var all = boxes.Values.ToList();
@@ -75,7 +75,7 @@ public sealed class TapShotTests
     [Fact]
     public void Taps_down_the_middle_of_the_picture_shoot()
     {
-        var game = Level(1);
+        using var game = Level(1);
         var battle = BattleMgr.Instant;
         var cubes = battle.currentPixel!.GetComponentsInChildren<BoxCollider>().Select(b => game.Screen(b.Transform.Position)).ToList();
         float top = cubes.Min(c => c.Y) + 10f, bottom = cubes.Max(c => c.Y) - 10f;

@@ -23,7 +23,7 @@ public sealed class AudioSvcTests : IDisposable
             loads[r.Path] = loads.GetValueOrDefault(r.Path) + 1;
             return new Sprite(r.Path, r.FilePath, 1, 1);
         }, [".png"], cache: false);
-        foreach (var f in new[] { "ResAudio/bgA.wav", "ResAudio/bgB.wav", "ResAudio/click.wav", "ResAudio/knock.wav", "ResAudio/coin.wav", "Sprite/Atk.png" }) w.Write(f, "");
+        foreach (var f in new[] { "ResAudio/bgA.wav", "ResAudio/bgB.wav", "ResAudio/click.wav", "ResAudio/knock.wav", "ResAudio/coin.wav", "Sprite/Atk.png" }) w.WriteContent(f, "");
         SoundManager.Reset();
         w.Runtime.AudioOutput = played;
 
@@ -94,13 +94,13 @@ public sealed class AudioSvcTests : IDisposable
     {
         audio.startMusic = "bgA";
         w.Host.RunFrame(); // the start step: the scene's music
-        Assert.True(SoundManager.IsEnabled); // nothing stored: on
+        Assert.True(SoundManager.IsEnabled(w.Runtime)); // nothing stored: on
         Assert.True(audio.bgAudio!.IsPlaying);
         var gun = w.Runtime.CreateObject("Gun").AddComponent<AudioSource>();
 
-        SoundManager.Switch();
+        SoundManager.Switch(w.Runtime);
         Assert.Equal(0, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
-        Assert.True(VibratorManager.IsEnabled); // a setting of its own
+        Assert.True(VibratorManager.IsEnabled(w.Runtime)); // a setting of its own
         Assert.False(audio.bgAudio.IsPlaying);
         played.Clear();
         audio.PlayUIAudio("click");
@@ -110,7 +110,7 @@ public sealed class AudioSvcTests : IDisposable
         Assert.Empty(played.Entries);
 
         // Back on: the music last asked for plays again, from its start.
-        SoundManager.Switch();
+        SoundManager.Switch(w.Runtime);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
         Assert.True(audio.bgAudio.IsPlaying);
         Assert.Equal(["ResAudio/bgB"], played.StartedClips);
@@ -128,7 +128,7 @@ public sealed class AudioSvcTests : IDisposable
         if (stored is int value) w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, value);
         audio.startMusic = "bgA";
         w.Host.RunFrame();
-        Assert.Equal(on, SoundManager.IsEnabled);
+        Assert.Equal(on, SoundManager.IsEnabled(w.Runtime));
         Assert.Equal(on, audio.bgAudio!.IsPlaying);
     }
 
@@ -173,10 +173,10 @@ public sealed class AudioSvcTests : IDisposable
         Assert.Equal(1, loads["Sprite/Atk"]);
 
         Assert.Null(res.LoadSprite("Sprite/Late", true));
-        w.Write("Sprite/Late.png", "");
+        w.WriteContent("Sprite/Late.png", "");
         Assert.Null(res.LoadSprite("Sprite/Late", true)); // the miss is remembered
 
-        w.Write("Sprite/Fresh.png", "");
+        w.WriteContent("Sprite/Fresh.png", "");
         Assert.NotNull(res.LoadSprite("Sprite/Fresh", false));
         Assert.NotNull(res.LoadSprite("Sprite/Fresh", false));
         Assert.Equal(2, loads["Sprite/Fresh"]); // uncached: loaded every time

@@ -49,7 +49,7 @@ public sealed class CfgTableTests
     public void Every_field_kind_is_read_and_later_duplicates_win()
     {
         using var w = ShellWorld.Temp();
-        w.Write("ResCfgs/monster.xml", Root(
+        w.WriteContent("ResCfgs/monster.xml", Root(
             "  <!-- a comment is not a record -->\n  <note>no ID: skipped</note>\n" +
             Gun(3, "<mName> Big Gun </mName><atkDis> 1.5 </atkDis><atkTime>2</atkTime><atkTime>0.25</atkTime>" +
                    "<flySpeed>12.5</flySpeed><hp>-4</hp><ad> 7 </ad><ap>2</ap><money>300</money>" +
@@ -101,7 +101,7 @@ public sealed class CfgTableTests
     public void A_bad_colour_in_the_table_warns_and_reading_goes_on()
     {
         using var w = ShellWorld.Temp();
-        w.Write("ResCfgs/monster.xml", Root(Gun(1, "<bulletColor>red</bulletColor><ad>3</ad>") + Gun(2, "")));
+        w.WriteContent("ResCfgs/monster.xml", Root(Gun(1, "<bulletColor>red</bulletColor><ad>3</ad>") + Gun(2, "")));
         var res = w.StartResSvc();
 
         Assert.Equal(2, res.GunCfgCount);
@@ -121,8 +121,8 @@ public sealed class CfgTableTests
     public void Monster_lists_are_read_in_text_order_with_their_gun_records(string text, int[] pairs)
     {
         using var w = ShellWorld.Temp();
-        w.Write("ResCfgs/monster.xml", Root(Gun(1, "<mName>One</mName>")));
-        w.Write("ResCfgs/map.xml", Root($"  <item ID=\"1\"><monsterList>{text}</monsterList><sceneName>Pixel/Level1</sceneName></item>\n" +
+        w.WriteContent("ResCfgs/monster.xml", Root(Gun(1, "<mName>One</mName>")));
+        w.WriteContent("ResCfgs/map.xml", Root($"  <item ID=\"1\"><monsterList>{text}</monsterList><sceneName>Pixel/Level1</sceneName></item>\n" +
                                         "  <item ID=\"2\"><coin>5</coin></item>\n"));
         var res = w.StartResSvc();
 
@@ -163,8 +163,8 @@ public sealed class CfgTableTests
     public void A_malformed_gun_table_keeps_the_records_before_the_fault_and_start_up_goes_on(string text, string named, int kept, string element)
     {
         using var w = ShellWorld.Temp();
-        w.Write("ResCfgs/monster.xml", text);
-        w.Write("ResCfgs/map.xml", Root("  <item ID=\"1\"><sceneName>Pixel/Level1</sceneName></item>\n"));
+        w.WriteContent("ResCfgs/monster.xml", text);
+        w.WriteContent("ResCfgs/map.xml", Root("  <item ID=\"1\"><sceneName>Pixel/Level1</sceneName></item>\n"));
         var res = w.StartResSvc();
 
         var error = Assert.Single(w.Lines(LogLevel.Error));
@@ -177,6 +177,46 @@ public sealed class CfgTableTests
     }
 
     [Theory]
+    [InlineData("<atkTime>-1</atkTime>", "element \"atkTime\": -1 is outside 0.01 to 3600")]
+    [InlineData("<atkTime>0</atkTime>", "element \"atkTime\": 0 is outside 0.01 to 3600")]
+    [InlineData("<flySpeed>0</flySpeed>", "element \"flySpeed\": 0 is outside 0.01 to 1000")]
+    [InlineData("<flySpeed>-16</flySpeed>", "element \"flySpeed\": -16 is outside")]
+    [InlineData("<atkDis>1e30</atkDis><ad>2</ad>", "element \"atkDis\": 1E+30 is outside 0.01 to 1000")]
+    [InlineData("<ad>-3</ad>", "element \"ad\": -3 is outside 0 to 100000")]
+    [InlineData("<money>-1</money>", "element \"money\": -1 is outside 0 to 1000000000")]
+    public void A_gun_record_out_of_range_is_reported_and_left_out_and_reading_goes_on(string body, string expected)
+    {
+        using var w = ShellWorld.Temp();
+        w.WriteContent("ResCfgs/monster.xml", Root(Gun(1, "") + Gun(2, "<mName>Bad</mName>" + body) + Gun(3, "")));
+        var res = w.StartResSvc();
+
+        var error = Assert.Single(w.Lines(LogLevel.Error));
+        Assert.StartsWith("xml file:ResCfgs/monster line ", error);
+        Assert.Contains("record ID 2, " + expected, error);
+        Assert.EndsWith("the record is left out.", error);
+        Assert.Equal(new[] { true, false, true }, new[] { 1, 2, 3 }.Select(id => res.GetGunCfgData(id) != null));
+    }
+
+    [Theory]
+    [InlineData(1_000_000, false)]
+    [InlineData(100_000, true)]
+    [InlineData(17, true)]
+    public void Deep_nesting_stops_the_reading_at_once(int depth, bool closed)
+    {
+        using var w = ShellWorld.Temp();
+        var nested = "<mName>" + string.Concat(Enumerable.Repeat("<a>", depth)) + (closed ? string.Concat(Enumerable.Repeat("</a>", depth)) + "</mName>" : "");
+        w.WriteContent("ResCfgs/monster.xml", Root(Gun(1, "") + $"  <item ID=\"2\">{nested}</item>\n" + Gun(3, "")));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var res = w.StartResSvc();
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed} to refuse {depth} levels");
+        var error = Assert.Single(w.Lines(LogLevel.Error));
+        Assert.Contains("record ID 2, element \"mName\": elements are nested more than 16 deep", error);
+        Assert.Equal(1, res.GunCfgCount);
+    }
+
+    [Theory]
     [InlineData("#|")]
     [InlineData("#|1")]
     [InlineData("#|1,2||3,4")]
@@ -184,8 +224,8 @@ public sealed class CfgTableTests
     public void A_bad_monster_list_entry_stops_the_map_table_there(string list)
     {
         using var w = ShellWorld.Temp();
-        w.Write("ResCfgs/monster.xml", Root(Gun(1, "")));
-        w.Write("ResCfgs/map.xml", Root("  <item ID=\"1\"><coin>1</coin></item>\n" +
+        w.WriteContent("ResCfgs/monster.xml", Root(Gun(1, "")));
+        w.WriteContent("ResCfgs/map.xml", Root("  <item ID=\"1\"><coin>1</coin></item>\n" +
                                         $"  <item ID=\"2\"><monsterList>{list}</monsterList></item>\n" +
                                         "  <item ID=\"3\"><coin>3</coin></item>\n"));
         var res = w.StartResSvc();

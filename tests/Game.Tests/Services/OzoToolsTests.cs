@@ -22,12 +22,13 @@ public sealed class OzoToolsTests
     }
 
     [Fact]
-    public void Draws_without_a_stream_repeat_with_the_running_engines_seed()
+    public void Draws_repeat_with_the_seed_of_the_engine_whose_stream_they_come_from()
     {
         static List<int> Draws(ulong seed)
         {
-            _ = new EngineRuntime(new EngineOptions { Seed = seed });
-            return Enumerable.Range(0, 50).Select(_ => OzoTools.RDInt(0, 1000)).ToList();
+            using var w = new TestWorld(new WorldOptions { Seed = seed });
+            var rd = w.Runtime.Random.Get(RandomNames.Offers);
+            return Enumerable.Range(0, 50).Select(_ => OzoTools.RDInt(0, 1000, rd)).ToList();
         }
         Assert.Equal(Draws(9), Draws(9));
         Assert.NotEqual(Draws(9), Draws(10));

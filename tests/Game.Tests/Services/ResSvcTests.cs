@@ -20,7 +20,7 @@ public sealed class ResSvcTests : IDisposable
             t.Transform.LocalPosition = new Vector3(1, 2, 3);
             return t;
         }, [".tpl"], cache: false);
-        w.Write("T/a.tpl", "");
+        w.WriteContent("T/a.tpl", "");
         res = w.StartResSvc();
     }
 
@@ -50,14 +50,14 @@ public sealed class ResSvcTests : IDisposable
     public void A_cached_miss_is_remembered()
     {
         Assert.Null(res.LoadTemplate("T/late", null, true, false));
-        w.Write("T/late.tpl", "");
+        w.WriteContent("T/late.tpl", "");
         Assert.Null(res.LoadTemplate("T/late", null, true, false)); // the miss is kept
         Assert.Null(res.LoadTemplate("T/late", null, false, false));
         Assert.Equal(0, templateLoads);
 
         // Without caching a miss is not remembered.
         Assert.Null(res.LoadTemplate("T/later", null, false, false));
-        w.Write("T/later.tpl", "");
+        w.WriteContent("T/later.tpl", "");
         Assert.NotNull(res.LoadTemplate("T/later", null, false, false));
     }
 

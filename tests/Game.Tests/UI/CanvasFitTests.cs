@@ -12,7 +12,7 @@ public sealed class CanvasFitTests
     [InlineData(1280, 720)]
     public void The_whole_reference_layout_fits_the_screen_and_fills_one_side(int width, int height)
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         world.Runtime.ScreenSize = new Vector2(width, height);
         world.Canvas.SceneObject.AddComponent<CanvasFit>();
         world.Host.RunFrame();

@@ -8,13 +8,11 @@ namespace VoxelVolley.Game.Tests.UI;
 /// canvas, with the upgrade window and the HUD built in code: enough to drive the windows' rules
 /// without a picture or a board.
 /// </summary>
-internal sealed class GameUiWorld
+internal sealed class GameUiWorld : UiWorld
 {
     public GameUiWorld()
     {
-        EventManager.Clear();
-        Ui = new UiWorld(contentRoot: ContentRoots.Find(null));
-        var rt = Ui.Runtime;
+        var rt = Runtime;
         var services = new SceneObject("Services");
         Res = services.AddComponent<ResSvc>();
         rt.AddToScene(services);
@@ -26,13 +24,11 @@ internal sealed class GameUiWorld
         Hud = BuildHud();
     }
 
-    public UiWorld Ui { get; }
     public ResSvc Res { get; }
     public BattleMgr Battle { get; }
     public CreatGunPeopleManager Roster { get; }
     public SelectUI Select { get; }
     public GameMainUI Hud { get; }
-    public EngineRuntime Runtime => Ui.Runtime;
 
     /// <summary>Puts guns of these levels into the roster's list (not on a board: only their levels count).</summary>
     public void GunsOnBoard(params int[] levels)
@@ -43,18 +39,18 @@ internal sealed class GameUiWorld
 
     private SelectUI BuildSelect()
     {
-        var wnd = Ui.Element("SelectUI", Vector2.Zero, new Vector2(750, 1335));
+        var wnd = Element("SelectUI", Vector2.Zero, new Vector2(750, 1335));
         wnd.SetActive(false);
         var ui = wnd.AddComponent<SelectUI>();
         for (int i = 0; i < 3; i++)
         {
-            var card = Ui.Element("Card" + i, new Vector2(-240 + 240 * i, 0), new Vector2(220, 330), wnd.Transform, image: true);
+            var card = Element("Card" + i, new Vector2(-240 + 240 * i, 0), new Vector2(220, 330), wnd.Transform, image: true);
             ui.bufferBtns.Add(card.AddComponent<Button>());
-            ui.iconImage.Add(Ui.Element("Icon", new Vector2(0, 70), new Vector2(130, 130), card.Transform, image: true).GetComponent<Image>()!);
-            ui.bufferNameText.Add(Ui.Element("Name", new Vector2(0, -40), new Vector2(200, 50), card.Transform).AddComponent<Text>());
-            ui.bufferLevelText.Add(Ui.Element("Level", new Vector2(0, -100), new Vector2(200, 40), card.Transform).AddComponent<Text>());
-            ui.addText.Add(Ui.Element("Add", new Vector2(60, 150), new Vector2(140, 46), card.Transform).AddComponent<Text>());
-            var jian = Ui.Element("Jian", new Vector2(75, 120), new Vector2(60, 60), card.Transform, image: true);
+            ui.iconImage.Add(Element("Icon", new Vector2(0, 70), new Vector2(130, 130), card.Transform, image: true).GetComponent<Image>()!);
+            ui.bufferNameText.Add(Element("Name", new Vector2(0, -40), new Vector2(200, 50), card.Transform).AddComponent<Text>());
+            ui.bufferLevelText.Add(Element("Level", new Vector2(0, -100), new Vector2(200, 40), card.Transform).AddComponent<Text>());
+            ui.addText.Add(Element("Add", new Vector2(60, 150), new Vector2(140, 46), card.Transform).AddComponent<Text>());
+            var jian = Element("Jian", new Vector2(75, 120), new Vector2(60, 60), card.Transform, image: true);
             jian.GetComponent<Image>()!.RaycastTarget = false;
             ui.jianImage.Add(jian.GetComponent<Image>()!);
         }
@@ -63,19 +59,19 @@ internal sealed class GameUiWorld
 
     private GameMainUI BuildHud()
     {
-        var wnd = Ui.Element("GameMainUI", Vector2.Zero, new Vector2(750, 1335));
+        var wnd = Element("GameMainUI", Vector2.Zero, new Vector2(750, 1335));
         var ui = wnd.AddComponent<GameMainUI>();
-        ui.startBtn = Ui.Element("StartBtn", new Vector2(0, -300), new Vector2(440, 140), wnd.Transform, image: true).AddComponent<Button>();
-        ui.RefreshBtn = Ui.Element("RefreshBtn", new Vector2(300, 600), new Vector2(100, 100), wnd.Transform, image: true).AddComponent<Button>();
-        var shake = Ui.Element("ShakeBtn", new Vector2(180, 600), new Vector2(100, 100), wnd.Transform, image: true);
+        ui.startBtn = Element("StartBtn", new Vector2(0, -300), new Vector2(440, 140), wnd.Transform, image: true).AddComponent<Button>();
+        ui.RefreshBtn = Element("RefreshBtn", new Vector2(300, 600), new Vector2(100, 100), wnd.Transform, image: true).AddComponent<Button>();
+        var shake = Element("ShakeBtn", new Vector2(180, 600), new Vector2(100, 100), wnd.Transform, image: true);
         ui.shakeBtn = shake.AddComponent<Button>();
         ui.shakeImg = shake.GetComponent<Image>();
-        var sound = Ui.Element("SoundBtn", new Vector2(60, 600), new Vector2(100, 100), wnd.Transform, image: true);
+        var sound = Element("SoundBtn", new Vector2(60, 600), new Vector2(100, 100), wnd.Transform, image: true);
         ui.soundBtn = sound.AddComponent<Button>();
         ui.soundImg = sound.GetComponent<Image>();
-        ui.levelTxt = Ui.Element("LevelTxt", new Vector2(0, 580), new Vector2(120, 60), wnd.Transform).AddComponent<Text>();
-        ui.sceneSilder_img = Ui.Element("LevelBar", new Vector2(0, 500), new Vector2(540, 40), wnd.Transform, image: true).GetComponent<Image>();
-        ui.levelSilder_img = Ui.Element("UpgradeBar", new Vector2(0, 450), new Vector2(460, 40), wnd.Transform, image: true).GetComponent<Image>();
+        ui.levelTxt = Element("LevelTxt", new Vector2(0, 580), new Vector2(120, 60), wnd.Transform).AddComponent<Text>();
+        ui.sceneSilder_img = Element("LevelBar", new Vector2(0, 500), new Vector2(540, 40), wnd.Transform, image: true).GetComponent<Image>();
+        ui.levelSilder_img = Element("UpgradeBar", new Vector2(0, 450), new Vector2(460, 40), wnd.Transform, image: true).GetComponent<Image>();
         return ui;
     }
 }

@@ -6,9 +6,9 @@ namespace VoxelVolley.Game.Tests.UI;
 /// <summary>The play hints of the shipped HUD, in the shipped scene.</summary>
 public sealed class HintTests
 {
-    private static (ShippedGame Game, TapHintUI Hint) FirstFreePlay()
+    private static (TestWorld Game, TapHintUI Hint) FirstFreePlay()
     {
-        var game = new ShippedGame();
+        var game = PlayVerbs.ShippedGame();
         var hint = game.Runtime.FindObjectOfType<TapHintUI>() ?? throw new InvalidOperationException("The HUD has no tap hint.");
         Assert.False(hint.Showing);
         game.Tap(game.Ui.gameMainUI!.startBtn!);
@@ -24,6 +24,7 @@ public sealed class HintTests
     public void In_the_first_free_play_a_hand_taps_the_picture_until_the_player_has_shot_it_a_few_times()
     {
         var (game, hint) = FirstFreePlay();
+        using var _ = game;
         var battle = BattleMgr.Instant;
         Assert.True(hint.Showing);
         var point = ScreenOf(hint, hint.Point!.Value);
@@ -60,6 +61,7 @@ public sealed class HintTests
     public void Left_alone_the_tap_hint_goes_after_a_while_and_comes_back_with_the_next_picture()
     {
         var (game, hint) = FirstFreePlay();
+        using var _ = game;
         game.Host.RunSeconds(TapHintUI.ShowSeconds - 1f);
         Assert.True(hint.Showing);
         game.Host.RunSeconds(1.5f);
@@ -77,7 +79,7 @@ public sealed class HintTests
     [Fact]
     public void In_the_merge_phase_a_hand_drags_from_one_twin_to_the_other_until_the_player_presses_a_gun()
     {
-        var game = new ShippedGame();
+        using var game = PlayVerbs.ShippedGame();
         var roster = CreatGunPeopleManager.Instant;
         var battle = BattleMgr.Instant;
         var hint = game.Runtime.FindObjectOfType<DragHintUI>() ?? throw new InvalidOperationException("The HUD has no drag hint.");

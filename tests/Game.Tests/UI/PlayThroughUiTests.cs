@@ -13,7 +13,7 @@ public sealed class PlayThroughUiTests
     [Fact]
     public void A_level_is_started_played_won_and_left_for_the_next_through_the_windows()
     {
-        var p = new ShippedGame();
+        using var p = PlayVerbs.ShippedGame();
         var battle = BattleMgr.Instant;
         var hud = p.Ui.gameMainUI;
         var select = p.Ui.selectUI;
@@ -74,7 +74,7 @@ public sealed class PlayThroughUiTests
     [Fact]
     public void The_restart_button_starts_the_level_over_from_its_picture()
     {
-        var p = new ShippedGame();
+        using var p = PlayVerbs.ShippedGame();
         var battle = BattleMgr.Instant;
         var hud = p.Ui.gameMainUI;
         p.Tap(hud.startBtn!);
@@ -106,7 +106,7 @@ public sealed class PlayThroughUiTests
     [Fact]
     public void No_slot_marker_glows_under_START_after_a_restart_or_a_level_won_while_placing_a_gun()
     {
-        var p = new ShippedGame();
+        using var p = PlayVerbs.ShippedGame();
         var battle = BattleMgr.Instant;
         var hud = p.Ui.gameMainUI;
         var slots = CreatGunPeopleManager.Instant.BoxAreaList;
@@ -132,7 +132,7 @@ public sealed class PlayThroughUiTests
     // Shipped pictures need hundreds of collected cubes; a handful shows the whole flow.
     private const int ShortTarget = 6;
 
-    private static void Choose(ShippedGame p, SelectUI select, List<BufferType> chosen)
+    private static void Choose(TestWorld p, SelectUI select, List<BufferType> chosen)
     {
         var offer = select.CurrentOffer;
         int pick = Pick(offer);

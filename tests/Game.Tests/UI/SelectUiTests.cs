@@ -9,7 +9,7 @@ public sealed class SelectUiTests
     [Fact]
     public void Without_a_mergeable_pair_offers_never_hold_Merge_and_never_a_kind_twice()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.GunsOnBoard(1, 2, 3);
         var seen = new HashSet<BufferType>();
         for (int i = 0; i < 200; i++)
@@ -27,7 +27,7 @@ public sealed class SelectUiTests
     [Fact]
     public void A_full_board_is_never_offered_New_weapons_and_a_free_slot_brings_it_back()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.GunsOnBoard(1, 2, 3);
         var slots = w.Roster.allPlayers.Select(g => new BoxArea { gun = g }).ToList();
         w.Roster.BoxAreaList.AddRange(slots);
@@ -53,7 +53,7 @@ public sealed class SelectUiTests
     [Fact]
     public void With_a_mergeable_pair_all_five_kinds_appear_and_each_position_shows_its_kind()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.GunsOnBoard(2, 5, 2);
         var seen = new HashSet<BufferType>();
         for (int i = 0; i < 200; i++)
@@ -75,7 +75,7 @@ public sealed class SelectUiTests
     [Fact]
     public void Opening_pauses_play_and_enters_Select()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.Battle.gameState = GameState.None;
         w.Select.SetWndState(true);
         Assert.Equal(0f, w.Runtime.Time.TimeScale);
@@ -91,11 +91,11 @@ public sealed class SelectUiTests
     [InlineData(BufferType.AddMoney, GameState.None)]
     public void Each_choice_closes_the_window_resumes_time_and_leaves_its_phase(BufferType kind, GameState phase)
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.GunsOnBoard(1, 1);
         int position = OpenUntilOffered(w, kind);
         var card = w.Select.bufferBtns[position].SceneObject;
-        w.Ui.Tap(card);
+        w.Tap(card);
 
         Assert.False(w.Select.GetWndState());
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
@@ -112,7 +112,7 @@ public sealed class SelectUiTests
     [Fact]
     public void Offer_texts_icons_and_title_sizes_follow_the_kind_on_every_offer()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.GunsOnBoard(3, 3);
         w.Battle.atk = 2;
         w.Battle.speed = 0.1f;
@@ -148,18 +148,18 @@ public sealed class SelectUiTests
     [Fact]
     public void Key_Z_draws_a_new_offer_over_an_open_window_and_drops_the_old_listeners()
     {
-        var w = new GameUiWorld();
-        var manage = w.Ui.Element("[UI]", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 1)).AddComponent<UIManage>();
+        using var w = new GameUiWorld();
+        var manage = w.Element("[UI]", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 1)).AddComponent<UIManage>();
         manage.gameMainUI = w.Hud;
         manage.selectUI = w.Select;
-        manage.gameSucceeUI = w.Ui.Element("Succee", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 1)).AddComponent<GameSucceeUI>();
-        w.Ui.Host.RunFrame();
-        w.Ui.PressKey(Key.Z);
+        manage.gameSucceeUI = w.Element("Succee", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1, 1)).AddComponent<GameSucceeUI>();
+        w.Host.RunFrame();
+        w.PressKey(Key.Z);
         Assert.True(w.Select.GetWndState());
-        w.Ui.PressKey(Key.Z);
-        w.Ui.Host.RunFrame();
+        w.PressKey(Key.Z);
+        w.Host.RunFrame();
         Assert.All(w.Select.bufferBtns, b => Assert.Equal(1, b.OnClick.ListenerCount));
-        w.Ui.Tap(w.Select.bufferBtns[0].SceneObject);
+        w.Tap(w.Select.bufferBtns[0].SceneObject);
         Assert.False(w.Select.GetWndState());
         Assert.Equal(1f, w.Runtime.Time.TimeScale);
     }
@@ -167,10 +167,10 @@ public sealed class SelectUiTests
     [Fact]
     public void Too_few_offer_elements_are_reported_instead_of_crashing()
     {
-        var w = new GameUiWorld();
+        using var w = new GameUiWorld();
         w.Select.iconImage.RemoveAt(2);
         w.Select.SetWndState(true);
-        Assert.Contains(w.Ui.Log.Messages(LogLevel.Error), m => m.Contains("iconImage"));
+        Assert.Contains(w.Log.Messages(LogLevel.Error), m => m.Contains("iconImage"));
         Assert.Empty(w.Select.CurrentOffer);
     }
 

@@ -5,16 +5,13 @@ namespace VoxelVolley.Game.Tests.UI;
 
 public sealed class SmallTweenTests
 {
-    private static (EngineRuntime rt, HeadlessHost host) NewEngine(float frameTime)
-    {
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
-        return (rt, new HeadlessHost(rt, frameTime));
-    }
+    private static TestWorld NewEngine(float frameTime) => new(new WorldOptions { FrameTime = frameTime, Deterministic = false });
 
     [Fact]
     public void Scale_tween_whose_last_frame_overshoots_lands_exactly_on_target_and_completes_once()
     {
-        var (rt, host) = NewEngine(0.07f); // 0.3 s is not a whole number of frames
+        using var w = NewEngine(0.07f);
+        var (rt, host) = (w.Runtime, w.Host); // 0.3 s is not a whole number of frames
         var obj = rt.CreateObject("coin");
         int completed = 0;
         obj.Transform.EskTweenDoScale(new Vector3(2f), 0.3f).OnComplete(() => completed++);
@@ -31,7 +28,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void A_second_scale_tween_starts_from_the_scale_reached_and_drops_the_old_callback()
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("coin");
         bool firstDone = false;
         obj.Transform.EskTweenDoScale(new Vector3(2f), 1f).OnComplete(() => firstDone = true);
@@ -53,7 +51,8 @@ public sealed class SmallTweenTests
     [InlineData(-1f)]
     public void A_tween_without_positive_duration_never_runs_nor_completes(float duration)
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("coin");
         bool done = false;
         obj.Transform.EskTweenDoScale(new Vector3(3f), duration).OnComplete(() => done = true);
@@ -65,7 +64,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void Completion_callback_stays_for_the_next_tween_of_the_driver_unless_cleared()
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("coin");
         int calls = 0;
         var driver = obj.AddComponent<EskTweenScaleDriver>();
@@ -83,7 +83,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void Scale_tween_keeps_a_change_made_by_other_code_and_stands_still_while_paused()
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("coin");
         obj.Transform.EskTweenDoScale(new Vector3(2f), 1f);
         host.RunFrames(2); // 1.2
@@ -102,7 +103,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void Rotation_tween_works_on_the_angles_as_numbers()
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("dial");
         obj.Transform.LocalEulerAngles = new Vector3(0, 0, 350);
         var driver = obj.AddComponent<EskTweenRotationDriver>();
@@ -117,7 +119,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void Position_tween_moves_world_or_local_position_to_the_exact_target()
     {
-        var (rt, host) = NewEngine(0.1f);
+        using var w = NewEngine(0.1f);
+        var (rt, host) = (w.Runtime, w.Host);
         var parent = rt.CreateObject("parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         var child = rt.CreateObject("child", parent.Transform);
@@ -133,7 +136,8 @@ public sealed class SmallTweenTests
     [Fact]
     public void Fade_tween_overwrites_colours_set_meanwhile_and_lands_on_the_target_alpha()
     {
-        var (rt, host) = NewEngine(0.07f);
+        using var w = NewEngine(0.07f);
+        var (rt, host) = (w.Runtime, w.Host);
         var obj = rt.CreateObject("coin");
         var image = obj.AddComponent<Image>();
         image.Color = new Color(1f, 0.5f, 0.25f, 1f);
@@ -152,7 +156,7 @@ public sealed class SmallTweenTests
     [Fact]
     public void Anchored_position_tween_moves_one_axis_to_the_target()
     {
-        var world = new UiWorld(0.1f);
+        using var world = new UiWorld(0.1f);
         var el = world.Element("Panel", new Vector2(10, 20), new Vector2(50, 50));
         var driver = el.AddComponent<EskTweenAnchorPosDriver>();
         driver.DoAnchorPosX(110f, 0.5f);

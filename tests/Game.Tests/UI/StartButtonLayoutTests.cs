@@ -12,7 +12,7 @@ public sealed class StartButtonLayoutTests
     [InlineData(720, 1560)]
     public void START_and_its_hint_cover_no_slot_of_the_ring(int width, int height)
     {
-        var game = new ShippedGame(width, height);
+        using var game = PlayVerbs.ShippedGame(width, height);
         var start = game.Ui.gameMainUI!.startBtn!;
         Assert.True(start.SceneObject.ActiveInHierarchy);
         var rects = start.GetComponentsInChildren<Image>().Select(game.ScreenRect).ToList();

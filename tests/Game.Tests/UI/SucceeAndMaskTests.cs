@@ -11,8 +11,7 @@ public sealed class SucceeAndMaskTests
     [InlineData(300, 800, 0.96f)]   // scale floored at 0.5: a canvas 600 wide, so 96 % of it
     public void Level_complete_content_keeps_its_size_unless_the_canvas_is_too_small_for_it(int width, int height, float expected)
     {
-        EventManager.Clear();
-        var world = new UiWorld();
+        using var world = new UiWorld();
         world.Runtime.ScreenSize = new Vector2(width, height);
         world.Canvas.MinScaleFactor = 0.5f;
         world.Canvas.SceneObject.AddComponent<CanvasFit>();
@@ -36,8 +35,7 @@ public sealed class SucceeAndMaskTests
     [Fact]
     public void Next_button_broadcasts_go_next_and_the_window_hides_itself_in_that_broadcast()
     {
-        EventManager.Clear();
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var wnd = world.Element("GameSucceeUI", Vector2.Zero, new Vector2(600, 600)).AddComponent<GameSucceeUI>();
         var btnObj = world.Element("Next", new Vector2(0, -100), new Vector2(300, 100), wnd.Transform, image: true);
         wnd.nextLevelButton = btnObj.AddComponent<Button>();
@@ -59,7 +57,7 @@ public sealed class SucceeAndMaskTests
     [Fact]
     public void Mask_pulses_its_point_between_full_and_0_7_without_end()
     {
-        var world = new UiWorld(0.05f);
+        using var world = new UiWorld(0.05f);
         var mask = world.Element("MaskUI", Vector2.Zero, new Vector2(750, 1335)).AddComponent<MaskUI>();
         var point = world.Element("Point", Vector2.Zero, new Vector2(100, 100), mask.Transform, image: true);
         mask.point = point.GetComponent<Image>();

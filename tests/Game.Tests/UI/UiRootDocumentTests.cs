@@ -5,21 +5,19 @@ namespace VoxelVolley.Game.Tests.UI;
 
 public sealed class UiRootDocumentTests
 {
-    private static (EngineRuntime rt, SceneObject root) Load(Vector2 screen)
+    private static (TestWorld w, SceneObject root) Load(Vector2 screen)
     {
-        EventManager.Clear();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock(), ContentRoot = ContentRoots.Find(null) });
-        rt.ScreenSize = screen;
-        var template = rt.Resources.Load<SceneObject>("UI/UIRoot") ?? throw new InvalidOperationException("content/UI/UIRoot.json is missing.");
-        var root = rt.Instantiate(template);
-        rt.Ui.UpdateLayout();
-        return (rt, root);
+        var w = new TestWorld(new WorldOptions { Width = (int)screen.X, Height = (int)screen.Y, Deterministic = false });
+        var root = w.Add("UI/UIRoot");
+        w.Runtime.Ui.UpdateLayout();
+        return (w, root);
     }
 
     [Fact]
     public void The_root_holds_the_canvas_with_the_HUD_first_and_every_window_wired()
     {
-        var (_, root) = Load(new Vector2(450, 800));
+        var (w, root) = Load(new Vector2(450, 800));
+        using var _ = w;
         Assert.Equal("[UI]", root.Name);
         var canvas = root.Transform.Find("Canvas")!;
         Assert.NotNull(canvas.GetComponent<Canvas>());
@@ -56,7 +54,9 @@ public sealed class UiRootDocumentTests
     [InlineData(1280, 720)]  // landscape desktop
     public void Every_HUD_element_and_the_windows_buttons_stay_on_screen(int width, int height)
     {
-        var (rt, root) = Load(new Vector2(width, height));
+        var (w, root) = Load(new Vector2(width, height));
+        using var _ = w;
+        var rt = w.Runtime;
         var manage = root.GetComponent<UIManage>()!;
         manage.selectUI!.SceneObject.SetActive(true);
         manage.gameSucceeUI!.SceneObject.SetActive(true);

@@ -28,7 +28,7 @@ public sealed class WindowRootTests
     [Fact]
     public void SetWndState_runs_its_hook_on_every_call_even_when_the_flag_does_not_change()
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var obj = world.Element("Wnd", Vector2.Zero, new Vector2(100, 100));
         var wnd = obj.AddComponent<ProbeWindow>();
 
@@ -65,7 +65,7 @@ public sealed class WindowRootTests
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            var world = new UiWorld();
+            using var world = new UiWorld();
             var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(10, 10)).AddComponent<ProbeWindow>();
             Assert.Equal(expected, wnd.MoneyConvert(money));
         }
@@ -78,7 +78,7 @@ public sealed class WindowRootTests
     [Fact]
     public void Attaching_a_click_twice_keeps_only_the_second_callback_and_object()
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(700, 700)).AddComponent<ProbeWindow>();
         var target = world.Element("Target", new Vector2(0, 0), new Vector2(200, 200), wnd.Transform, image: true);
         var calls = new List<string>();
@@ -93,7 +93,7 @@ public sealed class WindowRootTests
     [Fact]
     public void Listener_passes_down_events_and_ignores_notifications_without_a_callback()
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(700, 700)).AddComponent<ProbeWindow>();
         var target = world.Element("Target", new Vector2(0, 0), new Vector2(200, 200), wnd.Transform, image: true);
         PointerEventData? seen = null;
@@ -108,7 +108,7 @@ public sealed class WindowRootTests
     [Fact]
     public void GetTrans_and_setters_reach_children_by_slash_path()
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(700, 700)).AddComponent<ProbeWindow>();
         var card = world.Element("Card", Vector2.Zero, new Vector2(100, 100), wnd.Transform);
         var title = world.Element("Title", Vector2.Zero, new Vector2(100, 40), card.Transform);
@@ -128,15 +128,15 @@ public sealed class WindowRootTests
     [Fact]
     public void IsPointerOverUIObject_reports_hits_over_UI_and_none_beside_it()
     {
-        var world = new UiWorld();
+        using var world = new UiWorld();
         var button = world.Element("Button", new Vector2(0, 0), new Vector2(200, 200), image: true);
         world.Element("Label", new Vector2(0, 0), new Vector2(200, 200)).AddComponent<Text>(); // lets the pointer through
 
-        Assert.True(QuorKit.IsPointerOverUIObject(world.ScreenPointOf(button), out var over));
+        Assert.True(QuorKit.IsPointerOverUIObject(world.Runtime, world.ScreenPointOf(button), out var over));
         Assert.Single(over);
         Assert.Same(button, over[0].SceneObject);
 
-        Assert.False(QuorKit.IsPointerOverUIObject(new Vector2(5, 5), out var beside));
+        Assert.False(QuorKit.IsPointerOverUIObject(world.Runtime, new Vector2(5, 5), out var beside));
         Assert.Empty(beside);
     }
 }

@@ -13,9 +13,9 @@ public sealed class WindowShapeTests
         { 800, 800 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 },
     };
 
-    private static UIManage Ui(GameSceneWorld w) => w.Rt.FindObjectsOfType<UIManage>().Single();
+    private static UIManage Ui(TestWorld w) => w.Runtime.FindObjectsOfType<UIManage>().Single();
 
-    private static Transform Hud(GameSceneWorld w, string path) => Ui(w).gameMainUI!.Transform.Find(path)!;
+    private static Transform Hud(TestWorld w, string path) => Ui(w).gameMainUI!.Transform.Find(path)!;
 
     /// <summary>The element's rectangle on screen, in pixels with y down (x, y of its top-left corner).</summary>
     private static Rect OnScreen(Transform element)
@@ -46,7 +46,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void Every_text_is_at_least_12_pixels_high_and_the_HUD_and_the_cards_fit_without_overlapping(int width, int height)
     {
-        using var w = new GameSceneWorld(width, height);
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var ui = Ui(w);
         ui.selectUI!.SetWndState(true);
         ui.gameSucceeUI!.SetWndState(true);
@@ -82,7 +82,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void The_level_complete_dim_covers_the_window_and_its_panel_takes_a_sensible_share_of_the_shortest_side(int width, int height)
     {
-        using var w = new GameSceneWorld(width, height);
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var window = Ui(w).gameSucceeUI!;
         window.SetWndState(true);
         w.Host.RunFrame();
@@ -101,7 +101,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void The_picture_the_collector_and_a_full_board_of_the_biggest_guns_stay_in_view_below_the_bars(int width, int height)
     {
-        using var w = new GameSceneWorld(width, height);
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var roster = CreatGunPeopleManager.Instant;
         for (int i = 0; i < roster.BoxAreaList.Count; i++) roster.MakePlayerInScene(12);
         w.Host.RunSeconds(0.3f); // the guns have grown in
@@ -109,7 +109,7 @@ public sealed class WindowShapeTests
 
         var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>().Select(c => w.Screen(c.Transform.Position)).ToList();
         Assert.All(cubes, p => Assert.True(p.X >= 0 && p.X <= width && p.Y > barsBottom && p.Y <= height, $"a cube at {p}, bars down to {barsBottom}"));
-        var gear = w.Rt.FindObjectsOfType<Gear>().Single();
+        var gear = w.Runtime.FindObjectsOfType<Gear>().Single();
         float r = gear.PlateRadius;
         foreach (var rim in new[] { new Vector3(-r, 0, 0), new Vector3(r, 0, 0), new Vector3(0, 0, -r) })
         {
@@ -136,7 +136,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void START_and_its_hint_leave_every_slot_of_the_ring_in_view(int width, int height)
     {
-        using var w = new GameSceneWorld(width, height);
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var start = OnScreen(Hud(w, "StartBtn"));
         var hint = OnScreen(Hud(w, "StartBtn/StartHint"));
         AssertOnScreen(start, width, height, "START");
@@ -169,7 +169,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void Paid_coins_fly_in_small_bursts_clear_of_the_bars_and_the_pictures_middle(int width, int height)
     {
-        using var w = new GameSceneWorld(width, height);
+        using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var panel = CreatGunPeopleManager.Instant.coinTweenPanel!;
         var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>().Select(c => w.Screen(c.Transform.Position)).ToList();
         float x0 = cubes.Min(p => p.X), x1 = cubes.Max(p => p.X), y0 = cubes.Min(p => p.Y), y1 = cubes.Max(p => p.Y);

@@ -15,7 +15,7 @@ public sealed class ImportPreview(TextWriter output)
         var full = Path.GetFullPath(path);
         var folder = new PictureFolder(Path.GetDirectoryName(full)!, Path.GetTempPath());
         var name = Path.GetFileName(full);
-        var engine = Rebuild.EngineFor(contentRoot, TextWriter.Null);
+        using var engine = Rebuild.EngineFor(contentRoot, TextWriter.Null);
         var pieces = ImportPieces.Load(engine.Resources)
             ?? throw new InvalidDataException($"The piece templates {ImportPieces.FlatResource} and {ImportPieces.BlockResource} are not in {contentRoot}.");
         var clock = Stopwatch.StartNew();

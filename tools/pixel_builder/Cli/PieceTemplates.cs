@@ -7,7 +7,8 @@ namespace VoxelVolley.PixelBuilder;
 /// <summary>Makes the piece templates the manifest names: a block of cubes on a detached piece.</summary>
 public static class PieceTemplates
 {
-    public static SceneObject Make(PieceEntry entry, Material? material)
+    /// <summary>The piece of <paramref name="entry"/>; <paramref name="engine"/> builds it (a template is outside any scene).</summary>
+    public static SceneObject Make(PieceEntry entry, Material? material, EngineRuntime engine)
     {
         var obj = new SceneObject(entry.Name);
         var piece = obj.AddComponent<PixelPiece>();
@@ -15,7 +16,7 @@ public static class PieceTemplates
         piece.space = entry.Space;
         piece.scale = entry.Scale;
         piece.material = material;
-        piece.CreatePieces();
+        piece.CreatePieces(engine);
         return obj;
     }
 }

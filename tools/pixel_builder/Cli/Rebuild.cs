@@ -23,12 +23,12 @@ public sealed class Rebuild(TextWriter output)
         var clock = Stopwatch.StartNew();
         var manifest = BuildManifest.Load(manifestPath);
         previewFolder ??= Path.Combine(manifest.Folder, "previews");
-        var engine = EngineFor(contentRoot, output);
+        using var engine = EngineFor(contentRoot, output);
         var documents = new PictureDocuments(engine);
         var pieces = new Dictionary<string, SceneObject>();
         foreach (var entry in manifest.Pieces)
         {
-            var template = PieceTemplates.Make(entry, documents.PieceMaterial(entry));
+            var template = PieceTemplates.Make(entry, documents.PieceMaterial(entry), engine);
             pieces[entry.Name] = documents.WritePiece(template, entry);
         }
 

@@ -1,7 +1,8 @@
 using VoxelVolley;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Executable;
+namespace VoxelVolley.Tests;
 
 public sealed class CommandLineTests
 {
@@ -15,6 +16,11 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--content-dir", "/no/such/folder" }, "--content-dir /no/such/folder: there is no such folder")]
     [InlineData(new[] { "--fly" }, "--fly")]
     [InlineData(new[] { "--reset-progress", "0" }, "--reset-progress 0: levels start at 1")]
+    [InlineData(new[] { "--reset-progress", "abc" }, "--reset-progress abc: expected a whole number.")]
+    [InlineData(new[] { "--headless", "--frames", "9223372036854775807" }, "--frames 9223372036854775807: at most 2147483647 frames")]
+    [InlineData(new[] { "--script", "/dev/zero" }, "--script /dev/zero: it is a device, pipe or socket, not a regular file.")]
+    [InlineData(new[] { "--script", "/proc/self/mem" }, "--script /proc/self/mem: it is a kernel file under /proc or /sys")]
+    [InlineData(new[] { "@/dev/zero" }, "Unrecognized command or argument '@/dev/zero'")]
     [InlineData(new[] { "--seed", "-4" }, "--seed")]
     [InlineData(new[] { "--autoplay", "lazy" }, "--autoplay lazy: no such policy (use tapper or idle)")]
     [InlineData(new[] { "--levels", "3" }, "--levels needs --autoplay")]
@@ -26,6 +32,58 @@ public sealed class CommandLineTests
         var err = new StringWriter();
         Assert.Equal(2, App.Run(args, err));
         Assert.Contains(expected, err.ToString());
+        Assert.DoesNotContain("System.", err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--help --size")]
+    [InlineData("--frames 1e3 -h")]
+    [InlineData("--stats -? --reset-progress")]
+    public void Help_with_a_broken_option_still_prints_the_help(string args)
+    {
+        Assert.Equal(0, App.Run(args.Split(' '), new StringWriter()));
+    }
+
+    [Fact]
+    public void A_script_that_is_a_pipe_is_refused_at_once_instead_of_waited_on()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "vv-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var fifo = Path.Combine(dir, "input.script");
+            Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(fifo, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+            var err = new StringWriter();
+            Assert.Equal(2, App.Run(["--script", fifo], err));
+            Assert.Contains($"--script {fifo}: it is a device, pipe or socket, not a regular file.", err.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void An_empty_content_folder_or_a_busy_data_folder_ends_the_run_with_code_1()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vv-cli-" + Guid.NewGuid().ToString("N"));
+        var empty = Path.Combine(dir, "content");
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(empty);
+        try
+        {
+            Assert.Equal(1, App.Run(["--headless", "--frames", "5", "--content-dir", empty, "--data-dir", data], new StringWriter()));
+            Assert.False(File.Exists(DataFolders.LogFile(data))); // refused before the game began
+
+            using (DataFolderLock.TryAcquire(data, out _))
+                Assert.Equal(1, App.Run(["--headless", "--demo", "--frames", "5", "--data-dir", data], new StringWriter()));
+            Assert.Equal(0, App.Run(["--headless", "--demo", "--frames", "5", "--data-dir", data], new StringWriter()));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]

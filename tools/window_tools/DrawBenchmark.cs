@@ -2,9 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using VoxelVolley.Engine;
+using VoxelVolley.Engine.Desktop;
 using EngineColor = VoxelVolley.Engine.Color;
+using Material = VoxelVolley.Engine.Material;
+using Transform = VoxelVolley.Engine.Transform;
 
-namespace VoxelVolley.Engine.Desktop;
+namespace VoxelVolley.WindowTools;
 
 /// <summary>
 /// Frame time of drawing pictures of 2,000, 8,000 and 20,000 cubes in 20 colours, in one window, one run:
@@ -13,7 +16,7 @@ namespace VoxelVolley.Engine.Desktop;
 /// are worked out again each frame and nothing is on the sheets), whole cubes instanced without culling,
 /// and one <c>DrawCube</c> per cube. Ratios are against <c>DrawCube</c>, and by face against ours.
 /// </summary>
-public static class DrawBenchmark
+internal static class DrawBenchmark
 {
     private const int Warmup = 15;
     private const int Measured = 90;
@@ -23,7 +26,7 @@ public static class DrawBenchmark
     {
         counts ??= [2000, 8000, 20000];
         var rows = new List<string>();
-        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        using var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(antialias ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(width, height, "Voxel Volley draw benchmark");

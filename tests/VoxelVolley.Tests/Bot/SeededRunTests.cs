@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Bot;
+namespace VoxelVolley.Tests.Bot;
 
 public sealed partial class SeededRunTests
 {

@@ -1,6 +1,7 @@
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Bot;
+namespace VoxelVolley.Tests.Bot;
 
 /// <summary>A headless game session of the shipped content in a throw-away data folder, as the executable makes it.</summary>
 internal sealed class BotSession : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using VoxelVolley.Engine;
+using VoxelVolley.Game;
 
-namespace VoxelVolley.Game.Tests.Bot;
+namespace VoxelVolley.Tests.Bot;
 
 public sealed class PlayerBotTests
 {
