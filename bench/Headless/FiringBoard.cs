@@ -12,6 +12,7 @@ namespace VoxelVolley.Bench;
 internal sealed class FiringBoard : IDisposable
 {
     public const float FrameTime = 1f / 60f;
+    public const ulong Seed = 1;
 
     public readonly EngineRuntime Runtime;
     public readonly ManualClock Clock = new();
@@ -24,7 +25,8 @@ internal sealed class FiringBoard : IDisposable
     private FiringBoard(string dataRoot, bool endless)
     {
         dataDir = Path.Combine(dataRoot, "vv-bench-" + Guid.NewGuid().ToString("N"));
-        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, DataDirectory = dataDir });
+        // One seed for every run: the same shots and knocks, so that runs differ only by the machine.
+        Runtime = new EngineRuntime(new EngineOptions { Clock = Clock, DataDirectory = dataDir, Seed = Seed });
         Runtime.Log.AddSink(Log);
         Runtime.Physics.AllowMultiThreading = false;
         (Level, Cubes) = LargestPicture(Runtime);

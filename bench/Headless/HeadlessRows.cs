@@ -64,21 +64,27 @@ internal static class HeadlessRows
             board.Frame();
         }
         var times = new Series();
+        var parts = new List<FramePart>(frames);
         long allocated = 0;
         int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0;
         var sw = new Stopwatch();
+        var physics = board.Runtime.Physics;
         for (int i = 0; i < frames; i++)
         {
             board.KeepPlaying();
             board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
+            int gc0 = GC.CollectionCount(0);
+            var before = physics.Accumulated;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             board.Runtime.RunFrame(FiringBoard.FrameTime);
             sw.Stop();
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            var after = physics.Accumulated;
             allocated += a;
             if (a == 0) quiet++;
             times.Add(sw.Elapsed.TotalMilliseconds);
+            parts.Add(new FramePart(sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total));
             int bodies = board.Runtime.Physics.RigidbodyCount;
             bodiesMin = Math.Min(bodiesMin, bodies);
             bodiesMax = Math.Max(bodiesMax, bodies);
@@ -86,7 +92,19 @@ internal static class HeadlessRows
         Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}"));
         Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
         Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
+        ReportSlowest(parts);
         ReportErrors(board);
+    }
+
+    /// <summary>One measured frame and where its time went.</summary>
+    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics);
+
+    /// <summary>What the slowest 1 % of the frames (those at and above the p99) had in them.</summary>
+    private static void ReportSlowest(List<FramePart> parts)
+    {
+        int n = Math.Max(1, parts.Count / 100);
+        var slow = parts.OrderByDescending(p => p.Ms).Take(n).ToList();
+        Console.WriteLine(string.Create(Inv, $"  slowest {n} frames: mean {slow.Average(p => p.Ms):F2} ms, {slow.Count(p => p.Collected)} with a collection ({parts.Count(p => p.Collected)} in all frames); physics {slow.Average(p => p.Physics):F2} ms (library step {slow.Average(p => p.Simulate):F2}, sync and sweeps {slow.Average(p => p.Sync):F2}), the rest {slow.Average(p => p.Ms - p.Physics):F2} ms"));
     }
 
     /// <summary>Game frames keep the guns firing; between them the engine's step and the library's step run in turn on the same world.</summary>
@@ -101,33 +119,54 @@ internal static class HeadlessRows
         var physics = board.Runtime.Physics;
         float dt = board.Runtime.Time.FixedDeltaTime;
         var engine = new Series();
+        var engineAlone = new Series();
         var library = new Series();
+        var own = new PhysicsStepTotals();
         for (int i = 0; i < pairs; i++)
         {
             board.KeepPlaying();
             board.Frame();
+            double stepMs;
             if (i % 2 == 0)
             {
-                engine.Add(Time(() => physics.Step(dt)));
+                stepMs = Time(() => physics.Step(dt));
                 library.Add(Time(() => physics.Jitter.Step(dt, false)));
             }
             else
             {
                 library.Add(Time(() => physics.Jitter.Step(dt, false)));
-                engine.Add(Time(() => physics.Step(dt)));
+                stepMs = Time(() => physics.Step(dt));
             }
+            var t = physics.LastStep;
+            engine.Add(stepMs);
+            // The game's contact callbacks (knocking cubes loose, landings) are the game's work, not the engine's.
+            engineAlone.Add(stepMs - t.Callbacks);
+            own = new PhysicsStepTotals(own.Steps + 1, own.Sync + t.Sync, own.Simulate + t.Simulate, own.WriteBack + t.WriteBack, own.Contacts + t.Contacts, own.Callbacks + t.Callbacks);
         }
         Console.WriteLine(string.Create(Inv, $"step: engine physics step against the library's World.Step on the same firing world, {pairs} pairs in alternating order"));
         Console.WriteLine(string.Create(Inv, $"  engine  {engine.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  library {library.Summary()}"));
         Console.WriteLine(string.Create(Inv, $"  ratio: mean {engine.Mean / library.Mean:F2}x  median {engine.Median / library.Median:F2}x  p99 {engine.P99 / library.P99:F2}x"));
+        Console.WriteLine(string.Create(Inv, $"  engine without the game's contact callbacks {engineAlone.Summary()}; ratio: mean {engineAlone.Mean / library.Mean:F2}x  median {engineAlone.Median / library.Median:F2}x"));
+        double n = Math.Max(1, own.Steps);
+        Console.WriteLine(string.Create(Inv, $"  the engine's own part per step: transforms in and trigger sweeps {own.Sync / n:F3} ms, poses out {own.WriteBack / n:F3} ms, contacts {own.Contacts / n:F3} ms of which the game's callbacks {own.Callbacks / n:F3} ms; the library's step within it {own.Simulate / n:F3} ms"));
         ReportErrors(board);
     }
 
     private const int FramesAfterWin = 150;
 
-    /// <summary>The winning cube on a full picture, through the game's own counting, then the frames that follow.</summary>
+    /// <summary>
+    /// The winning cube on a full picture, through the game's own counting, then the frames that follow.
+    /// One unmeasured collapse runs first in the same process, so that the figures are of compiled code
+    /// (a game reaches its first win long after its code was first run).
+    /// </summary>
     private static void Collapse(string dataRoot)
+    {
+        CollapseOnce(dataRoot, report: false);
+        CollapseOnce(dataRoot, report: true);
+    }
+
+    private static void CollapseOnce(string dataRoot, bool report)
     {
         using var board = FiringBoard.Winnable(dataRoot);
         var rt = board.Runtime;
@@ -168,6 +207,7 @@ internal static class HeadlessRows
             libraryStep.Add(after.Simulate - before.Simulate);
         }
 
+        if (!report) return;
         var (onCollector, through, beside, removed) = landing;
         Console.WriteLine(string.Create(Inv, $"collapse: level {board.Level}, {standing} of {cubes.Count} cubes standing at the win, {board.Guns} guns, one core"));
         Console.WriteLine(string.Create(Inv, $"  the win's frame {collapseFrame:F1} ms"));

@@ -222,7 +222,12 @@ public sealed partial class EngineRuntime
         throw new ArgumentException("The component is not on its object.");
     }
 
-    private void Place(SceneObject copy, Transform? parent, bool worldPositionStays)
+    /// <summary>Template copies handed out again after their destruction.</summary>
+    public CopyPool CopyPool => copyPool ??= new CopyPool(this);
+
+    private CopyPool? copyPool;
+
+    internal void Place(SceneObject copy, Transform? parent, bool worldPositionStays = false)
     {
         if (parent != null) copy.Transform.SetParent(parent, worldPositionStays);
         else AddToScene(copy);
@@ -275,6 +280,7 @@ public sealed partial class EngineRuntime
         for (int i = 0; i < pendingDestroys.Count; i++) DestroyObject(pendingDestroys[i]);
         pendingDestroys.Clear();
         CompactStepLists();
+        copyPool?.Release();
     }
 
     private void DestroyObject(SceneObject obj)
@@ -283,6 +289,7 @@ public sealed partial class EngineRuntime
         if (obj.Transform.Parent != null) obj.Transform.DetachFromParentRaw();
         else obj.Scene?.RemoveRoot(obj);
         DestroySubtree(obj);
+        if (obj.pooledFrom != null) CopyPool.Destroyed(obj);
     }
 
     private void DestroySubtree(SceneObject obj)
@@ -290,8 +297,11 @@ public sealed partial class EngineRuntime
         if (obj.IsDestroyed) return;
         obj.IsDestroyed = true;
         obj.ActiveInHierarchy = false;
-        foreach (var c in obj.Components) EndComponent(c);
-        foreach (var child in obj.Transform.Children.ToArray()) DestroySubtree(child.SceneObject);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) EndComponent(components[i]);
+        // Destroy steps cannot take children away from a destroyed object: the list stays as it is.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroySubtree(children[i].SceneObject);
         obj.Scene = null;
     }
 

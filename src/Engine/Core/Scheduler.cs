@@ -8,12 +8,16 @@ public sealed class Scheduler
 {
     private sealed class DelayedCall
     {
-        public required Behaviour Target;
-        public required string Method;
-        public required float Due;
-        public required long Order;
+        public Behaviour Target = null!;
+        public string Method = "";
+        public float Due;
+        public long Order;
         public bool Cancelled;
     }
+
+    // Calls run or cancelled wait here to be used again: a game that delays a call per hit in steady
+    // play allocates none.
+    private readonly Stack<DelayedCall> spareCalls = new();
 
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
     private readonly EngineRuntime runtime;
@@ -28,13 +32,13 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour target, string methodName, float delay)
     {
-        calls.Add(new DelayedCall
-        {
-            Target = target,
-            Method = methodName,
-            Due = runtime.Time.Elapsed + Math.Max(0f, delay),
-            Order = order++,
-        });
+        var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        call.Target = target;
+        call.Method = methodName;
+        call.Due = runtime.Time.Elapsed + Math.Max(0f, delay);
+        call.Order = order++;
+        call.Cancelled = false;
+        calls.Add(call);
     }
 
     internal void CancelInvoke(Behaviour target, string? methodName)
@@ -87,7 +91,8 @@ public sealed class Scheduler
                 Call(c.Target, c.Method);
             }
         }
-        calls.RemoveAll(c => c.Cancelled);
+        dueBuffer.Clear();
+        RemoveCancelled();
 
         int count = routines.Count;
         for (int i = 0; i < count; i++)
@@ -100,6 +105,23 @@ public sealed class Scheduler
             Advance(co);
         }
         routines.RemoveAll(c => c.IsDone);
+    }
+
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled)
+            {
+                calls[kept++] = c;
+                continue;
+            }
+            c.Target = null!;
+            spareCalls.Push(c);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     private void Call(Behaviour target, string methodName)

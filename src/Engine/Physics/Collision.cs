@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace VoxelVolley.Engine;
 
-/// <summary>What a collision-begin callback receives: the other side of the contact.</summary>
-public sealed class Collision
+/// <summary>What a collision-begin callback receives: the other side of the contact (a value, so a contact allocates nothing).</summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -24,6 +24,15 @@ internal sealed class PhysicsBody
     /// <summary>Index in the world's list of fixed bodies, -1 when owned by a rigid body.</summary>
     public int FixedIndex = -1;
 
+    /// <summary>A fixed body: the transform version its pose was last read at.</summary>
+    public int SeenVersion;
+
+    /// <summary>A fixed body: the transform it follows.</summary>
+    public Transform? FixedTransform;
+
+    /// <summary>A fixed body: the next fixed body on the same transform.</summary>
+    public PhysicsBody? NextOnTransform;
+
     /// <summary>Moving along with its transform by velocity (kinematic), rather than resting.</summary>
     public bool Driven;
     public int LastChangeStep = int.MinValue / 2;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -49,13 +50,12 @@ public sealed partial class PhysicsWorld
     private readonly List<long> solidPrune = new();
     private readonly Lock touchGate = new();
     private readonly List<(Collider A, Collider B)> filterTouches = new();
-    private Dictionary<long, (Collider A, Collider B)> touching = new();
-    private Dictionary<long, (Collider A, Collider B)> touchingBefore = new();
+    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in which it did not touch.</summary>
+    private readonly Dictionary<long, (Collider A, Collider B, int Step)> touches = new();
+    private readonly List<long> touchPrune = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> delivering = new();
     private readonly HashSet<long> collisionKeys = new();
-    private readonly List<PhysicsBody> sweepers = new();
-    private readonly List<IDynamicTreeProxy> sweepCandidates = new();
     private readonly List<Component> receivers = new();
     private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
     {
@@ -185,55 +185,25 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    /// <summary>
-    /// Bodies that follow their transforms (kinematic) are never tested against fixed colliders by the
-    /// library, so their triggers sweep their shape over this step's motion instead (and their solid
-    /// colliders sweep for fixed triggers): one tree query of the swept bounds per collider, then one
-    /// exact sweep per candidate. Each candidate comes once from the query, so nothing is excluded twice.
-    /// </summary>
-    private void SweepTriggers()
-    {
-        if (sweepers.Count == 0) return;
-        var candidates = sweepCandidates;
-        foreach (var link in sweepers)
-        {
-            var body = link.Body;
-            JVector from = body.Position;
-            JQuaternion turn = body.Orientation;
-            JVector motion = link.HasTarget ? (JVector)(link.TargetPosition - (Vector3)from) : JVector.Zero;
-            if (motion.LengthSquared() < 1e-12f) motion = new JVector(0f, 1e-5f, 0f);
-            foreach (var c in link.Colliders)
-            {
-                if (c.state.Shape is not { } shape) continue;
-                // A solid kinematic collider only looks for fixed triggers; a trigger for everything.
-                bool triggersOnly = !c.state.Trigger;
-                if (triggersOnly && link.Owner == null) continue;
-                shape.CalculateBoundingBox(in turn, in from, out var start);
-                JVector end = from + motion;
-                shape.CalculateBoundingBox(in turn, in end, out var finish);
-                JBoundingBox.CreateMerged(in start, in finish, out var swept);
-                candidates.Clear();
-                Sim.DynamicTree.Query(candidates, in swept);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
-                    var other = hit.Owner;
-                    if (other.body == null || other.body == link || (triggersOnly && !hit.Trigger)) continue;
-                    if (!target.Sweep(in shape, in turn, in from, in motion, out _, out _, out _, out float lambda) || lambda > 1f) continue;
-                    AddTouch(c, other);
-                }
-            }
-        }
-        candidates.Clear();
-        sweepers.Clear();
-    }
-
     // Each pair in one order, the lower serial first: the library reports a pair either way round,
     // depending on the order its tree and its worker threads meet them.
     private void AddTouch(Collider a, Collider b)
     {
         if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
-        touching.TryAdd(PairKey(a, b), (a, b));
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, PairKey(a, b), out bool known);
+        if (known && entry.Step == stepIndex) return;
+        bool began = !known || entry.Step != stepIndex - 1;
+        entry = (a, b, stepIndex);
+        if (began) events.Add(new ContactEvent(a, b, true, default, default));
+    }
+
+    /// <summary>Drops trigger pairs that did not touch in the last step (they would begin anew anyway).</summary>
+    private void PruneTouches()
+    {
+        foreach (var (key, pair) in touches)
+            if (pair.Step < stepIndex) touchPrune.Add(key);
+        foreach (var key in touchPrune) touches.Remove(key);
+        touchPrune.Clear();
     }
 
     /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
@@ -244,15 +214,9 @@ public sealed partial class PhysicsWorld
             foreach (var (a, b) in filterTouches) AddTouch(a, b);
             filterTouches.Clear();
         }
-        foreach (var (key, pair) in touching)
-        {
-            if (touchingBefore.ContainsKey(key)) continue;
-            events.Add(new ContactEvent(pair.A, pair.B, true, default, default));
-        }
-        (touchingBefore, touching) = (touching, touchingBefore);
-        touching.Clear();
         collisionKeys.Clear();
         if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
+        if (stepIndex % 64 == 32 && touches.Count > 0) PruneTouches();
         if (events.Count == 0) return;
 
         delivering.Clear();
@@ -321,15 +285,17 @@ public sealed partial class PhysicsWorld
         foreach (var comp in receivers)
         {
             if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
-                if (collision != null) b.OnCollisionEnter(collision);
+                if (collision.HasValue) b.OnCollisionEnter(collision.GetValueOrDefault());
                 else b.OnTriggerEnter(other);
             }
             catch (Exception e)
             {
                 runtime.ReportException(b, e);
             }
+            callbackTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
         receivers.Clear();
     }

@@ -22,45 +22,96 @@ public sealed partial class PhysicsWorld
         {
             if (tunnelGuards[i].Collider != collider) continue;
             tunnelGuards[i] = (collider, reach);
+            continuousCurrent = false;
             return;
         }
         tunnelGuards.Add((collider, reach));
+        continuousCurrent = false;
     }
 
     /// <summary>Number of colliders guarding against tunnelling (destroyed ones are dropped at the next step).</summary>
     public int TunnelGuardCount => tunnelGuards.Count;
 
-    /// <summary>Once per step: suspends detection for a crowd, and switches it per body by the guards.</summary>
+    /// <summary>
+    /// True while every awake body's switch was set for where it stands (by the last step's pose
+    /// write-back) under the suspension and guard zones still in force; code that places a body or
+    /// sets a guard clears it.
+    /// </summary>
+    private bool continuousCurrent;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> decidedZones = new();
+
+    /// <summary>
+    /// Once per step: suspends detection for a crowd, and switches it per body by the guards. The
+    /// switches are set while the poses are written back (one pass over the awake bodies, not two);
+    /// this pass runs only when the suspension or the guards changed or code placed a body.
+    /// </summary>
     private void UpdateContinuousDetection()
     {
         for (int i = tunnelGuards.Count - 1; i >= 0; i--)
             if (tunnelGuards[i].Collider.IsDestroyed) tunnelGuards.RemoveAt(i);
-        ContinuousDetectionSuspended = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        bool suspended = Sim.RigidBodies.ActiveCount > ContinuousDetectionBodyLimit;
+        ReadGuardZones();
+        if (continuousCurrent && suspended == ContinuousDetectionSuspended && SameZones()) return;
+        ContinuousDetectionSuspended = suspended;
+        decidedZones.Clear();
+        decidedZones.AddRange(guardZones);
+        continuousCurrent = true;
         int active = 0;
-        for (int i = 0; i < bodyCount; i++)
+        // Only awake bodies: a sleeping body moves nowhere, and switching it would only cost a tree update.
+        foreach (var body in Sim.RigidBodies.Active)
         {
-            var rb = bodyEntries[i].Rigidbody;
-            // A sleeping body moves nowhere; switching it would only cost a tree update.
-            if (!rb.link!.Body.IsActive) continue;
-            bool want = WantsContinuous(rb);
+            if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
+            bool want = WantsContinuous(rb, guardZones);
             if (want != rb.continuousOn) SetContinuous(rb, want);
             if (want) active++;
         }
         ContinuousDetectionActiveCount = active;
     }
 
-    private bool WantsContinuous(Rigidbody rb)
+    /// <summary>The guards' bounds grown by their reach, read once per step.</summary>
+    private readonly List<(Vector3 Min, Vector3 Max)> guardZones = new();
+
+    private void ReadGuardZones()
     {
-        if (!rb.appliedContinuous || ContinuousDetectionSuspended) return false;
-        if (tunnelGuards.Count == 0) return true;
-        Vector3 p = rb.link!.Body.Position;
+        guardZones.Clear();
         foreach (var (collider, reach) in tunnelGuards)
         {
             if (!collider.IsInWorld) continue;
             var (min, max) = collider.Bounds;
-            if (p.X >= min.X - reach && p.X <= max.X + reach && p.Y >= min.Y - reach && p.Y <= max.Y + reach
-                && p.Z >= min.Z - reach && p.Z <= max.Z + reach) return true;
+            guardZones.Add((min - new Vector3(reach), max + new Vector3(reach)));
         }
+    }
+
+    private bool SameZones()
+    {
+        if (decidedZones.Count != guardZones.Count) return false;
+        for (int i = 0; i < guardZones.Count; i++)
+            if (decidedZones[i] != guardZones[i]) return false;
+        return true;
+    }
+
+    /// <summary>While the poses are written back: the body's switch for where the step left it.</summary>
+    private void FollowContinuous(Rigidbody rb, ref int active)
+    {
+        bool want = WantsContinuous(rb, decidedZones);
+        if (want != rb.continuousOn) SetContinuous(rb, want);
+        if (want) active++;
+    }
+
+    private bool WantsContinuous(Rigidbody rb)
+    {
+        ReadGuardZones();
+        return WantsContinuous(rb, guardZones);
+    }
+
+    private bool WantsContinuous(Rigidbody rb, List<(Vector3 Min, Vector3 Max)> zones)
+    {
+        if (!rb.appliedContinuous || ContinuousDetectionSuspended) return false;
+        if (tunnelGuards.Count == 0) return true;
+        Vector3 p = rb.link!.Body.Position;
+        foreach (var (min, max) in zones)
+            if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z) return true;
         return false;
     }
 

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     public void GetColliderOutlines(List<PhysicsDebugLine> lines)
     {
         lines.Clear();
-        for (int i = 0; i < fixedCount; i++) Outline(fixedEntries[i].Link.Colliders[0], false, lines);
+        for (int i = 0; i < fixedCount; i++) Outline(fixedLinks[i].Colliders[0], false, lines);
         for (int i = 0; i < bodyCount; i++)
             foreach (var c in bodyEntries[i].Rigidbody.link!.Colliders) Outline(c, true, lines);
     }

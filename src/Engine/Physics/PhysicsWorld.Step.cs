@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Every step so far, summed.</summary>
     public PhysicsStepTotals Accumulated { get; private set; }
 
+    /// <summary>Time inside the behaviours' contact callbacks this step.</summary>
+    private long callbackTicks;
+
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private Transform? cachedParent;
@@ -55,31 +58,41 @@ public sealed partial class PhysicsWorld
         WriteBack();
         long t3 = Stopwatch.GetTimestamp();
         querySyncFrame = runtime.Time.FrameCount;
+        callbackTicks = 0;
         DispatchContacts();
         long t4 = Stopwatch.GetTimestamp();
-        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        LastStep = new PhysicsStepTimings(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3), Ms(callbackTicks));
         Accumulated = Accumulated.Add(LastStep);
     }
 
     private void SyncFixed(float dt, bool forStep)
     {
-        var entries = fixedEntries;
-        int count = fixedCount;
-        for (int i = 0; i < count; i++)
+        var moved = movedFixed;
+        int kept = 0;
+        for (int i = 0; i < moved.Count; i++)
         {
-            ref var e = ref entries[i];
-            int version = e.Transform.Version;
-            if (version == e.Version) continue;
-            var link = e.Link;
-            if (!forStep && link.Driven) continue; // moving colliders are carried by the step
-            e.Version = version;
-            var c = link.Colliders[0];
-            var tr = e.Transform;
-            var scale = PhysicsMath.Abs(tr.LossyScale);
-            if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
-            c.state.Version = version;
-            MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+            var tr = moved[i];
+            int version = tr.Version;
+            bool keep = false;
+            for (var link = tr.fixedBodies; link != null; link = link.NextOnTransform)
+            {
+                if (version == link.SeenVersion) continue;
+                if (!forStep && link.Driven)
+                {
+                    keep = true; // moving colliders are carried by the step
+                    continue;
+                }
+                link.SeenVersion = version;
+                var c = link.Colliders[0];
+                var scale = PhysicsMath.Abs(tr.LossyScale);
+                if (scale != c.state.Scale || FieldsChanged(c)) RebuildShape(c);
+                c.state.Version = version;
+                MoveFixed(link, tr.Position, tr.Rotation, dt, forStep);
+            }
+            if (keep) moved[kept++] = tr;
+            else tr.fixedMoved = false;
         }
+        moved.RemoveRange(kept, moved.Count - kept);
         if (!forStep) return;
 
         for (int i = drivenFixed.Count - 1; i >= 0; i--)
@@ -169,6 +182,7 @@ public sealed partial class PhysicsWorld
             var body = rb.link!.Body;
             body.Position = e.Transform.Position;
             body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
+            continuousCurrent = false;
             RescaleIfNeeded(rb.link);
             if (!body.IsActive) body.SetActivationState(true);
         }
@@ -242,9 +256,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Awake dynamic bodies write their pose back to their transforms; those below the fall limit are removed.</summary>
     private void WriteBack()
     {
+        bool follow = continuousCurrent;
+        int continuous = 0;
         foreach (var body in Sim.RigidBodies.Active)
         {
-            if (body.Tag is not PhysicsBody { Owner: { } rb } || rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
+            if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
+            if (follow) FollowContinuous(rb, ref continuous);
+            if (rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
             var tr = rb.Transform;
             Vector3 p = body.Position;
             if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
@@ -268,5 +286,6 @@ public sealed partial class PhysicsWorld
             bodyEntries[rb.index].Version = tr.Version;
         }
         cachedParent = null;
+        if (follow) ContinuousDetectionActiveCount = continuous;
     }
 }

@@ -25,16 +25,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly EngineRuntime runtime;
     private World? sim;
     private (int Substeps, (int, int) Iterations, bool Deterministic, Vector3 Gravity) settings;
-    /// <summary>Fixed colliders' bodies with the transform version last seen, packed for the per-step scan.</summary>
-    private struct FixedEntry
-    {
-        public Transform Transform;
-        public int Version;
-        public PhysicsBody Link;
-    }
-
-    private FixedEntry[] fixedEntries = new FixedEntry[64];
+    /// <summary>Fixed colliders' bodies, packed.</summary>
+    private PhysicsBody[] fixedLinks = new PhysicsBody[64];
     private int fixedCount;
+
+    /// <summary>
+    /// Transforms of fixed colliders whose placement changed since the step or query that last read
+    /// them: a picture of thousands of cubes that stand still costs the step nothing.
+    /// </summary>
+    private readonly List<Transform> movedFixed = new();
 
     /// <summary>Fixed bodies currently carried by velocity.</summary>
     private readonly List<PhysicsBody> drivenFixed = new();
@@ -81,6 +80,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         contactFilter = new ContactFilter(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = contactFilter;
+        w.BroadPhaseFilter = new SweptTriggerFilter();
         GC.AddMemoryPressure(WorldMemory);
         return w;
     }
@@ -231,9 +231,15 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void AddFixed(PhysicsBody link, int version)
     {
-        if (fixedCount == fixedEntries.Length) Array.Resize(ref fixedEntries, fixedCount * 2);
-        fixedEntries[fixedCount] = new FixedEntry { Transform = link.Colliders[0].Transform, Version = version, Link = link };
+        if (fixedCount == fixedLinks.Length) Array.Resize(ref fixedLinks, fixedCount * 2);
+        fixedLinks[fixedCount] = link;
         link.FixedIndex = fixedCount++;
+        var tr = link.Colliders[0].Transform;
+        link.FixedTransform = tr;
+        link.SeenVersion = version;
+        link.NextOnTransform = tr.fixedBodies;
+        tr.fixedBodies = link;
+        if (version != tr.Version) FixedMoved(tr);
     }
 
     private void RemoveFixed(PhysicsBody link)
@@ -241,11 +247,35 @@ public sealed partial class PhysicsWorld : IDisposable
         int i = link.FixedIndex;
         if (i < 0) return;
         int last = --fixedCount;
-        fixedEntries[i] = fixedEntries[last];
-        fixedEntries[i].Link.FixedIndex = i;
-        fixedEntries[last] = default;
+        fixedLinks[i] = fixedLinks[last];
+        fixedLinks[i].FixedIndex = i;
+        fixedLinks[last] = null!;
         link.FixedIndex = -1;
+        var tr = link.FixedTransform!;
+        link.FixedTransform = null;
+        if (tr.fixedBodies == link)
+        {
+            tr.fixedBodies = link.NextOnTransform;
+        }
+        else
+        {
+            for (var l = tr.fixedBodies; l != null; l = l.NextOnTransform)
+            {
+                if (l.NextOnTransform != link) continue;
+                l.NextOnTransform = link.NextOnTransform;
+                break;
+            }
+        }
+        link.NextOnTransform = null;
         if (link.Driven) drivenFixed.Remove(link);
+    }
+
+    /// <summary>Called by a transform that carries fixed colliders when its placement changes.</summary>
+    internal void FixedMoved(Transform tr)
+    {
+        if (tr.fixedMoved) return;
+        tr.fixedMoved = true;
+        movedFixed.Add(tr);
     }
 
     private void DestroyBody(PhysicsBody link)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace VoxelVolley.Engine;
 
@@ -16,8 +17,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The engine stream every effect draws from.</summary>
     public const string RandomStreamName = "particles";
 
-    private Particle[] particles = new Particle[16];
-    private int count;
+    // A list, not an array: a copy handed out again keeps its own storage (the reset refills it with
+    // the template's, which is empty), so a spark in steady use allocates nothing.
+    private readonly List<Particle> particles = new(32);
     private float cycleTime;
     private float rateCarry;
     private bool playing;
@@ -47,10 +49,10 @@ public sealed class ParticleEffect : Behaviour
 
     public bool IsEmitting => playing && (Loop || cycleTime < Duration);
 
-    public int ParticleCount => count;
+    public int ParticleCount => particles.Count;
 
     /// <summary>The live particles.</summary>
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Particles => CollectionsMarshal.AsSpan(particles);
 
     /// <summary>Starts a new cycle (with its burst); particles already flying keep flying.</summary>
     public void Play()
@@ -72,7 +74,7 @@ public sealed class ParticleEffect : Behaviour
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => count = 0;
+    public void Clear() => particles.Clear();
 
     public float SizeAt(in Particle p) => StartSize + (EndSize - StartSize) * Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
 
@@ -82,7 +84,7 @@ public sealed class ParticleEffect : Behaviour
     public void Emit(int n)
     {
         if (n <= 0) return;
-        if (count + n > particles.Length) Array.Resize(ref particles, Math.Max(particles.Length * 2, count + n));
+        particles.EnsureCapacity(particles.Count + n);
         var origin = Transform.Position;
         var forward = Transform.Forward;
         var random = Engine.Random.Get(RandomStreamName);
@@ -90,13 +92,13 @@ public sealed class ParticleEffect : Behaviour
         {
             var dir = RandomDirection(forward, random);
             float speed = StartSpeed * (1f + SpeedVariation * ((float)random.NextDouble() * 2f - 1f));
-            particles[count++] = new Particle
+            particles.Add(new Particle
             {
                 Position = origin,
                 Velocity = dir * speed,
                 Age = 0f,
                 Lifetime = MathF.Max(0.01f, StartLifetime * (0.75f + 0.5f * (float)random.NextDouble())),
-            };
+            });
         }
     }
 
@@ -159,24 +161,24 @@ public sealed class ParticleEffect : Behaviour
             }
         }
         var g = new Vector3(0f, -Gravity, 0f);
+        var live = CollectionsMarshal.AsSpan(particles);
         int w = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < live.Length; i++)
         {
-            var p = particles[i];
+            var p = live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
-            particles[w++] = p;
+            live[w++] = p;
         }
-        count = w;
-        if (playing && !Loop && cycleTime >= Duration && count == 0) playing = false;
+        particles.RemoveRange(w, live.Length - w);
+        if (playing && !Loop && cycleTime >= Duration && particles.Count == 0) playing = false;
     }
 
     protected internal override void OnCopied()
     {
-        particles = new Particle[16];
-        count = 0;
+        particles.Clear();
         playing = false;
         pendingBurst = false;
     }

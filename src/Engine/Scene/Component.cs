@@ -70,6 +70,22 @@ public abstract class Component : EngineObject
     /// </summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>The flags a fresh copy of <paramref name="source"/> starts with (its fields are set apart).</summary>
+    internal void ResetAsCopyOf(Component source)
+    {
+        enabled = source.enabled;
+        awoken = false;
+        enableCalled = false;
+        IsDestroyed = false;
+        Life++;
+        if (this is Behaviour b)
+        {
+            b.started = false;
+            b.startQueued = false;
+            b.serial = 0;
+        }
+    }
+
     internal Component ShallowCopy()
     {
         var copy = (Component)MemberwiseClone();

@@ -9,6 +9,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed (at the end of the frame, or at once).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Counts the lives of an object handed out again after its destruction (see <see cref="CopyPool"/>).</summary>
+    internal int Life;
+
     public abstract string Name { get; set; }
 
     public override string ToString() => $"{Name} ({GetType().Name})";

@@ -80,8 +80,12 @@ internal static class Lifecycle
 
     private static bool NeedsAwake(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (!c.awoken || (c.Enabled && !c.enableCalled)) return true;
+        }
         return false;
     }
 
@@ -98,7 +102,8 @@ internal static class Lifecycle
     {
         obj.Scene = scene;
         if (obj.serial == 0) obj.serial = scene.Runtime.NextSerial();
-        foreach (var child in obj.Transform.Children) SetScene(child.SceneObject, scene);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetScene(children[i].SceneObject, scene);
     }
 
     public static void Safe(EngineRuntime rt, Component c, Action<Component> step)

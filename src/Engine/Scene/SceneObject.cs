@@ -60,6 +60,24 @@ public sealed class SceneObject : EngineObject
     internal bool destroyPending;
     internal long serial;
 
+    /// <summary>For a copy handed out by the <see cref="CopyPool"/>: the template it is a copy of.</summary>
+    internal SceneObject? pooledFrom;
+
+    /// <summary>The state a fresh copy of <paramref name="source"/> starts in, before it is placed.</summary>
+    internal void ResetAsCopyOf(SceneObject source)
+    {
+        name = source.Name;
+        Tag = source.Tag;
+        layer = source.Layer;
+        activeSelf = source.ActiveSelf;
+        ActiveInHierarchy = source.ActiveSelf;
+        KeepOnSceneLoad = false;
+        destroyPending = false;
+        serial = 0;
+        IsDestroyed = false;
+        Life++;
+    }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -127,9 +145,10 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -147,8 +166,9 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>This object or the nearest ancestor carrying a <typeparamref name="T"/>.</summary>

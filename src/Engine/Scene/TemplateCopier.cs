@@ -30,11 +30,28 @@ internal static class TemplateCopier
     [ThreadStatic] private static List<Component>? pooledCopied;
     private const int MaxPooledEntries = 200_000;
 
-    public static SceneObject Copy(SceneObject template)
+    /// <summary>The source-to-copy map of this thread, empty (a fresh one when it is in use); give it back with <see cref="ReturnMap"/>.</summary>
+    internal static Dictionary<object, object> RentMap()
     {
         var map = pooledMap ?? new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
-        var copied = pooledCopied ?? new List<Component>();
         pooledMap = null;
+        return map;
+    }
+
+    internal static void ReturnMap(Dictionary<object, object> map)
+    {
+        bool keep = map.Count <= MaxPooledEntries;
+        map.Clear();
+        if (keep) pooledMap = map;
+    }
+
+    /// <summary>A field value as a copy holds it: what points into the copied tree goes to the copy, lists and arrays are copied.</summary>
+    internal static object MapValue(object value, Dictionary<object, object> map) => MapAny(value, map);
+
+    public static SceneObject Copy(SceneObject template)
+    {
+        var map = RentMap();
+        var copied = pooledCopied ?? new List<Component>();
         pooledCopied = null;
         try
         {
@@ -65,13 +82,9 @@ internal static class TemplateCopier
     private static void Release(Dictionary<object, object> map, List<Component> copied)
     {
         bool keep = map.Count <= MaxPooledEntries;
-        map.Clear();
+        ReturnMap(map);
         copied.Clear();
-        if (keep)
-        {
-            pooledMap = map;
-            pooledCopied = copied;
-        }
+        if (keep) pooledCopied = copied;
     }
 
     /// <summary>The copy of <paramref name="source"/>; transforms are found through their objects.</summary>

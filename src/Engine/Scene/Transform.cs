@@ -69,14 +69,22 @@ public sealed partial class Transform : Component
         get { EnsureWorld(); return localToWorld; }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept until the placement changes (bodies under a still parent read it every step).</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            if (!inverseKnown)
+            {
+                Matrix4x4.Invert(LocalToWorldMatrix, out worldToLocal);
+                inverseKnown = true;
+            }
+            return worldToLocal;
         }
     }
+
+    private Matrix4x4 worldToLocal;
+    private bool inverseKnown;
 
     public Vector3 Position
     {
@@ -259,6 +267,15 @@ public sealed partial class Transform : Component
         child.MarkDirty();
     }
 
+    /// <summary>The lifecycle flags of a fresh transform, for a copy handed out again.</summary>
+    internal void ResetAsCopy()
+    {
+        awoken = false;
+        enableCalled = false;
+        IsDestroyed = false;
+        Life++;
+    }
+
     internal void SetLocalRaw(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         localPosition = position;
@@ -267,9 +284,15 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Fixed colliders' bodies on this transform (a chain), and whether the physics world has been told it moved.</summary>
+    internal PhysicsBody? fixedBodies;
+    internal bool fixedMoved;
+
     private void MarkDirty()
     {
         Version++;
+        inverseKnown = false;
+        if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

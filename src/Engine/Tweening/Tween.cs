@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace VoxelVolley.Engine;
 
 /// <summary>
@@ -7,8 +9,15 @@ namespace VoxelVolley.Engine;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Func<Action<float>> bind;
+    private readonly Func<Action<float>>? bind;
     private Action<float>? apply;
+
+    // A transform tween reads and writes its transform itself: no closures to make for each tween.
+    private readonly Transform? transform;
+    private readonly TransformChannel channel;
+    private readonly Vector3 end;
+    private Vector3 start;
+    private bool bound;
     private Action? onComplete;
     private float elapsed;
     private int loops = 1;
@@ -16,13 +25,26 @@ public sealed class Tween
     private LoopType loopType = LoopType.Restart;
     private Ease ease = Ease.Default;
     private float delay;
+    private readonly int ownerLife;
 
     internal Tween(TweenSystem system, EngineObject? owner, float duration, Func<Action<float>> bind)
     {
         System = system;
         Owner = owner;
+        ownerLife = owner?.Life ?? 0;
         Duration = Math.Max(0f, duration);
         this.bind = bind;
+    }
+
+    internal Tween(TweenSystem system, Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
+        System = system;
+        Owner = transform;
+        ownerLife = transform.Life;
+        Duration = Math.Max(0f, duration);
+        this.transform = transform;
+        this.channel = channel;
+        this.end = end;
     }
 
     internal TweenSystem System { get; }
@@ -77,8 +99,8 @@ public sealed class Tween
         if (!IsActive) return;
         if (complete)
         {
-            apply ??= bind();
-            apply(EndProgress());
+            Bind();
+            Apply(EndProgress());
             Finish();
             return;
         }
@@ -91,7 +113,8 @@ public sealed class Tween
     internal bool Step(float dt)
     {
         if (!IsActive) return false;
-        if (Owner != null && Owner.IsDestroyed)
+        // An owner handed out again by the copy pool lives a new life: this tween belonged to the old one.
+        if (Owner != null && (Owner.IsDestroyed || Owner.Life != ownerLife))
         {
             IsActive = false;
             return false;
@@ -103,14 +126,14 @@ public sealed class Tween
             dt = -delay;
             delay = 0f;
         }
-        apply ??= bind();
+        Bind();
         elapsed += dt;
         while (true)
         {
             if (Duration <= 0f || elapsed >= Duration)
             {
                 bool backwards = loopType == LoopType.Yoyo && loopsDone % 2 == 1;
-                apply(backwards ? 0f : 1f);
+                Apply(backwards ? 0f : 1f);
                 loopsDone++;
                 if (loops > 0 && loopsDone >= loops)
                 {
@@ -124,8 +147,44 @@ public sealed class Tween
             // Running back plays the same curve in reverse time.
             float linear = elapsed / Duration;
             bool reverse = loopType == LoopType.Yoyo && loopsDone % 2 == 1;
-            apply(Easing.Evaluate(ease, reverse ? 1f - linear : linear));
+            Apply(Easing.Evaluate(ease, reverse ? 1f - linear : linear));
             return true;
+        }
+    }
+
+    /// <summary>Reads the start value, once.</summary>
+    private void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        if (transform == null)
+        {
+            apply = bind!();
+            return;
+        }
+        start = channel switch
+        {
+            TransformChannel.Position or TransformChannel.PositionBy => transform.Position,
+            TransformChannel.LocalPosition => transform.LocalPosition,
+            TransformChannel.LocalScale => transform.LocalScale,
+            _ => transform.LocalEulerAngles,
+        };
+    }
+
+    private void Apply(float progress)
+    {
+        if (transform == null)
+        {
+            apply!(progress);
+            return;
+        }
+        switch (channel)
+        {
+            case TransformChannel.Position: transform.Position = Vector3.Lerp(start, end, progress); break;
+            case TransformChannel.PositionBy: transform.Position = start + end * progress; break;
+            case TransformChannel.LocalPosition: transform.LocalPosition = Vector3.Lerp(start, end, progress); break;
+            case TransformChannel.LocalScale: transform.LocalScale = Vector3.Lerp(start, end, progress); break;
+            default: transform.LocalEulerAngles = Vector3.Lerp(start, end, progress); break;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace VoxelVolley.Engine;
 
 /// <summary>Runs every tween once per frame, after the delayed calls and sequences.</summary>
@@ -18,6 +20,13 @@ public sealed class TweenSystem
     public Tween Create(EngineObject? owner, float duration, Func<Action<float>> bind)
     {
         var t = new Tween(this, owner, duration, bind);
+        tweens.Add(t);
+        return t;
+    }
+
+    internal Tween Create(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
+        var t = new Tween(this, transform, channel, end, duration);
         tweens.Add(t);
         return t;
     }

@@ -1,6 +1,9 @@
 namespace VoxelVolley.Game;
 
-/// <summary>A collected cube was counted: coins earned and the two bars' new fills.</summary>
+/// <summary>
+/// A collected cube was counted: coins earned and the two bars' new fills. The collector sends one
+/// object for all its payouts: read it during the broadcast, keep a copy of what is needed later.
+/// </summary>
 public class PixelUpdateEvent : GameEvent
 {
     /// <summary>Coins earned by this update.</summary>

@@ -81,7 +81,12 @@ public sealed class Bullet : Behaviour
     {
         if (removed || !this.IsLive()) return;
         var rt = Engine;
-        TimeSvc.Instance?.AddTimeTask(_ => Remove(), lifeMs, OzoTimeUnit.Millisecond, 1);
+        var timers = TimeSvc.Instance;
+        if (timers != null)
+        {
+            lifeTask = timers.AddTimeTask(lifeOver, lifeMs, OzoTimeUnit.Millisecond, 1);
+            lock (lifeTasks) lifeTasks[lifeTask] = this;
+        }
         PlayStats.Of(rt).BulletFired(gunLevel);
 
         var origin = Transform.Position;
@@ -162,7 +167,7 @@ public sealed class Bullet : Behaviour
 
     private void SpawnHitEffect(SceneObject at)
     {
-        var fx = string.IsNullOrEmpty(effectPath) ? null : ResSvc.Instance?.LoadTemplate(effectPath, null, true, false);
+        var fx = string.IsNullOrEmpty(effectPath) ? null : ResSvc.Instance?.ReuseTemplate(effectPath);
         if (fx == null)
         {
             lock (reportedMissingEffects)
@@ -179,13 +184,39 @@ public sealed class Bullet : Behaviour
     {
         if (removed) return;
         removed = true;
+        EndLifeTask();
         if (SceneObject.IsLive()) Runtime?.Destroy(SceneObject);
     }
+
+    // The wall-clock removal goes with the bullet: a bullet handed out again must not meet its old timer.
+    private void EndLifeTask()
+    {
+        if (lifeTask == 0) return;
+        lock (lifeTasks) lifeTasks.Remove(lifeTask);
+        TimeSvc.Instance?.DeleTask(lifeTask);
+        lifeTask = 0;
+    }
+
+    /// <summary>Bullets by the id of their removal timer (one callback for all, so a launch makes no closure).</summary>
+    private static readonly Dictionary<int, Bullet> lifeTasks = new();
+    private static readonly Action<int> lifeOver = static id =>
+    {
+        Bullet? bullet;
+        lock (lifeTasks)
+            if (!lifeTasks.Remove(id, out bullet)) return;
+        bullet.lifeTask = 0;
+        bullet.Remove();
+    };
+
+    private int lifeTask;
+
+    protected override void OnDestroy() => EndLifeTask();
 
     protected override void OnCopied()
     {
         removed = false;
         current = 0;
+        lifeTask = 0;
         knocked = 0;
         hits = Array.Empty<RaycastHit>();
     }

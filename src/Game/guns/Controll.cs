@@ -194,7 +194,8 @@ public class Controll : Behaviour
 
     private void Fire(Vector3 start)
     {
-        var copy = ResSvc.Instance!.CopyTemplate(bullet!.SceneObject, (Transform?)null, false);
+        // A shot lives a few seconds: the engine hands destroyed bullets out again.
+        var copy = ResSvc.Instance!.ReuseCopy(bullet!.SceneObject);
         var shot = copy.GetComponent<Bullet>();
         if (shot == null) return;
         BulletsFired++;

@@ -109,6 +109,7 @@ public sealed partial class BattleMgr
     public void GameOverDestroy()
     {
         collapsing.Clear();
+        if (Runtime is { } physicsRt) physicsRt.Physics.Substeps = PhysicsWorld.DefaultSubsteps;
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
         var roster = CreatGunPeopleManager.In(Engine);
         roster.ClearAllPlayer();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using VoxelVolley.Engine;
 
@@ -33,6 +32,14 @@ public sealed class Gear : Behaviour
 
     // Cubes consumed this frame: a cube may report several contacts before its destruction runs.
     private readonly HashSet<SceneObject> consumed = new();
+
+    // Landings waiting for their payout, oldest first (one delay for all, so due times only grow):
+    // a queue read each frame rather than a timed sequence per landing, which a steady stream of
+    // landings would allocate.
+    private readonly Queue<(SceneObject? Coin, float Due)> payouts = new();
+
+    // One event for every payout: listeners read it during the broadcast and keep nothing.
+    private readonly PixelUpdateEvent payout = new();
 
     /// <summary>True from the win until the next level starts or the level restarts.</summary>
     public bool Stopped => IsStop;
@@ -85,6 +92,8 @@ public sealed class Gear : Behaviour
         if (degrees != 0f)
             Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
         if (consumed.Count > 0) consumed.Clear();
+        float now = Engine.Time.Elapsed;
+        while (payouts.Count > 0 && payouts.Peek().Due <= now) Pay(payouts.Dequeue().Coin);
     }
 
     protected override void OnCollisionEnter(Collision collision) => Land(collision.SceneObject);
@@ -98,7 +107,8 @@ public sealed class Gear : Behaviour
         var rt = Engine;
         var p = cube.Transform.Position;
 
-        var effect = ResSvc.Instance?.LoadTemplate(PathDefine.PixelDealEffect, null, true, false);
+        // Sparks and coins are short-lived copies: the engine hands destroyed ones out again.
+        var effect = ResSvc.Instance?.ReuseTemplate(PathDefine.PixelDealEffect);
         if (effect != null)
         {
             // Effects play once placed: a burst at the copy's first enable would fly from the template's spot.
@@ -110,7 +120,7 @@ public sealed class Gear : Behaviour
         coins.RemoveAll(static c => !c.IsLive());
         if (coins.Count < MaxCoins)
         {
-            coin = ResSvc.Instance?.LoadTemplate(PathDefine.Money, null, true, false);
+            coin = ResSvc.Instance?.ReuseTemplate(PathDefine.Money);
             if (coin != null)
             {
                 coins.Add(coin);
@@ -119,18 +129,17 @@ public sealed class Gear : Behaviour
                 coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
             }
         }
-        StartCoroutine(PixelChangeEvent(coin));
+        payouts.Enqueue((coin, rt.Time.Elapsed + PayoutDelay));
         rt.Destroy(cube);
     }
 
-    /// <summary>The payout of one landed cube, a second after its landing.</summary>
-    public IEnumerator PixelChangeEvent(SceneObject? money)
+    /// <summary>The payout of one landed cube, <see cref="PayoutDelay"/> seconds after its landing.</summary>
+    private void Pay(SceneObject? money)
     {
-        yield return new WaitForSeconds(PayoutDelay);
-        if (IsStop) yield break;
+        if (IsStop) return;
 
         var battle = BattleMgr.In(Engine);
-        var evt = new PixelUpdateEvent();
+        var evt = payout;
         evt.addMoney = battle.addGetMoney;
         evt.levelSliderValue = battle.GetCurrentSliderValue();
         evt.sceneSliderValue = battle.GetNextLevelValue();
@@ -156,7 +165,7 @@ public sealed class Gear : Behaviour
     private void StartLevel()
     {
         IsStop = false;
-        StopAllCoroutines();
+        payouts.Clear();
         ClearCoins();
     }
 

@@ -162,6 +162,32 @@ public sealed partial class ResSvc : Behaviour
         return copy;
     }
 
+    /// <summary>
+    /// A copy of the template at <paramref name="path"/> (cached by path) as a root, exactly as
+    /// <see cref="LoadTemplate"/> without reuse gives it, but from the engine's copy pool: once destroyed,
+    /// the copy is handed out again by a later call. For short-lived copies (sparks, coins) whose users
+    /// drop every reference to them when they are destroyed. None when there is no template.
+    /// </summary>
+    public SceneObject? ReuseTemplate(string path)
+    {
+        if (!goDic.TryGetValue(path, out var template))
+        {
+            template = Store.Load<SceneObject>(path);
+            goDic[path] = template;
+        }
+        return template == null ? null : Engine.CopyPool.Take(template);
+    }
+
+    /// <summary>As <see cref="CopyTemplate(SceneObject, Transform?, bool)"/> as a root, from the engine's copy pool (see <see cref="ReuseTemplate"/>).</summary>
+    public SceneObject ReuseCopy(SceneObject origin)
+    {
+        var copy = Engine.CopyPool.Take(origin);
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.SetActive(true);
+        return copy;
+    }
+
     /// <summary>The copies handed out in reuse mode for <paramref name="path"/> (dead ones included).</summary>
     internal IReadOnlyList<SceneObject> PooledCopies(string path)
         => goCacheDic.TryGetValue(path, out var list) ? list : Array.Empty<SceneObject>();

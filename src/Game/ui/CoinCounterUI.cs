@@ -113,8 +113,10 @@ public sealed class CoinCounterUI : Behaviour
     private bool Flying()
     {
         if (!coinTweenPanel.IsLive()) return false;
-        foreach (var coin in coinTweenPanel.Pool)
-            if (coin.IsLive() && coin.SceneObject.ActiveSelf) return true;
+        // By index: the pool is read every frame, and an enumerator of the read-only list would be boxed.
+        var pool = coinTweenPanel.Pool;
+        for (int i = 0; i < pool.Count; i++)
+            if (pool[i].IsLive() && pool[i].SceneObject.ActiveSelf) return true;
         return false;
     }
 

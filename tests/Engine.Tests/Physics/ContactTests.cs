@@ -92,6 +92,52 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_wide_trigger_whose_edge_cuts_through_a_block_reports_exactly_the_cubes_it_reaches()
+    {
+        var f = new PhysicsFixture();
+        const float reach = 1.5f, half = 0.05f;
+        var reached = new HashSet<string>();
+        var unclear = new HashSet<string>();
+        for (int x = 0; x < 30; x++)
+            for (int y = 0; y < 30; y++)
+            {
+                var at = new Vector3(-2.175f + x * 0.15f, -2.175f + y * 0.15f, 1f);
+                var name = f.Box($"c{x}_{y}", at, 2 * half, "Pixel").Name;
+                // The sweep passes z = 1 on the axis: a cube is reached when its nearest point to the axis lies within the reach.
+                float gap = new Vector2(MathF.Max(MathF.Abs(at.X) - half, 0f), MathF.Max(MathF.Abs(at.Y) - half, 0f)).Length();
+                if (MathF.Abs(gap - reach) < 0.01f) unclear.Add(name);
+                else if (gap < reach) reached.Add(name);
+            }
+        var (bullet, log) = Bullet(f, new Vector3(0, 0, -0.4f));
+        bullet.GetComponent<CapsuleCollider>()!.Radius = reach; // a ball: the radius outgrows the height
+        f.Steps(1);
+        bullet.Transform.Position = new Vector3(0, 0, 1.4f); // one step's motion, short of a jump
+        f.Steps(2);
+
+        Assert.Equal(log.Entered.Count, log.Entered.Distinct().Count());
+        Assert.True(reached.Count > 200 && unclear.Count < 20, $"{reached.Count} reached, {unclear.Count} on the edge");
+        Assert.Equal(reached.Order(), log.Entered.Where(n => !unclear.Contains(n)).Order());
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_still_kinematic_trigger_is_reported_once_and_falls_on_unslowed()
+    {
+        var f = new PhysicsFixture();
+        var (bullet, log) = Bullet(f, new Vector3(0, 0, 0));
+        bullet.GetComponent<CapsuleCollider>()!.Radius = 0.6f; // a cube inside it overlaps deeply
+        var cube = f.Box("cube", new Vector3(0, 1.5f, 0), 0.1f, "Pixel");
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        var twin = f.Box("twin", new Vector3(5, 1.5f, 0), 0.1f, "Pixel").SceneObject.AddComponent<Rigidbody>();
+
+        f.Steps(40);
+
+        Assert.Equal(new[] { "cube" }, log.Entered);
+        Assert.Equal(twin.Position.Y, rb.Position.Y, 3);
+        Assert.Equal(twin.Velocity.Y, rb.Velocity.Y, 3);
+        Assert.Equal(new Vector3(0, 0, 0), bullet.Transform.Position);
+    }
+
+    [Fact]
     public void A_bullet_placed_at_its_start_after_creation_reports_nothing_on_the_way_there()
     {
         var f = new PhysicsFixture();

@@ -124,6 +124,35 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void Two_fixed_colliders_on_one_object_follow_its_parent_and_the_one_kept_follows_after_the_other_goes()
+    {
+        var f = new PhysicsFixture();
+        var holder = f.Runtime.CreateObject("holder");
+        var obj = f.Runtime.CreateObject("pair", holder.Transform);
+        var near = obj.AddComponent(new SphereCollider { Radius = 0.5f });
+        var far = obj.AddComponent(new SphereCollider { Radius = 0.5f, Center = new Vector3(0, 3, 0) });
+        f.Steps(1);
+
+        holder.Transform.Position = new Vector3(0, 0, 5);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), out var a));
+        Assert.Same(near, a.Collider);
+        Assert.Equal(4.5f, a.Distance, 3);
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(0, 3, 0), Vector3.UnitZ), out var b));
+        Assert.Same(far, b.Collider);
+        Assert.Equal(4.5f, b.Distance, 3);
+
+        near.Enabled = false;
+        holder.Transform.Position = new Vector3(0, 0, 8);
+        f.Steps(1);
+        Assert.True(f.Physics.Raycast(new Ray(new Vector3(0, 3, 0), Vector3.UnitZ), out var kept));
+        Assert.Same(far, kept.Collider);
+        Assert.Equal(7.5f, kept.Distance, 3);
+        Assert.False(f.Physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), out _));
+        Assert.Equal(1, f.Physics.FixedColliderCount);
+    }
+
+    [Fact]
     public void Shapes_follow_size_centre_and_scale()
     {
         var f = new PhysicsFixture();

@@ -147,6 +147,29 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void A_bullet_handed_out_again_lives_its_own_eight_seconds_whatever_the_old_timer_said()
+    {
+        using var w = new LoopWorld();
+        var centre = w.Runtime.CreateObject("aim");
+        centre.Transform.Position = new Vector3(0, 0, 100);
+        var first = w.Res.ReuseTemplate("Bullet/Pistol")!.GetComponent<Bullet>()!;
+        first.Inite(Vector3.Zero, centre, Cfg(2, flySpeed: 1f));
+        first.Fly(); // a miss: two units, then it ends
+        Assert.True(w.Host.RunUntil(() => !first.IsLive(), 300));
+
+        w.RunSeconds(1f);
+        var again = w.Res.ReuseTemplate("Bullet/Pistol")!.GetComponent<Bullet>()!;
+        Assert.Same(first, again);
+        again.Inite(Vector3.Zero, centre, Cfg(2, flySpeed: 0.05f));
+        again.Fly();
+        w.RunSeconds(7.9f); // past the first launch's eight seconds
+        Assert.True(again.IsLive());
+        Assert.Equal(0, again.Current);
+        w.RunSeconds(0.2f);
+        Assert.False(again.IsLive());
+    }
+
+    [Fact]
     public void Fly_with_a_time_removes_a_miss_at_once_and_a_slow_hit_after_that_many_seconds()
     {
         using var w = new LoopWorld();

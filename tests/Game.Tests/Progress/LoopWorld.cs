@@ -24,7 +24,13 @@ internal sealed class LoopWorld : TestWorld
         : base(new WorldOptions { FrameTime = frameTime, StoredLevel = sceneLevel, DeveloperTools = false, RecordSound = false })
     {
         Build();
-        EventManager.AddListener<PixelUpdateEvent>(Payouts.Add);
+        // A copy of each: the collector sends one event object for all its payouts.
+        EventManager.AddListener<PixelUpdateEvent>(e => Payouts.Add(new PixelUpdateEvent
+        {
+            addMoney = e.addMoney,
+            levelSliderValue = e.levelSliderValue,
+            sceneSliderValue = e.sceneSliderValue,
+        }));
     }
 
     private void Build()
