@@ -40,13 +40,13 @@ public static class BalanceCommand
         {
             foreach (var policy in o.Policies)
                 for (ulong seed = 1; seed <= (ulong)o.Seeds; seed++)
-                    jobs.Add(new BalanceJob(BalanceJob.Play, level, seed, policy, Seconds: o.CapSeconds));
+                    jobs.Add(new BalanceJob(BalanceJob.Play, level, seed, policy, Seconds: o.CapSeconds, Content: o.ContentDir));
             for (int n = 1; n <= o.PairsUpTo; n++)
             {
-                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n, n], Seconds: o.BoardSeconds));
-                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n + 1], Seconds: o.BoardSeconds));
+                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n, n], Seconds: o.BoardSeconds, Content: o.ContentDir));
+                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n + 1], Seconds: o.BoardSeconds, Content: o.ContentDir));
             }
-            jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [1, 1], Atk: 1, Seconds: o.BoardSeconds));
+            jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [1, 1], Atk: 1, Seconds: o.BoardSeconds, Content: o.ContentDir));
         }
         return jobs;
     }

@@ -7,7 +7,7 @@ namespace VoxelVolley.Bench.Balance;
 /// state, so one engine runs per process): a level played by a bot policy from its start button, or a
 /// fixed board of guns left to fire at a level's picture for a fixed time.
 /// </summary>
-public sealed record BalanceJob(string Kind, int Level, ulong Seed, string Policy = "", int[]? Guns = null, int Atk = 0, float Seconds = 0f)
+public sealed record BalanceJob(string Kind, int Level, ulong Seed, string Policy = "", int[]? Guns = null, int Atk = 0, float Seconds = 0f, string? Content = null)
 {
     public const string Play = "play";
     public const string Board = "board";

@@ -13,7 +13,7 @@ public sealed record BalanceOptions
     public float CapSeconds { get; init; } = 960f;
 
     /// <summary>Game seconds each fixed board fires.</summary>
-    public float BoardSeconds { get; init; } = 120f;
+    public float BoardSeconds { get; init; } = 30f;
 
     /// <summary>Boards [n, n] against [n + 1] are measured for n = 1 to this.</summary>
     public int PairsUpTo { get; init; } = 3;
@@ -21,6 +21,9 @@ public sealed record BalanceOptions
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount);
 
     public string? OutFile { get; init; }
+
+    /// <summary>A content folder to play instead of the tree's (a variant built elsewhere); none for the tree's.</summary>
+    public string? ContentDir { get; init; }
 
     public static BalanceOptions Parse(string[] args)
     {
@@ -38,7 +41,8 @@ public sealed record BalanceOptions
                 "--pairs" => o with { PairsUpTo = PositiveInt("--pairs", Value()) },
                 "--jobs" => o with { Jobs = PositiveInt("--jobs", Value()) },
                 "--out" => o with { OutFile = Value() },
-                _ => throw new ArgumentException($"unknown option {args[i]} (use --levels, --seeds, --policies, --cap-seconds, --board-seconds, --pairs, --jobs, --out)."),
+                "--content-dir" => o with { ContentDir = ExistingFolder(Value()) },
+                _ => throw new ArgumentException($"unknown option {args[i]} (use --levels, --seeds, --policies, --cap-seconds, --board-seconds, --pairs, --jobs, --out, --content-dir)."),
             };
         }
         return o;
@@ -68,6 +72,9 @@ public sealed record BalanceOptions
                 throw new ArgumentException($"--policies {text}: no policy \"{n}\" (use {string.Join(", ", Game.BotPolicy.All.Select(p => p.Name))}).");
         return names.Count > 0 ? names : throw new ArgumentException("--policies: no policy.");
     }
+
+    private static string ExistingFolder(string path)
+        => Directory.Exists(path) ? Path.GetFullPath(path) : throw new ArgumentException($"--content-dir {path}: there is no such folder.");
 
     private static int PositiveInt(string option, string text)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0

@@ -41,6 +41,7 @@ public static class BalanceRun
                 Autoplay = policy,
                 ResetProgressLevel = job.Level,
                 DataDir = dir,
+                ContentDir = job.Content,
             });
             Rt.Physics.AllowMultiThreading = false; // one core per run: the runs go side by side
             Rt.InputSource = Session.Input(null);

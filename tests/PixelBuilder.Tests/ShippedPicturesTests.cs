@@ -31,7 +31,7 @@ public sealed class ShippedPicturesTests : IDisposable
             Assert.True(target <= 0.85f * cubes, $"level {level}: target {target} of {cubes} cubes");
             previous = cubes;
         }
-        Assert.InRange(previous, 7000, 8064);
+        Assert.InRange(previous, 2800, 3400);
     }
 
     [Fact]

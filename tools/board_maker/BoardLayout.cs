@@ -16,8 +16,8 @@ internal static class BoardLayout
     /// <summary>A long lens from high behind the ring, looking down: the near ring reads low on the
     /// screen, the picture behind it stands higher under the HUD, the collector shows between the two.</summary>
     public static readonly Vector3 CameraPlace = new(0, 24, -34);
-    public const float CameraPitch = 27;
-    public const float CameraFieldOfView = 28;
+    public const float CameraPitch = 26;
+    public const float CameraFieldOfView = 31;
     public const float CameraFarClip = 200;
     public static readonly Vector3 LightRotation = new(50, -30, 0);
     public const float LightIntensity = 1;
@@ -31,14 +31,16 @@ internal static class BoardLayout
     /// left to the player's tap shot.</summary>
     public static readonly Vector3 PicturePlace = new(0, 0, 15);
 
-    /// <summary>Pictures are about 4.5 x 3.5 units, flat, centred on their root: about 12.6 x 9.8 here.
-    /// No picture may come out wider than the collector under it.</summary>
-    public const float PictureScale = 2.8f;
+    /// <summary>Pictures are about 4.5 x 3.5 units, a few cubes deep, centred on their root: about 14.4 x
+    /// 11.2 here, which fills most of the band the guns' 25-degree sweeps reach at this depth (a smaller
+    /// picture leaves more of each sweep in the air). No picture may come out wider than the collector
+    /// under it.</summary>
+    public const float PictureScale = 3.2f;
 
-    public static readonly Vector3 CollectorPlace = new(0, -6.5f, 15);
+    public static readonly Vector3 CollectorPlace = new(0, -7.2f, 15);
 
     /// <summary>The collector's radius is 4.5 before this scale.</summary>
-    public const float CollectorScale = 1.45f;
+    public const float CollectorScale = 1.65f;
 
     /// <summary>Level: the camera looks down on it from above the ring.</summary>
     public const float CollectorTilt = 0;
