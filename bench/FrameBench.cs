@@ -8,6 +8,8 @@ namespace VoxelVolley.Bench;
 /// against a plain loop calling the same frame steps through delegates.
 /// </summary>
 [Config(typeof(BenchConfig))]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+    Justification = "BenchmarkDotNet frees what a benchmark owns through its [GlobalCleanup] method, which disposes it.")]
 public class FrameBench
 {
     private const int Count = 10_000;

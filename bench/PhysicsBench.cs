@@ -30,7 +30,7 @@ internal static class PhysicsBench
 
     // ---- scene building, the same bodies on both sides ----
 
-    private sealed class Pair
+    private sealed class Pair : IDisposable
     {
         public readonly EngineRuntime Rt = new(new EngineOptions { Clock = new ManualClock() });
         public readonly World Raw = new();
@@ -42,6 +42,12 @@ internal static class PhysicsBench
         {
             Raw.SubstepCount = Rt.Physics.Substeps;
             Raw.SolverIterations = Rt.Physics.SolverIterations;
+        }
+
+        public void Dispose()
+        {
+            Rt.Dispose();
+            Raw.Dispose();
         }
 
         public int Dynamic;
@@ -189,7 +195,7 @@ internal static class PhysicsBench
         Console.WriteLine("  N      engine ms   raw ms   ratio");
         foreach (int n in new[] { 0, 500, 2000 })
         {
-            var p = Wall(100, 50);
+            using var p = Wall(100, 50);
             AddFalling(p, n);
             Lockstep(p, 20);
             Overhead(1);
@@ -202,7 +208,7 @@ internal static class PhysicsBench
 
     private static void RayCosts()
     {
-        var p = Wall(100, 50);
+        using var p = Wall(100, 50);
         p.EngineStep();
         p.RawStep();
         int mask = Layers.GetMask("Pixel");
@@ -265,7 +271,7 @@ internal static class PhysicsBench
 
     private static void WinCollapse()
     {
-        var p = Wall(100, 80);
+        using var p = Wall(100, 80);
         p.EngineStep();
         p.RawStep();
         long t0 = Stopwatch.GetTimestamp();
@@ -296,7 +302,7 @@ internal static class PhysicsBench
 
     private static void Allocation()
     {
-        var p = Wall(100, 50);
+        using var p = Wall(100, 50);
         AddFalling(p, 500);
         var gear = p.Rt.CreateObject("Gear");
         gear.Transform.Position = new Vector3(5, 0.6f, -3);

@@ -12,6 +12,8 @@ namespace VoxelVolley.Bench;
 [Config(typeof(BenchConfig))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+    Justification = "BenchmarkDotNet frees what a benchmark owns through its [GlobalCleanup] method, which disposes it.")]
 public class TemplateCopyBench
 {
     private EngineRuntime runtime = null!;

@@ -33,14 +33,14 @@ public static class BalanceReport
         md.AppendLine("| Level | Cubes | Target | Policy | Won | Time to win, median / worst (s) | Guns bought | Merges | Offers taken / shown: " + string.Join(", ", OfferTitles) + " | Coins | Bullets that knocked a cube: all; the guns' | Cubes knocked per minute: tap shot; per gun of level n |");
         md.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (int level in o.Levels)
-        foreach (var policy in o.Policies)
-        {
-            var runs = plays.Where(r => r.Job.Level == level && r.Job.Policy == policy).ToList();
-            if (runs.Count == 0) continue;
-            var first = runs[0];
-            string offers = string.Join(", ", Enumerable.Range(0, OfferTitles.Length).Select(k => F($"{runs.Average(r => r.OffersTaken[k]):0.#} / {runs.Average(r => r.OffersShown[k]):0.#}")));
-            md.AppendLine(F($"| {level} | {first.Cubes} | {first.Target} | {policy} | {runs.Count(r => r.Won)}/{runs.Count} | {Seconds(Median(runs))} / {Seconds(Worst(runs))} | {runs.Average(r => r.GunsBought):0.#} | {runs.Average(r => r.Merges):0.#} | {offers} | {runs.Average(r => r.Coins):0} | {Percent(KnockShare(runs, withTaps: true))}; {Percent(KnockShare(runs, withTaps: false))} | {KnockRates(runs)} |"));
-        }
+            foreach (var policy in o.Policies)
+            {
+                var runs = plays.Where(r => r.Job.Level == level && r.Job.Policy == policy).ToList();
+                if (runs.Count == 0) continue;
+                var first = runs[0];
+                string offers = string.Join(", ", Enumerable.Range(0, OfferTitles.Length).Select(k => F($"{runs.Average(r => r.OffersTaken[k]):0.#} / {runs.Average(r => r.OffersShown[k]):0.#}")));
+                md.AppendLine(F($"| {level} | {first.Cubes} | {first.Target} | {policy} | {runs.Count(r => r.Won)}/{runs.Count} | {Seconds(Median(runs))} / {Seconds(Worst(runs))} | {runs.Average(r => r.GunsBought):0.#} | {runs.Average(r => r.Merges):0.#} | {offers} | {runs.Average(r => r.Coins):0} | {Percent(KnockShare(runs, withTaps: true))}; {Percent(KnockShare(runs, withTaps: false))} | {KnockRates(runs)} |"));
+            }
         md.AppendLine();
     }
 
@@ -124,12 +124,12 @@ public static class BalanceReport
         int pairs = Math.Min(o.PairsUpTo, highest - 1);
         var weak = new List<string>();
         foreach (int l in o.Levels)
-        for (int n = 1; n <= pairs; n++)
-        {
-            long pair = Knocks(boards, l, [n, n], 0), merged = Knocks(boards, l, [n + 1], 0);
-            if (merged >= 1.25 * pair && pair > 0) continue;
-            weak.Add(F($"level {l} [{n + 1}] {Ratio(merged, pair)}x [{n},{n}]"));
-        }
+            for (int n = 1; n <= pairs; n++)
+            {
+                long pair = Knocks(boards, l, [n, n], 0), merged = Knocks(boards, l, [n + 1], 0);
+                if (merged >= 1.25 * pair && pair > 0) continue;
+                weak.Add(F($"level {l} [{n + 1}] {Ratio(merged, pair)}x [{n},{n}]"));
+            }
         Row(F($"A merged gun knocks at least 1.25x the pair it replaced, on every picture (pairs [n,n] to [n+1] for n up to {pairs}: guns up to level {highest} stood in the tapper plays)"),
             boards.Count > 0, weak.Count == 0, weak.Count == 0 ? "every pair" : string.Join("; ", weak));
 

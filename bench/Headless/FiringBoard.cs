@@ -95,9 +95,9 @@ internal sealed class FiringBoard : IDisposable
             if (picture == null) continue;
             int n = 0;
             foreach (var g in picture.Transform.Children)
-            foreach (var p in g.Children)
-            foreach (var c in p.Children)
-                if (c.SceneObject.ActiveSelf) n++;
+                foreach (var p in g.Children)
+                    foreach (var c in p.Children)
+                        if (c.SceneObject.ActiveSelf) n++;
             if (n > bestCubes)
             {
                 bestCubes = n;

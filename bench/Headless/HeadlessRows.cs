@@ -221,9 +221,9 @@ internal static class HeadlessRows
     {
         var list = new List<SceneObject>();
         foreach (var g in picture.Transform.Children)
-        foreach (var p in g.Children)
-        foreach (var c in p.Children)
-            if (c.SceneObject.ActiveSelf) list.Add(c.SceneObject);
+            foreach (var p in g.Children)
+                foreach (var c in p.Children)
+                    if (c.SceneObject.ActiveSelf) list.Add(c.SceneObject);
         return list;
     }
 

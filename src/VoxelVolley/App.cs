@@ -12,7 +12,7 @@ public static class App
             // --help and --version print and stop.
             if (parsed.Action != null) return parsed.Invoke();
         }
-        catch (OptionsError e)
+        catch (OptionsException e)
         {
             error.WriteLine("voxelvolley: " + e.Message);
             error.WriteLine("Try 'voxelvolley --help' for the options.");

@@ -44,13 +44,13 @@ public static class CommandLine
         return root;
     }
 
-    /// <summary>Parses and checks <paramref name="args"/>; throws <see cref="OptionsError"/> with a message for the user.</summary>
+    /// <summary>Parses and checks <paramref name="args"/>; throws <see cref="OptionsException"/> with a message for the user.</summary>
     public static LaunchOptions? Parse(string[] args, out ParseResult result)
     {
         var root = BuildCommand();
         // No "@file" argument files: a device or a pipe named there would be read forever.
         result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
-        if (result.Errors.Count > 0) throw new OptionsError(string.Join(Environment.NewLine, result.Errors.Select(e => OptionErrors.Explain(e.Message))));
+        if (result.Errors.Count > 0) throw new OptionsException(string.Join(Environment.NewLine, result.Errors.Select(e => OptionErrors.Explain(e.Message))));
         // --help and --version print and stop; the other values are not looked at.
         if (result.Action != null) return null;
         return Check(result);
@@ -62,19 +62,19 @@ public static class CommandLine
         var size = r.GetValue(Size);
         if (size != null) (w, h) = ParseSize(size);
         long frames = r.GetValue(Frames) ?? 0;
-        if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsError($"--frames {f}: the number of frames must be at least 1.");
-        if (frames > int.MaxValue) throw new OptionsError($"--frames {frames}: at most {int.MaxValue} frames (over a year at 60 frames a second).");
+        if (r.GetValue(Frames) is long f && f <= 0) throw new OptionsException($"--frames {f}: the number of frames must be at least 1.");
+        if (frames > int.MaxValue) throw new OptionsException($"--frames {frames}: at most {int.MaxValue} frames (over a year at 60 frames a second).");
         bool headless = r.GetValue(Headless);
         var autoplay = r.GetResult(Autoplay) == null ? null : ParsePolicy(r.GetValue(Autoplay));
         int? levels = r.GetValue(Levels);
-        if (levels is int n && n < 1) throw new OptionsError($"--levels {n}: play at least one level.");
-        if (levels != null && autoplay == null) throw new OptionsError("--levels needs --autoplay: a run of levels is played by the bot.");
-        if (headless && frames == 0 && levels == null) throw new OptionsError("--headless needs --frames N (or --autoplay --levels N): without a window nothing else ends the run.");
+        if (levels is int n && n < 1) throw new OptionsException($"--levels {n}: play at least one level.");
+        if (levels != null && autoplay == null) throw new OptionsException("--levels needs --autoplay: a run of levels is played by the bot.");
+        if (headless && frames == 0 && levels == null) throw new OptionsException("--headless needs --frames N (or --autoplay --levels N): without a window nothing else ends the run.");
 
         string? dataDir = r.GetValue(DataDir);
         if (dataDir != null)
         {
-            if (string.IsNullOrWhiteSpace(dataDir)) throw new OptionsError("--data-dir: the folder name is empty.");
+            if (string.IsNullOrWhiteSpace(dataDir)) throw new OptionsException("--data-dir: the folder name is empty.");
             try
             {
                 dataDir = Path.GetFullPath(dataDir);
@@ -82,11 +82,11 @@ public static class CommandLine
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                throw new OptionsError($"--data-dir {dataDir}: the folder cannot be made ({e.Message}).");
+                throw new OptionsException($"--data-dir {dataDir}: the folder cannot be made ({e.Message}).");
             }
         }
         string? contentDir = r.GetValue(ContentDir);
-        if (contentDir != null && !Directory.Exists(contentDir)) throw new OptionsError($"--content-dir {contentDir}: there is no such folder.");
+        if (contentDir != null && !Directory.Exists(contentDir)) throw new OptionsException($"--content-dir {contentDir}: there is no such folder.");
 
         List<InputEvent>? script = null;
         var scriptPath = r.GetValue(Script);
@@ -99,17 +99,17 @@ public static class CommandLine
             }
             catch (FileRefusedException e)
             {
-                throw new OptionsError($"--script {scriptPath}: {e.Message}.");
+                throw new OptionsException($"--script {scriptPath}: {e.Message}.");
             }
             catch (InputScriptException e)
             {
-                throw new OptionsError($"--script: {e.Message}");
+                throw new OptionsException($"--script: {e.Message}");
             }
         }
-        if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsError($"--stats-skip {skip}: the number of frames cannot be negative.");
+        if (r.GetValue(StatsSkip) is long skip && skip < 0) throw new OptionsException($"--stats-skip {skip}: the number of frames cannot be negative.");
         var audioLog = r.GetValue(AudioLog);
         if (audioLog != null) audioLog = LogFile(audioLog);
-        if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsError($"--reset-progress {level}: levels start at 1.");
+        if (r.GetValue(ResetProgress) is int level && level < 1) throw new OptionsException($"--reset-progress {level}: levels start at 1.");
         return new LaunchOptions
         {
             DataDir = dataDir,
@@ -138,13 +138,13 @@ public static class CommandLine
     {
         if (name == null) return BotPolicy.Tapper;
         return BotPolicy.Find(name)
-            ?? throw new OptionsError($"--autoplay {name}: no such policy (use {string.Join(" or ", BotPolicy.All.Select(p => p.Name))}).");
+            ?? throw new OptionsException($"--autoplay {name}: no such policy (use {string.Join(" or ", BotPolicy.All.Select(p => p.Name))}).");
     }
 
     // The full path of the audio log, its folder made.
     private static string LogFile(string path)
     {
-        if (string.IsNullOrWhiteSpace(path)) throw new OptionsError("--audio-log: the file name is empty.");
+        if (string.IsNullOrWhiteSpace(path)) throw new OptionsException("--audio-log: the file name is empty.");
         try
         {
             var full = Path.GetFullPath(path);
@@ -153,7 +153,7 @@ public static class CommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new OptionsError($"--audio-log {path}: the file's folder cannot be made ({e.Message}).");
+            throw new OptionsException($"--audio-log {path}: the file's folder cannot be made ({e.Message}).");
         }
     }
 
@@ -164,9 +164,9 @@ public static class CommandLine
         if (parts.Length != 2
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
-            throw new OptionsError($"--size {text}: write the window size as WxH, for example 450x800.");
+            throw new OptionsException($"--size {text}: write the window size as WxH, for example 450x800.");
         if (w < 100 || h < 100 || w > 8192 || h > 8192)
-            throw new OptionsError($"--size {text}: width and height must each be from 100 to 8192 pixels.");
+            throw new OptionsException($"--size {text}: width and height must each be from 100 to 8192 pixels.");
         return (w, h);
     }
 }

@@ -15,24 +15,24 @@ public static class PictureFiles
         const int w = 14, h = 12;
         var art = new uint[w * h];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float cx = x + 0.5f, cy = y + 0.5f;
-            bool lobe = Sq(cx - 4f) + Sq(cy - 4f) <= 13f || Sq(cx - 10f) + Sq(cy - 4f) <= 13f;
-            bool point = cy >= 4f && cy <= 12f && MathF.Abs(cx - 7f) <= (12f - cy) * 0.85f;
-            if (!lobe && !point) continue;
-            art[y * w + x] = cx + cy > 15f ? 0xB81530FFu : 0xE8283CFFu;
-        }
+            for (int x = 0; x < w; x++)
+            {
+                float cx = x + 0.5f, cy = y + 0.5f;
+                bool lobe = Sq(cx - 4f) + Sq(cy - 4f) <= 13f || Sq(cx - 10f) + Sq(cy - 4f) <= 13f;
+                bool point = cy >= 4f && cy <= 12f && MathF.Abs(cx - 7f) <= (12f - cy) * 0.85f;
+                if (!lobe && !point) continue;
+                art[y * w + x] = cx + cy > 15f ? 0xB81530FFu : 0xE8283CFFu;
+            }
         art[3 * w + 3] = 0xFFFFFFFFu;
         art[10 * w + 7] = 0x7A0A1EFFu;
         var rgba = new byte[w * zoom * h * zoom * 4];
         for (int y = 0; y < h * zoom; y++)
-        for (int x = 0; x < w * zoom; x++)
-        {
-            uint p = art[y / zoom * w + x / zoom];
-            int o = (y * w * zoom + x) * 4;
-            rgba[o] = (byte)(p >> 24); rgba[o + 1] = (byte)(p >> 16); rgba[o + 2] = (byte)(p >> 8); rgba[o + 3] = (byte)p;
-        }
+            for (int x = 0; x < w * zoom; x++)
+            {
+                uint p = art[y / zoom * w + x / zoom];
+                int o = (y * w * zoom + x) * 4;
+                rgba[o] = (byte)(p >> 24); rgba[o + 1] = (byte)(p >> 16); rgba[o + 2] = (byte)(p >> 8); rgba[o + 3] = (byte)p;
+            }
         return (w * zoom, h * zoom, rgba);
     }
 
@@ -53,20 +53,20 @@ public static class PictureFiles
         var rng = new Random(7);
         float r = height * 0.38f, cx = width * 0.5f, cy = height * 0.5f;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float dx = (x - cx) / r, dy = (y - cy) / r;
-            float grain = (float)rng.NextDouble() * 10f - 5f;
-            float light = Math.Clamp(1.15f - 0.55f * MathF.Sqrt(Sq(dx + 0.35f) + Sq(dy + 0.35f)), 0.35f, 1f);
-            (float R, float G, float B) ball = patch && MathF.Abs(dx - 0.3f) < 0.12f && MathF.Abs(dy - 0.3f) < 0.12f
-                ? (30, 70, 230) : (250 * light, 140 * light, 30 * light);
-            // A scene that fills the frame has sky above and grass below.
-            (float R, float G, float B) behind = backdrop ? (238, 234, 226) : y < height * 0.6f ? (120, 190f + 40f * y / height, 240) : (70, 150, 50);
-            float t = Math.Clamp((r - MathF.Sqrt(Sq(x - cx) + Sq(y - cy))) / 3f + 0.5f, 0f, 1f);
-            var c = (R: behind.R + (ball.R - behind.R) * t, G: behind.G + (ball.G - behind.G) * t, B: behind.B + (ball.B - behind.B) * t);
-            int o = (y * width + x) * 3;
-            rgb[o] = Byte(c.R + grain); rgb[o + 1] = Byte(c.G + grain); rgb[o + 2] = Byte(c.B + grain);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float dx = (x - cx) / r, dy = (y - cy) / r;
+                float grain = (float)rng.NextDouble() * 10f - 5f;
+                float light = Math.Clamp(1.15f - 0.55f * MathF.Sqrt(Sq(dx + 0.35f) + Sq(dy + 0.35f)), 0.35f, 1f);
+                (float R, float G, float B) ball = patch && MathF.Abs(dx - 0.3f) < 0.12f && MathF.Abs(dy - 0.3f) < 0.12f
+                    ? (30, 70, 230) : (250 * light, 140 * light, 30 * light);
+                // A scene that fills the frame has sky above and grass below.
+                (float R, float G, float B) behind = backdrop ? (238, 234, 226) : y < height * 0.6f ? (120, 190f + 40f * y / height, 240) : (70, 150, 50);
+                float t = Math.Clamp((r - MathF.Sqrt(Sq(x - cx) + Sq(y - cy))) / 3f + 0.5f, 0f, 1f);
+                var c = (R: behind.R + (ball.R - behind.R) * t, G: behind.G + (ball.G - behind.G) * t, B: behind.B + (ball.B - behind.B) * t);
+                int o = (y * width + x) * 3;
+                rgb[o] = Byte(c.R + grain); rgb[o + 1] = Byte(c.G + grain); rgb[o + 2] = Byte(c.B + grain);
+            }
         return (width, height, rgb);
     }
 
@@ -137,7 +137,10 @@ public static class PictureFiles
         {
             uint c = (i % 16 < 8, i / 16 < 8) switch
             {
-                (true, true) => 0xFF0000FFu, (false, true) => 0x00C800FFu, (true, false) => 0x0000FFFFu, _ => 0xFFDC00FFu,
+                (true, true) => 0xFF0000FFu,
+                (false, true) => 0x00C800FFu,
+                (true, false) => 0x0000FFFFu,
+                _ => 0xFFDC00FFu,
             };
             quarters[i * 4] = (byte)(c >> 24); quarters[i * 4 + 1] = (byte)(c >> 16); quarters[i * 4 + 2] = (byte)(c >> 8); quarters[i * 4 + 3] = 255;
         }

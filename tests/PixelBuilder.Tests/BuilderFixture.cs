@@ -5,7 +5,7 @@ using VoxelVolley.Game;
 namespace VoxelVolley.PixelBuilder.Tests;
 
 /// <summary>Small models and a builder on detached objects, with the log kept in memory.</summary>
-internal sealed class BuilderFixture
+internal sealed class BuilderFixture : IDisposable
 {
     public readonly EngineRuntime Engine = new();
     public readonly MemoryLogSink Log = new();
@@ -22,6 +22,8 @@ internal sealed class BuilderFixture
         Creator.deleteDistance = -1f; // below zero: nothing merges (unclamped on purpose in most tests)
         Creator.deleteChilderDistance = -1f;
     }
+
+    public void Dispose() => Engine.Dispose();
 
     public static PixelPiece PieceTemplate(EngineRuntime engine, Vector3 size, float space = 1f, float cubeScale = 1f)
     {

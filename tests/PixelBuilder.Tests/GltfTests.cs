@@ -52,7 +52,7 @@ public sealed class GltfTests : IDisposable
         Assert.Equal(new Vector2(0.75f, 0.5f), painted.mesh.uv![1]);
         var texture = painted.sharedMaterial!.mainTexture!;
         Assert.Equal((2, 1), (texture.Width, texture.Height));
-        var rgba = new PixelCreator().TextureToTexture2D(texture)!;
+        var rgba = PixelCreator.TextureToTexture2D(texture)!;
         Assert.Equal(new Color(1, 0, 0, 1), rgba.GetPixel(0, 0));
         Assert.Equal(new Color(0, 1, 0, 1), rgba.GetPixel(1, 0));
 
@@ -72,7 +72,7 @@ public sealed class GltfTests : IDisposable
         json["meshes"]![0]!["primitives"]![0]!["attributes"]!.AsObject().Remove("TEXCOORD_0");
         File.WriteAllText(path, json.ToJsonString());
 
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         var e = Assert.Throws<InvalidDataException>(() => f.Build(ModelFiles.Load(path)));
         Assert.Contains("\"Painted\"", e.Message);
     }

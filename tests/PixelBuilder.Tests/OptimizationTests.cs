@@ -7,7 +7,7 @@ namespace VoxelVolley.PixelBuilder.Tests;
 public class OptimizationTests
 {
     /// <summary>The passes as first described: compare every pair, drop each match from the list, look again at the element moved into its place.</summary>
-    private static bool[] PairwiseOracle(IReadOnlyList<Vector3> points, float threshold)
+    private static bool[] PairwiseOracle(List<Vector3> points, float threshold)
     {
         var list = Enumerable.Range(0, points.Count).ToList();
         for (int i = 0; i < list.Count - 1; i++)
@@ -52,7 +52,7 @@ public class OptimizationTests
     [Fact]
     public void Pieces_exactly_deleteDistance_apart_merge_and_the_earlier_survives()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.deleteDistance = 0.5f;
         f.Creator.deleteChilderDistance = -1f;
         // Corner pieces at x = 0, 0.5 and 1.25 (no fill: addDistance is large).
@@ -64,7 +64,7 @@ public class OptimizationTests
     [Fact]
     public void With_deleteDistance_zero_only_coincident_pieces_merge()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.deleteDistance = 0f;
         var pieces = f.Build(BuilderFixture.Part("Tri", [Vector3.Zero, Vector3.Zero, new(0.001f, 0, 0)], [0, 1, 2]));
         Assert.Equal(["1", "3"], pieces.Select(p => p.Name));
@@ -74,7 +74,7 @@ public class OptimizationTests
     public void Cubes_exactly_deleteChilderDistance_apart_are_hidden_not_destroyed()
     {
         // Pieces of two cubes one unit apart along x; two pieces at x = 0 and x = 1 share a cube spot.
-        var f = new BuilderFixture(pieceSize: new Vector3(2, 1, 1));
+        using var f = new BuilderFixture(pieceSize: new Vector3(2, 1, 1));
         f.Creator.deleteDistance = 0.5f;
         f.Creator.deleteChilderDistance = 0f;
         var pieces = f.Build(BuilderFixture.Part("Pair", [Vector3.Zero, Vector3.UnitX, new(5, 0, 0)], [0, 1, 2]));

@@ -96,7 +96,7 @@ public class TextureSamplingTests
     [InlineData(1.25f, 0.25f, 1f, 0f, 0f)]     // repeats outside 0..1
     public void Bilinear_sample_of_a_two_by_two_texture(float u, float v, float r, float g, float b)
     {
-        var texture = new PixelCreator().TextureToTexture2D(BuilderFixture.Texture(2, 2, 0xFF0000FF, 0x00FF00FF, 0x0000FFFF, 0xFFFFFFFF))!;
+        var texture = PixelCreator.TextureToTexture2D(BuilderFixture.Texture(2, 2, 0xFF0000FF, 0x00FF00FF, 0x0000FFFF, 0xFFFFFFFF))!;
         var c = texture.GetPixelBilinear(u, v);
         Assert.Equal(r, c.R, 3);
         Assert.Equal(g, c.G, 3);
@@ -106,7 +106,7 @@ public class TextureSamplingTests
     [Fact]
     public void An_unedited_addDistance_of_zero_builds_with_its_clamp_instead_of_filling_forever()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.addDistance = 0f;
         var pieces = f.Build(BuilderFixture.Part("Tri", [System.Numerics.Vector3.Zero, new(0.01f, 0, 0), new(0.01f, 0.0005f, 0)], [0, 1, 2]));
         Assert.Equal(0.001f, f.Creator.addDistance);

@@ -10,15 +10,15 @@ public class PictureBuildTests
         // A w x h grid of vertices one unit apart, two triangles per square.
         var verts = new List<Vector3>();
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            verts.Add(new Vector3(x, y, 0));
+            for (int x = 0; x < w; x++)
+                verts.Add(new Vector3(x, y, 0));
         var tris = new List<int>();
         for (int y = 0; y + 1 < h; y++)
-        for (int x = 0; x + 1 < w; x++)
-        {
-            int a = y * w + x;
-            tris.AddRange([a, a + w, a + 1, a + 1, a + w, a + w + 1]);
-        }
+            for (int x = 0; x + 1 < w; x++)
+            {
+                int a = y * w + x;
+                tris.AddRange([a, a + w, a + 1, a + 1, a + w, a + w + 1]);
+            }
         return BuilderFixture.Part("Sheet", verts.ToArray(), tris.ToArray());
     }
 

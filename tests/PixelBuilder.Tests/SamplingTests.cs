@@ -15,7 +15,7 @@ public class SamplingTests
     public void Edge_fill_count_and_positions(float d, float a, float[] fractions)
     {
         // One triangle: only edge 0 -> 1 is long; edge 1 -> 2 and the closing edge are short.
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.addDistance = a;
         var tri = new[] { Vector3.Zero, new Vector3(d, 0, 0), new Vector3(d, 0.1f, 0) };
         var pieces = f.Build(BuilderFixture.Part("Tri", tri, [0, 1, 2]));
@@ -35,7 +35,7 @@ public class SamplingTests
     public void The_closing_edge_is_never_filled()
     {
         // Edges 0 -> 1 and 1 -> 2 are short; the closing edge 2 -> 0 is ten times addDistance.
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.addDistance = 1f;
         var tri = new[] { Vector3.Zero, new Vector3(5, 0.5f, 0), new Vector3(10, 0, 0) };
         f.Creator.addDistance = 6f;
@@ -46,7 +46,7 @@ public class SamplingTests
     [Fact]
     public void Edges_at_most_addDistance_give_three_corner_pieces_named_in_order()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Creator.addDistance = 2f;
         var pieces = f.Build(BuilderFixture.Part("Tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]));
         Assert.Equal(["1", "2", "3"], pieces.Select(p => p.Name));
@@ -56,7 +56,7 @@ public class SamplingTests
     [Fact]
     public void Output_has_four_levels_groups_per_part_in_hierarchy_order()
     {
-        var f = new BuilderFixture(pieceSize: new Vector3(2, 1, 1));
+        using var f = new BuilderFixture(pieceSize: new Vector3(2, 1, 1));
         f.Creator.pieceScale = 0.5f;
         var model = new SceneObject("Model");
         model.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
@@ -97,7 +97,7 @@ public class SamplingTests
     [Fact]
     public void Untextured_part_takes_the_material_colour_textured_part_the_bilinear_sample()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         var red = new Color(1, 0, 0, 1);
         var plain = BuilderFixture.Part("Plain", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2],
             material: new ModelMaterial { color = red });
@@ -120,7 +120,7 @@ public class SamplingTests
     [Fact]
     public void Transparent_samples_still_make_pieces_with_their_alpha()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         var texture = BuilderFixture.Texture(1, 1, 0x33669900);
         var pieces = f.Build(BuilderFixture.Part("Glass", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2],
             uv: [new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f)], material: new ModelMaterial { mainTexture = texture }));
@@ -131,7 +131,7 @@ public class SamplingTests
     [Fact]
     public void Textured_part_without_texture_coordinates_is_an_error_naming_the_part()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         var model = BuilderFixture.Part("Wing", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2],
             material: new ModelMaterial { mainTexture = BuilderFixture.Texture(1, 1, 0xFFFFFFFF) });
         var e = Assert.Throws<InvalidDataException>(() => f.Build(model));
@@ -142,7 +142,7 @@ public class SamplingTests
     [Fact]
     public void Empty_model_leaves_an_empty_root_and_logs_zeros_and_a_rebuild_clears_first()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         f.Build(BuilderFixture.Part("Tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]));
         var old = f.Root.Transform.GetChild(0).SceneObject;
         f.Build(new SceneObject("Empty"));
@@ -154,11 +154,10 @@ public class SamplingTests
     [Fact]
     public void TextureToTexture2D_gives_readable_rgba_from_any_channel_count()
     {
-        var creator = new SceneObject().AddComponent<PixelCreator>();
-        Assert.Null(creator.TextureToTexture2D(null));
-        var grey = creator.TextureToTexture2D(new ModelTexture("g", 2, 1, 1, [10, 200]))!;
+        Assert.Null(PixelCreator.TextureToTexture2D(null));
+        var grey = PixelCreator.TextureToTexture2D(new ModelTexture("g", 2, 1, 1, [10, 200]))!;
         Assert.Equal([10, 10, 10, 255, 200, 200, 200, 255], grey.Pixels);
-        var rgb = creator.TextureToTexture2D(new ModelTexture("c", 1, 1, 3, [1, 2, 3]))!;
+        var rgb = PixelCreator.TextureToTexture2D(new ModelTexture("c", 1, 1, 3, [1, 2, 3]))!;
         Assert.Equal([1, 2, 3, 255], rgb.Pixels);
     }
 }
@@ -168,13 +167,13 @@ public class BuilderGuardTests
     [Fact]
     public void A_model_or_piece_template_under_the_root_is_refused_before_anything_is_cleared()
     {
-        var f = new BuilderFixture();
+        using var f = new BuilderFixture();
         var model = BuilderFixture.Part("Tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
         model.Transform.SetParent(f.Root.Transform, false);
         Assert.Throws<InvalidOperationException>(() => f.Build(model));
         Assert.False(model.IsDestroyed);
 
-        var g = new BuilderFixture();
+        using var g = new BuilderFixture();
         var piece = (PixelPiece)g.Creator.piece!;
         piece.Transform.SetParent(g.Root.Transform, false);
         Assert.Throws<InvalidOperationException>(() => g.Build(BuilderFixture.Part("Tri", [Vector3.Zero], [0, 0, 0])));

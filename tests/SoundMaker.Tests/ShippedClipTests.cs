@@ -63,14 +63,14 @@ public sealed class ShippedClipTests
         var shots = Reports.Values.Where(r => r.Name.StartsWith("shot", StringComparison.Ordinal)).ToList();
         Assert.Equal(["shotNuke", "shotPistol", "shotRifle", "shotShotGun", "shotSniper"], shots.Select(s => s.Name).Order());
         foreach (var a in shots)
-        foreach (var b in shots.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
-        {
-            double brightness = Math.Abs(Math.Log2(a.CentroidHz / b.CentroidHz));
-            double length = Math.Max(a.SoundingSeconds, b.SoundingSeconds) / Math.Min(a.SoundingSeconds, b.SoundingSeconds);
-            double weight = Math.Abs(a.LowShare - b.LowShare);
-            Assert.True(brightness >= 0.5 || length >= 1.3 || weight >= 0.15,
-                $"{a.Name} and {b.Name} are too alike: {brightness:0.00} octaves apart, {length:0.00} times as long, {weight:0.00} apart in low share");
-        }
+            foreach (var b in shots.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+            {
+                double brightness = Math.Abs(Math.Log2(a.CentroidHz / b.CentroidHz));
+                double length = Math.Max(a.SoundingSeconds, b.SoundingSeconds) / Math.Min(a.SoundingSeconds, b.SoundingSeconds);
+                double weight = Math.Abs(a.LowShare - b.LowShare);
+                Assert.True(brightness >= 0.5 || length >= 1.3 || weight >= 0.15,
+                    $"{a.Name} and {b.Name} are too alike: {brightness:0.00} octaves apart, {length:0.00} times as long, {weight:0.00} apart in low share");
+            }
     }
 
     private static double Db(float level) => 20 * Math.Log10(level);

@@ -5,6 +5,8 @@ using VoxelVolley.Game;
 namespace VoxelVolley.SpriteMaker;
 
 /// <summary>Small helpers for laying out UI trees in code (detached templates, no lifecycle).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+    Justification = "The layout calls read as one kit (kit.Node, kit.Image, kit.Label), whether or not a call needs the kit's resources.")]
 public sealed class UiKit(ResourceStore resources)
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);

@@ -27,10 +27,12 @@ internal sealed class DesktopWindow
 
     public bool Fullscreen => state.Fullscreen;
 
+#pragma warning disable CA1822 // raylib has one window, and this object is it: its state reads as the window's.
     /// <summary>The window has the keyboard.</summary>
     public bool Focused => Raylib.IsWindowFocused();
 
     public bool Minimised => Raylib.IsWindowMinimized();
+#pragma warning restore CA1822
 
     /// <summary>Opens the window (once more without multisampling on software GL) and places it.</summary>
     public void Open()

@@ -59,7 +59,7 @@ public sealed class Scheduler
         return co;
     }
 
-    internal void StopCoroutine(Coroutine co) => co.IsDone = true;
+    internal static void StopCoroutine(Coroutine co) => co.IsDone = true;
 
     internal void StopAll(Behaviour owner)
     {

@@ -46,7 +46,7 @@ internal sealed partial class DocumentReader
         if (el.ValueKind == JsonValueKind.String)
         {
             var s = el.GetString()!;
-            if (Enum.TryParse(t, s, ignoreCase: false, out var value) && !char.IsDigit(s.TrimStart('-')[0]) ) return value!;
+            if (Enum.TryParse(t, s, ignoreCase: false, out var value) && !char.IsDigit(s.TrimStart('-')[0])) return value!;
             throw Error(ptr, $"\"{s}\" is not a {t.Name} (one of: {string.Join(", ", Enum.GetNames(t))})");
         }
         throw Error(ptr, $"expected the name of a {t.Name}, found {Describe(el)}");

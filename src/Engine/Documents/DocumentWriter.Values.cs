@@ -60,7 +60,7 @@ internal sealed partial class DocumentWriter
         return record;
     }
 
-    private JsonNode? WriteReference(EngineObject value, Type declared, Site site, Func<EngineObject, EngineObject>? map)
+    private JsonObject? WriteReference(EngineObject value, Type declared, Site site, Func<EngineObject, EngineObject>? map)
     {
         if (value.IsDestroyed) return null;
         if (map != null) value = map(value);
@@ -103,10 +103,10 @@ internal sealed partial class DocumentWriter
     private string? ResourcePath(object value)
         => options.ResourcePathOf != null ? options.ResourcePathOf(value) : options.Resources?.PathOf(value);
 
-    private static JsonNode Number(float f)
+    private static JsonValue Number(float f)
         => float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
 
-    private static JsonNode Number(double d)
+    private static JsonValue Number(double d)
         => double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity");
 
     private static JsonArray Floats(params float[] values)

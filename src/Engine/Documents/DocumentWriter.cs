@@ -147,7 +147,7 @@ internal sealed partial class DocumentWriter
     }
 
     /// <summary>Name, tag, layer, active flag and placement where they differ from the template's.</summary>
-    private void DiffCommon(SceneObject template, SceneObject obj, JsonObject node, Func<EngineObject, EngineObject> map)
+    private static void DiffCommon(SceneObject template, SceneObject obj, JsonObject node, Func<EngineObject, EngineObject> map)
     {
         if (obj.Name != template.Name) node["name"] = obj.Name;
         if (obj.Tag != template.Tag) node["tag"] = obj.Tag;
@@ -241,7 +241,7 @@ internal sealed partial class DocumentWriter
         return list;
     }
 
-    private static JsonNode LayerValue(int layer)
+    private static JsonValue LayerValue(int layer)
     {
         var name = Layers.LayerToName(layer);
         return name.Length > 0 ? JsonValue.Create(name) : JsonValue.Create(layer);

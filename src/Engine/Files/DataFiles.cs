@@ -52,7 +52,8 @@ public static class DataFiles
         }
         finally
         {
-            Syscall.close(fd);
+            // The folder was opened read-only and is synced: a failing close loses nothing.
+            _ = Syscall.close(fd);
         }
     }
 

@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body's transform was changed by code: shapes follow a new scale.</summary>
-    private void RescaleIfNeeded(PhysicsBody link)
+    private static void RescaleIfNeeded(PhysicsBody link)
     {
         var colliders = link.Colliders;
         for (int i = 0; i < colliders.Count; i++)

@@ -287,7 +287,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Builds the collider's shape in the frame of <paramref name="link"/> and adds it there.</summary>
-    private void AttachShape(Collider c, PhysicsBody link)
+    private static void AttachShape(Collider c, PhysicsBody link)
     {
         var frame = link.Owner == null && link.Colliders.Count == 0 ? c.Transform : link.FrameTransform;
         var tr = c.Transform;
@@ -308,7 +308,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Replaces the collider's shape after its fields, scale or placement changed.</summary>
-    private void RebuildShape(Collider c)
+    private static void RebuildShape(Collider c)
     {
         var link = c.body!;
         var old = c.state.Shape;

@@ -4,6 +4,8 @@ namespace VoxelVolley.Engine;
 /// One seeded sequence of random draws, owned by the engine (<see cref="RandomStreams"/>). The same
 /// seed gives the same draws in every run and process. Main thread only.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711:Identifiers should not have incorrect suffix",
+    Justification = "A stream of random draws, the usual name for a seeded sequence; it is no System.IO stream.")]
 public sealed class RandomStream
 {
     private readonly Random random;

@@ -18,7 +18,7 @@ public static class ResourcePaths
             reason = "it is empty";
             return false;
         }
-        if (path.IndexOf('\0') >= 0 || path.IndexOfAny(['*', '?', '"', '<', '>', '|']) >= 0)
+        if (path.Contains('\0', StringComparison.Ordinal) || path.IndexOfAny(['*', '?', '"', '<', '>', '|']) >= 0)
         {
             reason = "it holds a character not allowed in a path";
             return false;

@@ -46,7 +46,7 @@ public abstract class Behaviour : Component
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Scheduler.StartCoroutine(this, routine);
 
-    public void StopCoroutine(Coroutine? routine) { if (routine != null) Runtime?.Scheduler.StopCoroutine(routine); }
+    public void StopCoroutine(Coroutine? routine) { if (routine != null && Runtime != null) Scheduler.StopCoroutine(routine); }
 
     public void StopAllCoroutines() => Runtime?.Scheduler.StopAll(this);
 }

@@ -168,7 +168,7 @@ internal static class TemplateCopier
         }
     }
 
-    private static object CopyArray(Array array, Dictionary<object, object> map)
+    private static Array CopyArray(Array array, Dictionary<object, object> map)
     {
         var copy = (Array)array.Clone();
         if (!MayHoldEngineObject(array.GetType().GetElementType()!)) return copy;
@@ -215,7 +215,7 @@ internal static class TemplateCopier
         {
             var typed = (Func<object, Dictionary<object, object>, object>)copyListMethod
                 .MakeGenericMethod(fieldType.GetGenericArguments()[0])
-                .CreateDelegate(typeof(Func<object, Dictionary<object, object>, object>));
+                .CreateDelegate<Func<object, Dictionary<object, object>, object>>();
             // A derived list type stored in the field is copied as the general case.
             return (v, map) => v.GetType() == fieldType ? typed(v, map) : MapAny(v, map);
         }

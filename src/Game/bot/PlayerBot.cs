@@ -200,13 +200,13 @@ public sealed partial class PlayerBot : Behaviour
             .OrderBy(g => g.level)
             .ToList();
         for (int i = 0; i < guns.Count; i++)
-        for (int j = i + 1; j < guns.Count && guns[j].level == guns[i].level; j++)
-        {
-            if (SlotPoint(guns[i].currentInBoxArea!) is not Vector2 from || SlotPoint(guns[j].currentInBoxArea!) is not Vector2 to) continue;
-            Drag(from, to);
-            Record("merge " + guns[i].level);
-            return;
-        }
+            for (int j = i + 1; j < guns.Count && guns[j].level == guns[i].level; j++)
+            {
+                if (SlotPoint(guns[i].currentInBoxArea!) is not Vector2 from || SlotPoint(guns[j].currentInBoxArea!) is not Vector2 to) continue;
+                Drag(from, to);
+                Record("merge " + guns[i].level);
+                return;
+            }
         Wait(0.5f);
     }
 

@@ -8,6 +8,8 @@ namespace VoxelVolley.Game;
 /// Game code names its own engine; <c>Instant</c> (banned in the game) serves code outside the scene.
 /// Nothing here creates a manager; they are placed in the scene by its author.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types",
+    Justification = "A manager is reached through its own type (BattleMgr.In(engine)); one set of statics per manager type is the point.")]
 public abstract class SingletonScene<T> : Base where T : SingletonScene<T>
 {
     private static T? instant;

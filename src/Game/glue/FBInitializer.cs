@@ -25,6 +25,8 @@ public sealed class FBInitializer : Behaviour
     }
 
     // Kept for the attribution network's registration, which needs nothing on desktops.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+        Justification = "Invoke finds the delayed call by name among the behaviour's instance methods.")]
     private void RegisterAppFOrNetworkAttribution()
     {
     }

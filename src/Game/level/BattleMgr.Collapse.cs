@@ -47,8 +47,8 @@ public sealed partial class BattleMgr
         collapsing.Clear();
         collapseNext = 0;
         foreach (var group in currentPixel.Transform.Children)
-        foreach (var piece in group.Children)
-            if (piece.SceneObject.GetComponent<Rigidbody>() == null) collapsing.Add(piece.SceneObject);
+            foreach (var piece in group.Children)
+                if (piece.SceneObject.GetComponent<Rigidbody>() == null) collapsing.Add(piece.SceneObject);
         collapsing.Sort(static (a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));
         Engine.Physics.Substeps = CollapseSubsteps;
         CollapseStep();

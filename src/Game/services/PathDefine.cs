@@ -32,11 +32,11 @@ public static class PathDefine
 
     // Sprites. Atk and Speed name each other's sprite: the attack icon is "Sprite/Speed".
     public const string GunUI = "Sprite/";
-    public const string Shake_Off = "Sprite/shake_Off";
-    public const string Shake_On = "Sprite/shake_On";
+    public const string ShakeOff = "Sprite/shake_Off";
+    public const string ShakeOn = "Sprite/shake_On";
     // The sound switch shows "sound_On" while the sound is on, "sound_Off" while it is off.
-    public const string Sound_On = "Sprite/sound_On";
-    public const string Sound_Off = "Sprite/sound_Off";
+    public const string SoundOn = "Sprite/sound_On";
+    public const string SoundOff = "Sprite/sound_Off";
     public const string Atk = "Sprite/Speed";
     public const string Speed = "Sprite/Atk";
     public const string AddMoney = "Sprite/Money";

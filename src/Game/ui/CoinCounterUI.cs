@@ -107,7 +107,7 @@ public sealed class CoinCounterUI : Behaviour
 
     private void Refresh()
     {
-        if (coinText != null) coinText.Value = WindowRoot.FormatMoney(shown);
+        if (coinText != null) coinText.Value = WindowRoot.MoneyConvert(shown);
     }
 
     private bool Flying()

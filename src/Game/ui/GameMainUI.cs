@@ -80,7 +80,7 @@ public sealed class GameMainUI : WindowRoot
         if (!this.IsLive()) return;
         isShake = on;
         // "shake_Off" is the picture shown while vibration is on, "shake_On" while it is off.
-        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Shake_Off : PathDefine.Shake_On, true);
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.ShakeOff : PathDefine.ShakeOn, true);
         if (shakeImg != null && sprite != null) shakeImg.Sprite = sprite;
     }
 
@@ -91,11 +91,11 @@ public sealed class GameMainUI : WindowRoot
     {
         // The setting's subscribers outlive a destroyed HUD.
         if (!this.IsLive()) return;
-        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.Sound_On : PathDefine.Sound_Off, true);
+        var sprite = ResSvc.Instance?.LoadSprite(on ? PathDefine.SoundOn : PathDefine.SoundOff, true);
         if (soundImg != null && sprite != null) soundImg.Sprite = sprite;
     }
 
-    public void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
+    public static void OnClickRefreshBtn() => EventManager.Broadcast(new GoRefreshSceneEvent());
 
     private void OnClickAddGun()
     {

@@ -47,7 +47,7 @@ public sealed class GameSucceeUI : WindowRoot
         if (window.Transform.LocalScale != local) window.Transform.LocalScale = local;
     }
 
-    public void OnClickGetButton() => EventManager.Broadcast(new GoNextSceneEvent());
+    public static void OnClickGetButton() => EventManager.Broadcast(new GoNextSceneEvent());
 
     public void GoNextSceneEvent(GoNextSceneEvent evt) => SetWndState(false);
 }

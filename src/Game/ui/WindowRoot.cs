@@ -30,9 +30,7 @@ public class WindowRoot : Behaviour
     protected virtual void ClearWnd() { }
 
     /// <summary>Short money text: 9999, 10.0K, 1000.0K, 1.0M; negative amounts stay plain.</summary>
-    public string MoneyConvert(int money) => FormatMoney(money);
-
-    internal static string FormatMoney(int money)
+    public static string MoneyConvert(int money)
     {
         var culture = CultureInfo.CurrentCulture;
         if (money >= 1000000) return ((float)money / 1000000.0).ToString("#0.0M", culture);
@@ -40,47 +38,47 @@ public class WindowRoot : Behaviour
         return money.ToString(CultureInfo.InvariantCulture);
     }
 
-    protected void SetActive(SceneObject? go, bool state = true) => go?.SetActive(state);
+    protected static void SetActive(SceneObject? go, bool state = true) => go?.SetActive(state);
 
-    protected void SetActive(Transform? trans, bool state = true) => trans?.SceneObject.SetActive(state);
+    protected static void SetActive(Transform? trans, bool state = true) => trans?.SceneObject.SetActive(state);
 
-    protected void SetActive(RectTransform? rectTrans, bool state = true) => rectTrans?.SceneObject.SetActive(state);
+    protected static void SetActive(RectTransform? rectTrans, bool state = true) => rectTrans?.SceneObject.SetActive(state);
 
-    protected void SetActive(Image? img, bool state = true) => img?.SceneObject.SetActive(state);
+    protected static void SetActive(Image? img, bool state = true) => img?.SceneObject.SetActive(state);
 
-    protected void SetActive(Text? txt, bool state = true) => txt?.SceneObject.SetActive(state);
+    protected static void SetActive(Text? txt, bool state = true) => txt?.SceneObject.SetActive(state);
 
-    protected void SetActive(Button? btn, bool state = true) => btn?.SceneObject.SetActive(state);
+    protected static void SetActive(Button? btn, bool state = true) => btn?.SceneObject.SetActive(state);
 
-    protected void SetText(Text? txt, string context = "")
+    protected static void SetText(Text? txt, string context = "")
     {
         if (txt != null) txt.Value = context ?? "";
     }
 
-    protected void SetText(Text? txt, int num) => SetText(txt, num.ToString(CultureInfo.InvariantCulture));
+    protected static void SetText(Text? txt, int num) => SetText(txt, num.ToString(CultureInfo.InvariantCulture));
 
-    protected void SetText(Transform? trans, int num) => SetText(trans?.GetComponent<Text>(), num);
+    protected static void SetText(Transform? trans, int num) => SetText(trans?.GetComponent<Text>(), num);
 
-    protected void SetText(Transform? trans, string context) => SetText(trans?.GetComponent<Text>(), context);
+    protected static void SetText(Transform? trans, string context) => SetText(trans?.GetComponent<Text>(), context);
 
-    protected T GetOrAddComponect<T>(SceneObject go) where T : Component, new()
+    protected static T GetOrAddComponect<T>(SceneObject go) where T : Component, new()
         => go.GetComponent<T>() ?? go.AddComponent<T>();
 
-    /// <summary>A child of <paramref name="input_tran"/> (or of this window) by name or slash path, or null.</summary>
-    protected Transform? GetTrans(Transform? input_tran, string name)
-        => (input_tran.IsLive() ? input_tran : Transform).Find(name);
+    /// <summary>A child of <paramref name="inputTran"/> (or of this window) by name or slash path, or null.</summary>
+    protected Transform? GetTrans(Transform? inputTran, string name)
+        => (inputTran.IsLive() ? inputTran : Transform).Find(name);
 
     // The attach operations replace an earlier callback; they never chain.
-    protected void OnClick(SceneObject go, Action<object?>? cb, object? obj)
+    protected static void OnClick(SceneObject go, Action<object?>? cb, object? obj)
     {
         var listener = GetOrAddComponect<OzoListener>(go);
         listener.onClick = cb;
         listener.obj = obj;
     }
 
-    protected void OnClickDown(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onClickDown = cb;
+    protected static void OnClickDown(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onClickDown = cb;
 
-    protected void OnClickUp(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onClickUp = cb;
+    protected static void OnClickUp(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onClickUp = cb;
 
-    protected void OnDrag(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onDrag = cb;
+    protected static void OnDrag(SceneObject go, Action<PointerEventData>? cb) => GetOrAddComponect<OzoListener>(go).onDrag = cb;
 }

@@ -45,9 +45,9 @@ public static class PictureBuild
     {
         int n = 0;
         foreach (var group in root.Transform.Children)
-        foreach (var piece in group.Children)
-        foreach (var cube in piece.Children)
-            if (cube.SceneObject.ActiveInHierarchy) n++;
+            foreach (var piece in group.Children)
+                foreach (var cube in piece.Children)
+                    if (cube.SceneObject.ActiveInHierarchy) n++;
         return n;
     }
 }

@@ -80,7 +80,7 @@ public sealed class PixelCreator : Component
     }
 
     /// <summary>A readable 32-bit RGBA copy of any texture; none for none.</summary>
-    public Texture2D? TextureToTexture2D(ModelTexture? texture)
+    public static Texture2D? TextureToTexture2D(ModelTexture? texture)
     {
         if (texture == null) return null;
         var result = new Texture2D(texture.Width, texture.Height);

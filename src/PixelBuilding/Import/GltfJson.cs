@@ -83,6 +83,8 @@ public static class GltfJson
         return null;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859:Use concrete types when possible for improved performance",
+        Justification = "A missing or non-array entry gives an empty sequence, which no array enumerator can be.")]
     private static IEnumerable<JsonElement> Items(JsonElement obj, string name)
         => obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var items) && items.ValueKind == JsonValueKind.Array
             ? items.EnumerateArray()

@@ -81,12 +81,12 @@ public static class ImageReduction
     {
         int x0 = width, y0 = height, x1 = -1, y1 = -1;
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            if (!keep[y * width + x]) continue;
-            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
-            y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                if (!keep[y * width + x]) continue;
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
         return x1 < 0 ? null : new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 

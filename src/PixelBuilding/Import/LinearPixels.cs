@@ -41,8 +41,8 @@ public sealed class LinearPixels
                 int x1 = Math.Max(x0 + 1, region.X + (int)((long)(ox + 1) * region.Width / width));
                 var sum = Vector4.Zero;
                 for (int y = y0; y < y1; y++)
-                for (int i = y * stride + x0, end = y * stride + x1; i < end; i++)
-                    sum += source.Premultiplied(i);
+                    for (int i = y * stride + x0, end = y * stride + x1; i < end; i++)
+                        sum += source.Premultiplied(i);
                 int n = (x1 - x0) * (y1 - y0);
                 result.Pixels[oy * width + ox] = sum.W > 0 ? new Vector4(new Vector3(sum.X, sum.Y, sum.Z) / sum.W, sum.W / n) : Vector4.Zero;
             }
@@ -91,8 +91,8 @@ public sealed class LinearPixels
     {
         var result = new LinearPixels(region.Width * factor, region.Height * factor);
         for (int oy = 0; oy < result.Height; oy++)
-        for (int ox = 0; ox < result.Width; ox++)
-            result.Pixels[oy * result.Width + ox] = this[region.X + ox / factor, region.Y + oy / factor];
+            for (int ox = 0; ox < result.Width; ox++)
+                result.Pixels[oy * result.Width + ox] = this[region.X + ox / factor, region.Y + oy / factor];
         return result;
     }
 }

@@ -22,11 +22,11 @@ public static class ModelPreparation
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var vertices in world)
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+            foreach (var v in vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         var extent = max - min;
         float across = MathF.Max(extent.X, extent.Y);
         if (!float.IsFinite(across) || !float.IsFinite(extent.Z))
@@ -64,18 +64,18 @@ public static class ModelPreparation
                 Vector2 ua = default, ub = default, uc = default;
                 if (hasUv) (ua, ub, uc) = (mesh.uv![ia], mesh.uv[ib], mesh.uv[ic]);
                 for (int i = 0; i <= n; i++)
-                for (int j = 0; j <= n - i; j++)
-                {
-                    float s = (float)i / n, r = (float)j / n;
-                    var point = a + (b - a) * s + (c - a) * r;
-                    var key = ((int)MathF.Round(point.X / cell), (int)MathF.Round(point.Y / cell), (int)MathF.Round(point.Z / cell));
-                    if (grid.ContainsKey(key)) continue;
-                    if (++spots > ImportLimits.MaxModelPieces)
-                        throw new InvalidDataException($"\"{name}\" would give a picture of over {ImportLimits.MaxModelPieces} pieces; a smaller or flatter model fits.");
-                    grid[key] = points.Count;
-                    points.Add(new Vector3(key.Item1, key.Item2, key.Item3) * cell);
-                    uvs.Add(ua + (ub - ua) * s + (uc - ua) * r);
-                }
+                    for (int j = 0; j <= n - i; j++)
+                    {
+                        float s = (float)i / n, r = (float)j / n;
+                        var point = a + (b - a) * s + (c - a) * r;
+                        var key = ((int)MathF.Round(point.X / cell), (int)MathF.Round(point.Y / cell), (int)MathF.Round(point.Z / cell));
+                        if (grid.ContainsKey(key)) continue;
+                        if (++spots > ImportLimits.MaxModelPieces)
+                            throw new InvalidDataException($"\"{name}\" would give a picture of over {ImportLimits.MaxModelPieces} pieces; a smaller or flatter model fits.");
+                        grid[key] = points.Count;
+                        points.Add(new Vector3(key.Item1, key.Item2, key.Item3) * cell);
+                        uvs.Add(ua + (ub - ua) * s + (uc - ua) * r);
+                    }
             }
             if (points.Count == 0) continue;
 

@@ -83,8 +83,8 @@ public sealed class RgbaImage
         if (block == 1) return this;
         var result = new RgbaImage(Width / block, Height / block);
         for (int y = 0; y < result.Height; y++)
-        for (int x = 0; x < result.Width; x++)
-            Array.Copy(Pixels, (y * block * Width + x * block) * 4, result.Pixels, (y * result.Width + x) * 4, 4);
+            for (int x = 0; x < result.Width; x++)
+                Array.Copy(Pixels, (y * block * Width + x * block) * 4, result.Pixels, (y * result.Width + x) * 4, 4);
         return result;
     }
 

@@ -1,6 +1,6 @@
 namespace VoxelVolley.Engine.Tests.Audio;
 
-public sealed class AudioMixerTests
+public sealed class AudioMixerTests : IDisposable
 {
     private readonly EngineRuntime rt = new(new EngineOptions { Clock = new ManualClock() });
     private readonly HeadlessHost host;
@@ -11,6 +11,8 @@ public sealed class AudioMixerTests
         host = new HeadlessHost(rt);
         rt.AudioOutput = output;
     }
+
+    public void Dispose() => rt.Dispose();
 
     private static AudioClip Clip(string name, float seconds = 1f) => new(name, null, seconds, 1, 22050);
 
@@ -130,7 +132,7 @@ public sealed class AudioMixerTests
         rt.Destroy(source.SceneObject);
         host.RunFrame();
         Assert.Equal(["echo"], rt.Audio.Voices.Select(v => v.Clip.Name));
-        Assert.Equal(VoiceEnd.Stopped, output.Entries.Last().StoppedFor);
+        Assert.Equal(VoiceEnd.Stopped, output.Entries[^1].StoppedFor);
     }
 
     [Fact]

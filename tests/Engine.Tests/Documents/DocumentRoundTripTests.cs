@@ -16,7 +16,7 @@ public sealed class DocumentRoundTripTests : IDisposable
         return c;
     }
 
-    private SceneObject BuildGun(ResourceStore store)
+    private static SceneObject BuildGun(ResourceStore store)
     {
         var root = new SceneObject("Gun") { Tag = "Player", Layer = Layers.Register("Gun") };
         var gun = root.AddComponent<DocGun>();

@@ -26,9 +26,9 @@ public sealed class PickingTests
         var (f, camera, mask) = World();
         // Four columns of cubes 0.9 wide at a pitch of 1, in depth too: the plane x = 0 is a gap all the way back.
         for (int column = 0; column < 4; column++)
-        for (int row = 0; row < 3; row++)
-        for (int depth = 0; depth < 3; depth++)
-            f.Box($"c{column}r{row}d{depth}", new Vector3(column - 1.5f, row - 1f, 10f + depth), 0.9f, "PickWall");
+            for (int row = 0; row < 3; row++)
+                for (int depth = 0; depth < 3; depth++)
+                    f.Box($"c{column}r{row}d{depth}", new Vector3(column - 1.5f, row - 1f, 10f + depth), 0.9f, "PickWall");
         var centre = new Vector2(225, 400);
         Assert.False(f.Physics.Raycast(camera.ScreenPointToRay(centre), float.PositiveInfinity, mask, out _));
 

@@ -50,17 +50,17 @@ public sealed class RaycastTests
         }
         int seams = 0;
         for (float x = 0.5f; x < 7f; x += 1f)
-        for (float y = 0f; y <= 7f; y += 0.5f)
-        {
-            var ray = new Ray(new Vector3(x, y, 0), Vector3.UnitZ);
-            var all = f.Physics.RaycastAll(ray);
-            var tied = all.TakeWhile(h => h.Distance == all[0].Distance).ToList();
-            if (tied.Count < 2) continue;
-            seams++;
-            Assert.Equal(tied.OrderBy(h => added[h.SceneObject.Name]).Select(h => h.SceneObject.Name), tied.Select(h => h.SceneObject.Name));
-            Assert.True(f.Physics.Raycast(ray, float.PositiveInfinity, Layers.AllMask, out var first));
-            Assert.Same(tied[0].Collider, first.Collider);
-        }
+            for (float y = 0f; y <= 7f; y += 0.5f)
+            {
+                var ray = new Ray(new Vector3(x, y, 0), Vector3.UnitZ);
+                var all = f.Physics.RaycastAll(ray);
+                var tied = all.TakeWhile(h => h.Distance == all[0].Distance).ToList();
+                if (tied.Count < 2) continue;
+                seams++;
+                Assert.Equal(tied.OrderBy(h => added[h.SceneObject.Name]).Select(h => h.SceneObject.Name), tied.Select(h => h.SceneObject.Name));
+                Assert.True(f.Physics.Raycast(ray, float.PositiveInfinity, Layers.AllMask, out var first));
+                Assert.Same(tied[0].Collider, first.Collider);
+            }
         Assert.True(seams > 50, $"{seams} seams");
     }
 

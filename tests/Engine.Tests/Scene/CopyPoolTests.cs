@@ -48,7 +48,7 @@ public sealed class CopyPoolTests
         }
     }
 
-    private sealed class World
+    private sealed class World : IDisposable
     {
         public readonly EngineRuntime Runtime = new(new EngineOptions { Clock = new ManualClock() });
         public readonly HeadlessHost Host;
@@ -76,6 +76,8 @@ public sealed class CopyPoolTests
             shot.Self = shot;
         }
 
+        public void Dispose() => Runtime.Dispose();
+
         public Shot Take(out SceneObject copy)
         {
             copy = Runtime.CopyPool.Take(Template);
@@ -86,7 +88,7 @@ public sealed class CopyPoolTests
     [Fact]
     public void A_copy_handed_out_again_is_in_every_way_a_fresh_copy_and_its_old_life_is_over()
     {
-        var w = new World();
+        using var w = new World();
         var first = w.Take(out var copy);
         w.Host.RunFrames(2);
 
@@ -147,7 +149,7 @@ public sealed class CopyPoolTests
     [Fact]
     public void Copies_whose_shape_changed_or_whose_template_is_gone_are_not_handed_out_again()
     {
-        var w = new World();
+        using var w = new World();
         w.Take(out var grown);
         w.Take(out var shrunk);
         grown.AddComponent<SphereCollider>();
@@ -189,7 +191,7 @@ public sealed class CopyPoolTests
     [Fact]
     public void Taking_and_destroying_copies_in_steady_use_allocates_nothing()
     {
-        var w = new World();
+        using var w = new World();
         var template = new SceneObject("spark");
         var tip = new SceneObject("tip");
         tip.Transform.SetParent(template.Transform);

@@ -13,7 +13,7 @@ public sealed class CanvasLayoutTests
     [InlineData(450, 800, 0.5f, 0.59963f)]
     public void Scale_factor_matches_width_height_or_a_log_blend(float w, float h, float match, float expected)
     {
-        var f = new UiFixture(w, h, match);
+        using var f = new UiFixture(w, h, match);
         Assert.Equal(expected, f.Canvas.ScaleFactor, 4);
         Assert.Equal(w / expected, f.Canvas.CanvasSize.X, 0);
     }
@@ -23,7 +23,7 @@ public sealed class CanvasLayoutTests
     [InlineData(450, 800, 0.59963f)] // above it: the matched scale
     public void The_scale_never_drops_below_the_floor_and_a_stretched_panel_still_covers_the_screen(float w, float h, float expected)
     {
-        var f = new UiFixture(w, h);
+        using var f = new UiFixture(w, h);
         f.Canvas.MinScaleFactor = 0.5f;
         var panel = f.Add("Panel", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         f.Runtime.Ui.UpdateLayout();
@@ -43,7 +43,7 @@ public sealed class CanvasLayoutTests
     [InlineData(300, 1000)]
     public void Corner_anchored_elements_are_hit_at_the_window_corners_and_missed_just_beyond(float w, float h)
     {
-        var f = new UiFixture(w, h);
+        using var f = new UiFixture(w, h);
         var one = Vector2.One;
         var corners = new (string Name, Vector2 Anchor, Vector2 Screen)[]
         {
@@ -80,7 +80,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void A_stretched_panel_covers_the_whole_window_after_a_resize()
     {
-        var f = new UiFixture(450, 800);
+        using var f = new UiFixture(450, 800);
         f.Add("Panel", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         f.Runtime.ScreenSize = new Vector2(1000, 500);
         foreach (var p in new Vector2[] { new(0, 0), new(999, 0), new(0, 499), new(999, 499) })
@@ -91,7 +91,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void Anchored_position_and_the_transform_follow_each_other()
     {
-        var f = new UiFixture(750, 1335);
+        using var f = new UiFixture(750, 1335);
         var obj = f.Add("Coin", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(100, -200), new Vector2(50, 50));
         var rt = obj.GetComponent<RectTransform>()!;
         // Scale 1 on the reference screen: world = screen pixels with y up, centre at (375, 667.5).
@@ -110,7 +110,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void Local_scale_of_an_element_scales_its_hit_area_about_the_pivot()
     {
-        var f = new UiFixture(750, 1335);
+        using var f = new UiFixture(750, 1335);
         var obj = f.Add("Big", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
         Assert.False(f.Runtime.Ui.IsPointerOverUi(new Vector2(375 + 80, 667.5f)));
         obj.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -137,7 +137,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void Root_canvases_draw_by_sorting_order_and_equal_orders_keep_their_enabling_order()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         f.Canvas.SortingOrder = 5;
         var made = new Dictionary<string, Canvas> { ["Canvas"] = f.Canvas };
         foreach (var (name, order) in new[] { ("B", 0), ("C", 5), ("D", -1), ("E", 0) })
@@ -160,7 +160,7 @@ public sealed class CanvasLayoutTests
     [Fact]
     public void A_copy_moved_by_its_transform_as_soon_as_it_is_switched_on_stays_where_it_was_put()
     {
-        var f = new UiFixture(750, 1335);
+        using var f = new UiFixture(750, 1335);
         // A template as a loaded document gives it: never laid out.
         var template = new SceneObject("Coin");
         template.AddComponent<RectTransform>().SizeDelta = new Vector2(40, 40);

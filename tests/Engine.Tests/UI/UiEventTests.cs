@@ -29,6 +29,7 @@ public sealed class UiEventTests
     public void Press_and_release_on_a_button_clicks_once_and_shows_it_pressed_meanwhile()
     {
         var (f, button, clicks) = ButtonAtCentre();
+        using var owned = f;
         f.Script.Add(new PointerDownEvent(1, Centre));
         f.Script.Add(new PointerUpEvent(3, Centre + new Vector2(50, 0)));
         f.Runtime.InputSource = new ScriptedInput(f.Script);
@@ -46,6 +47,7 @@ public sealed class UiEventTests
     public void No_click_when_released_elsewhere_or_not_interactable(bool releaseOnButton, bool interactable)
     {
         var (f, button, clicks) = ButtonAtCentre();
+        using var owned = f;
         button.Interactable = interactable;
         f.Script.Add(new PointerDownEvent(1, Centre));
         f.Script.Add(new PointerUpEvent(2, releaseOnButton ? Centre : new Vector2(5, 5)));
@@ -58,6 +60,7 @@ public sealed class UiEventTests
     public void Events_from_a_child_without_handlers_reach_the_parent_button_and_RemoveAllListeners_silences_it()
     {
         var (f, button, clicks) = ButtonAtCentre();
+        using var owned = f;
         var icon = f.Add("Icon", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), button.Transform);
         var label = icon.AddComponent<Text>();
         label.Value = "GO";
@@ -78,7 +81,7 @@ public sealed class UiEventTests
     [Fact]
     public void The_topmost_target_takes_the_events_and_non_targets_let_the_pointer_through()
     {
-        var f = new UiFixture(750, 1335);
+        using var f = new UiFixture(750, 1335);
         var below = f.Add("Below", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300)).AddComponent<Listener>();
         var above = f.Add("Above", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)).AddComponent<Listener>();
         f.Script.Add(new PointerDownEvent(1, Centre));
@@ -96,7 +99,7 @@ public sealed class UiEventTests
     [Fact]
     public void Drag_starts_past_the_threshold_and_up_goes_to_the_pressed_object_even_off_it()
     {
-        var f = new UiFixture(750, 1335);
+        using var f = new UiFixture(750, 1335);
         var l = f.Add("Handle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)).AddComponent<Listener>();
         f.Script.Add(new PointerDownEvent(1, Centre));
         f.Script.Add(new PointerMoveEvent(2, Centre + new Vector2(4, 0)));   // under the threshold
@@ -111,6 +114,7 @@ public sealed class UiEventTests
     public void A_copied_button_has_its_own_listeners()
     {
         var (f, button, clicks) = ButtonAtCentre();
+        using var owned = f;
         var copy = f.Runtime.Instantiate(button.SceneObject, f.Canvas.Transform).GetComponent<Button>()!;
         copy.OnClick.RemoveAllListeners();
         Assert.Equal(1, button.OnClick.ListenerCount);
@@ -126,6 +130,7 @@ public sealed class UiEventTests
     public void A_throwing_handler_is_logged_and_the_frame_goes_on()
     {
         var (f, button, clicks) = ButtonAtCentre();
+        using var owned = f;
         var log = new MemoryLogSink();
         f.Runtime.Log.AddSink(log);
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace VoxelVolley.Engine.Tests.UI;
 
 /// <summary>A runtime with one overlay canvas of the reference size, and helpers to add elements.</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public readonly EngineRuntime Runtime;
     public readonly HeadlessHost Host;
@@ -20,6 +20,8 @@ internal sealed class UiFixture
         Canvas = root.AddComponent<Canvas>();
         Canvas.MatchWidthOrHeight = match;
     }
+
+    public void Dispose() => Runtime.Dispose();
 
     public SceneObject Add(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Transform? parent = null)
     {

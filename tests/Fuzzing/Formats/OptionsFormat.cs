@@ -54,7 +54,7 @@ public sealed class OptionsFormat : FuzzFormat
             CommandLine.Parse(args, out _);
             return FuzzVerdict.Accepted;
         }
-        catch (OptionsError e)
+        catch (OptionsException e)
         {
             var named = args.FirstOrDefault(a => e.Message.Contains($"'{a}'", StringComparison.Ordinal)
                 || a.Trim().Length > 0 && e.Message.Contains(a.Trim(), StringComparison.Ordinal));

@@ -42,7 +42,7 @@ public sealed class ScriptFormat : FuzzFormat
             CommandLine.Parse(["--headless", "--frames", "10", "--script", path, "--data-dir", Path.Combine(work, "data")], out _);
             return FuzzVerdict.Accepted;
         }
-        catch (OptionsError e)
+        catch (OptionsException e)
         {
             return FuzzVerdict.FromMessages([e.Message], path);
         }

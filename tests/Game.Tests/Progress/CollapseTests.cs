@@ -47,24 +47,24 @@ public sealed class CollapseTests
         var group = new SceneObject("group");
         group.Transform.SetParent(root.Transform, false);
         for (int row = 0; row < rows; row++)
-        for (int col = 0; col < columns; col++)
-        {
-            var piece = new SceneObject($"{row}_{col}");
-            piece.Transform.LocalPosition = new Vector3((col - (columns - 1) * 0.5f) * 0.7f, row * 0.7f, 0);
-            piece.AddComponent(new PixelPiece { color = Color.Red, material = material });
-            for (int k = 0; k < 8; k++)
+            for (int col = 0; col < columns; col++)
             {
-                var cube = new SceneObject("Cube") { Tag = "Pixel", Layer = pixelLayer };
-                cube.Transform.LocalPosition = new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f) * 0.3f;
-                cube.Transform.LocalScale = new Vector3(0.25f);
-                cube.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cube, SharedMaterial = material });
-                cube.AddComponent(new BoxCollider());
-                cube.AddComponent(new TrailRenderer { Enabled = false });
-                cube.AddComponent<CubeControll>();
-                cube.Transform.SetParent(piece.Transform, false);
+                var piece = new SceneObject($"{row}_{col}");
+                piece.Transform.LocalPosition = new Vector3((col - (columns - 1) * 0.5f) * 0.7f, row * 0.7f, 0);
+                piece.AddComponent(new PixelPiece { color = Color.Red, material = material });
+                for (int k = 0; k < 8; k++)
+                {
+                    var cube = new SceneObject("Cube") { Tag = "Pixel", Layer = pixelLayer };
+                    cube.Transform.LocalPosition = new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f) * 0.3f;
+                    cube.Transform.LocalScale = new Vector3(0.25f);
+                    cube.AddComponent(new MeshRenderer { Mesh = PrimitiveMesh.Cube, SharedMaterial = material });
+                    cube.AddComponent(new BoxCollider());
+                    cube.AddComponent(new TrailRenderer { Enabled = false });
+                    cube.AddComponent<CubeControll>();
+                    cube.Transform.SetParent(piece.Transform, false);
+                }
+                piece.Transform.SetParent(group.Transform, false);
             }
-            piece.Transform.SetParent(group.Transform, false);
-        }
         return root;
     }
 

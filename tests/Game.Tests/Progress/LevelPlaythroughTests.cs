@@ -25,7 +25,7 @@ public sealed class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper o
         Assert.True(picture.IsLive());
         int target = battle.startPixelNumber;
         Assert.True(target > 0);
-        
+
         void Tap(Vector3 world) => w.Tap(w.Screen(world));
 
         bool TapFreeSlot()

@@ -115,9 +115,9 @@ internal sealed class LoopWorld : TestWorld
     public static IEnumerable<SceneObject> Cubes(SceneObject picture)
     {
         foreach (var g in picture.Transform.Children)
-        foreach (var p in g.Children)
-        foreach (var c in p.Children)
-            yield return c.SceneObject;
+            foreach (var p in g.Children)
+                foreach (var c in p.Children)
+                    yield return c.SceneObject;
     }
 
     public List<T> All<T>() where T : class => Runtime.FindObjectsOfType<T>();

@@ -59,15 +59,15 @@ public sealed class TapShotTests
         int points = 0;
         var missed = new List<Vector2>();
         for (float y = lo.Y; y <= hi.Y; y += 2.5f)
-        for (float x = lo.X; x <= hi.X; x += 2.5f)
-        {
-            var p = new Vector2(x, y);
-            // On the picture: on a cube, or in the thin gap between cubes.
-            if (!all.Any(r => Distance(p, r) <= 1.5f)) continue;
-            points++;
-            if (!battle.PickCube(p, out var hit)) missed.Add(p);
-            else Assert.True(Distance(p, boxes[hit.SceneObject]) <= reach, $"({x:F1}, {y:F1}) picked {hit.SceneObject.Name}, {Distance(p, boxes[hit.SceneObject]):F1} px away");
-        }
+            for (float x = lo.X; x <= hi.X; x += 2.5f)
+            {
+                var p = new Vector2(x, y);
+                // On the picture: on a cube, or in the thin gap between cubes.
+                if (!all.Any(r => Distance(p, r) <= 1.5f)) continue;
+                points++;
+                if (!battle.PickCube(p, out var hit)) missed.Add(p);
+                else Assert.True(Distance(p, boxes[hit.SceneObject]) <= reach, $"({x:F1}, {y:F1}) picked {hit.SceneObject.Name}, {Distance(p, boxes[hit.SceneObject]):F1} px away");
+            }
         Assert.True(points > 1000, $"{points} points");
         Assert.True(missed.Count == 0, $"{missed.Count} of {points} points pick nothing, for example {string.Join(", ", missed.Take(5))}");
     }

@@ -5,7 +5,7 @@ namespace VoxelVolley.Game.Tests.UI;
 
 public sealed class CoinFlyTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
         public readonly UiWorld World = new();
         public readonly CoinTweenPanel Panel;
@@ -46,7 +46,10 @@ public sealed class CoinFlyTests
             return coin;
         }
 
-        public Vector3 Start => new(200, 300, 0);
+        /// <summary>Where the coins fly from.</summary>
+        public readonly Vector3 Start = new(200, 300, 0);
+
+        public void Dispose() => World.Dispose();
 
         public int ActiveCoins => Panel.Pool.Count(c => c.SceneObject.ActiveSelf);
     }
@@ -58,7 +61,7 @@ public sealed class CoinFlyTests
     [InlineData(-47, -2, -9)]
     public void A_burst_of_twenty_reports_equal_shares_with_the_remainder_on_the_last_arrival(int amount, int share, int last)
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         int completions = 0;
         int reportsAtCompletion = -1;
         f.Panel.ShowCoins(f.Start, f.Target.Transform, amount, 1, () => { completions++; reportsAtCompletion = f.Reports.Count; });
@@ -75,7 +78,7 @@ public sealed class CoinFlyTests
     [Fact]
     public void Coins_arrive_fastest_first_and_stand_still_while_paused()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Panel.ShowCoins(f.Start, f.Target.Transform, 20, 1);
         // Coin 19 (factor 2.9) lands after 1 / 2.9 s; none before.
         f.World.Host.RunFrames(20); // 0.333 s
@@ -91,7 +94,7 @@ public sealed class CoinFlyTests
     [Fact]
     public void The_pool_creates_twenty_coins_once_and_a_later_burst_reuses_them()
     {
-        var f = new Fixture(pooledCoins: 5);
+        using var f = new Fixture(pooledCoins: 5);
         Assert.Equal(5, f.Panel.Pool.Count); // coins already under the panel, inactive ones included
         f.Panel.ShowCoins(f.Start, f.Target.Transform, 40, 2);
         Assert.Equal(20, f.Panel.Pool.Count);
@@ -111,7 +114,7 @@ public sealed class CoinFlyTests
     [InlineData(0.5f, 0.15f)] // the HUD counter's coins shrink into its icon
     public void An_arriving_coin_scales_fades_and_returns_to_the_pool(float arrivalScale, float arrivalTime)
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var coin = f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 5, 0, 4f, null, 1f);
         coin.arrivalScale = arrivalScale;
         coin.arrivalTime = arrivalTime;
@@ -130,7 +133,7 @@ public sealed class CoinFlyTests
     [Fact]
     public void A_single_coin_with_factor_two_arrives_after_half_the_duration_and_follows_a_moving_target()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         int done = 0;
         var coin = f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 3, 0, 2f, () => done++, 1f);
         f.World.Host.RunSeconds(0.25f);
@@ -152,7 +155,7 @@ public sealed class CoinFlyTests
     [Fact]
     public void A_target_removed_during_the_flight_leaves_the_coin_to_land_where_it_last_was()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var last = f.Target.Transform.Position;
         var coin = f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 2, 0, 1f, null, 0.5f);
         f.World.Host.RunFrames(10);
@@ -166,7 +169,7 @@ public sealed class CoinFlyTests
     [Fact]
     public void A_flight_without_duration_still_arrives_and_pays()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.Panel.ShowSingleCoin(f.Start, f.Target.Transform, 4, 0, 1f, null, 0f);
         f.World.Host.RunFrames(2);
         Assert.Equal(new[] { 4 }, f.Reports);

@@ -117,19 +117,19 @@ public sealed class HudTests
         w.Host.RunFrame();
         w.Hud.SetWndState(true);
         var sound = w.Hud.soundImg!;
-        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+        Assert.Equal(PathDefine.SoundOff, sound.Sprite?.Name);
 
         w.Tap(w.Hud.soundBtn!.SceneObject);
         Assert.Equal(1, w.Runtime.Prefs.GetInt(SoundManager.SoundEnableKey, 7));
-        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+        Assert.Equal(PathDefine.SoundOn, sound.Sprite?.Name);
 
         // Changed elsewhere, and read afresh as on a relaunch: every show tells the stored setting.
         SoundManager.Switch(w.Runtime);
-        Assert.Equal(PathDefine.Sound_Off, sound.Sprite?.Name);
+        Assert.Equal(PathDefine.SoundOff, sound.Sprite?.Name);
         SoundManager.Reset();
         w.Runtime.Prefs.SetInt(SoundManager.SoundEnableKey, 1);
         w.Hud.SetWndState(true);
-        Assert.Equal(PathDefine.Sound_On, sound.Sprite?.Name);
+        Assert.Equal(PathDefine.SoundOn, sound.Sprite?.Name);
         Assert.True(VibratorManager.IsEnabled(w.Runtime));
     }
 

@@ -18,11 +18,11 @@ public sealed class WindowRootTests
         }
         protected override void ClearWnd() => Clears++;
 
-        public void AttachClick(SceneObject go, Action<object?> cb, object? obj) => OnClick(go, cb, obj);
-        public void AttachDown(SceneObject go, Action<PointerEventData> cb) => OnClickDown(go, cb);
+        public static void AttachClick(SceneObject go, Action<object?> cb, object? obj) => OnClick(go, cb, obj);
+        public static void AttachDown(SceneObject go, Action<PointerEventData> cb) => OnClickDown(go, cb);
         public Transform? Child(Transform? under, string path) => GetTrans(under, path);
-        public void Label(Transform node, int n) => SetText(node, n);
-        public void Hide(Image img) => SetActive(img, false);
+        public static void Label(Transform node, int n) => SetText(node, n);
+        public static void Hide(Image img) => SetActive(img, false);
     }
 
     [Fact]
@@ -65,9 +65,7 @@ public sealed class WindowRootTests
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         try
         {
-            using var world = new UiWorld();
-            var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(10, 10)).AddComponent<ProbeWindow>();
-            Assert.Equal(expected, wnd.MoneyConvert(money));
+            Assert.Equal(expected, WindowRoot.MoneyConvert(money));
         }
         finally
         {
@@ -82,8 +80,8 @@ public sealed class WindowRootTests
         var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(700, 700)).AddComponent<ProbeWindow>();
         var target = world.Element("Target", new Vector2(0, 0), new Vector2(200, 200), wnd.Transform, image: true);
         var calls = new List<string>();
-        wnd.AttachClick(target, o => calls.Add("first:" + o), "a");
-        wnd.AttachClick(target, o => calls.Add("second:" + o), "b");
+        ProbeWindow.AttachClick(target, o => calls.Add("first:" + o), "a");
+        ProbeWindow.AttachClick(target, o => calls.Add("second:" + o), "b");
         Assert.Single(target.GetComponents<OzoListener>());
 
         world.Tap(target);
@@ -97,7 +95,7 @@ public sealed class WindowRootTests
         var wnd = world.Element("Wnd", Vector2.Zero, new Vector2(700, 700)).AddComponent<ProbeWindow>();
         var target = world.Element("Target", new Vector2(0, 0), new Vector2(200, 200), wnd.Transform, image: true);
         PointerEventData? seen = null;
-        wnd.AttachDown(target, e => seen = e);
+        ProbeWindow.AttachDown(target, e => seen = e);
 
         world.Tap(target); // the click has no callback: nothing happens, nothing throws
         Assert.NotNull(seen);
@@ -119,9 +117,9 @@ public sealed class WindowRootTests
         Assert.Same(title.Transform, wnd.Child(card.Transform, "Title"));
         Assert.Null(wnd.Child(null, "Card/Missing"));
 
-        wnd.Label(title.Transform, -42);
+        ProbeWindow.Label(title.Transform, -42);
         Assert.Equal("-42", label.Value);
-        wnd.Hide(icon.GetComponent<Image>()!);
+        ProbeWindow.Hide(icon.GetComponent<Image>()!);
         Assert.False(icon.ActiveSelf);
     }
 

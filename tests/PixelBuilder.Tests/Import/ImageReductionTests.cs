@@ -18,8 +18,8 @@ public class ImageReductionTests
     {
         var list = new List<uint>();
         for (int y = 0; y < image.Height; y++)
-        for (int x = 0; x < image.Width; x++)
-            if (image.Alpha(x, y) != 0) list.Add(image[x, y]);
+            for (int x = 0; x < image.Width; x++)
+                if (image.Alpha(x, y) != 0) list.Add(image[x, y]);
         return list;
     }
 
@@ -54,8 +54,8 @@ public class ImageReductionTests
         Assert.Equal((15, 12), (reduced.Image.Width, reduced.Image.Height)); // 3 x, the first factor reaching 24 cubes
         Assert.Equal(180, reduced.FilledPixels);
         for (int y = 0; y < 12; y++)
-        for (int x = 0; x < 15; x++)
-            Assert.Equal(reduced.Image[x / 3 * 3, y / 3 * 3], reduced.Image[x, y]);
+            for (int x = 0; x < 15; x++)
+                Assert.Equal(reduced.Image[x / 3 * 3, y / 3 * 3], reduced.Image[x, y]);
     }
 
     [Theory]

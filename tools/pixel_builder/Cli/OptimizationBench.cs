@@ -84,8 +84,8 @@ public static class OptimizationBench
         }
         var cubes = new Vector3[count * 8];
         for (int i = 0; i < count; i++)
-        for (int c = 0; c < 8; c++)
-            cubes[i * 8 + c] = pieces[i] + new Vector3((c & 4) != 0 ? 0.025f : -0.025f, (c & 2) != 0 ? 0.025f : -0.025f, (c & 1) != 0 ? 0.025f : -0.025f);
+            for (int c = 0; c < 8; c++)
+                cubes[i * 8 + c] = pieces[i] + new Vector3((c & 4) != 0 ? 0.025f : -0.025f, (c & 2) != 0 ? 0.025f : -0.025f, (c & 1) != 0 ? 0.025f : -0.025f);
         return (pieces, cubes);
     }
 

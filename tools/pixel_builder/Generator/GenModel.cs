@@ -16,12 +16,12 @@ public sealed class GenImage(string name, int width, int height, byte[] rgba)
 public sealed class GenNode(string name)
 {
     public string Name { get; } = name;
-    public Vector3 Translation;
+    public Vector3 Translation { get; set; }
     public List<Vector3> Positions { get; } = new();
     public List<Vector2> Uvs { get; } = new();
     public List<int> Indices { get; } = new();
-    public Color BaseColor = Color.White;
-    public GenImage? Texture;
+    public Color BaseColor { get; set; } = Color.White;
+    public GenImage? Texture { get; set; }
     public List<GenNode> Children { get; } = new();
 
     public int AddVertex(Vector3 position, Vector2 uv)

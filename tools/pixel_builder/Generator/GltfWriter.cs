@@ -13,7 +13,7 @@ public static class GltfWriter
     public static IReadOnlyList<string> Write(GenModel model, string folder)
     {
         Directory.CreateDirectory(folder);
-        var b = new Builder(model);
+        using var b = new Builder(model);
         foreach (var node in model.Nodes) b.AddNode(node);
         var written = new List<string>();
         if (model.Binary)
@@ -51,7 +51,7 @@ public static class GltfWriter
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
     private static readonly JsonSerializerOptions compact = new();
 
-    private sealed class Builder(GenModel model)
+    private sealed class Builder(GenModel model) : IDisposable
     {
         public readonly MemoryStream Buffer = new();
         public readonly List<(string File, byte[] Bytes)> Images = new();
@@ -64,6 +64,8 @@ public static class GltfWriter
         private readonly List<object> accessors = new();
         private readonly List<int> roots = new();
         private readonly Dictionary<GenImage, int> imageIndex = new(ReferenceEqualityComparer.Instance);
+
+        public void Dispose() => Buffer.Dispose();
 
         public int AddNode(GenNode node, bool top = true)
         {

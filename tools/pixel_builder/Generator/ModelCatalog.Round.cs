@@ -90,8 +90,8 @@ public static partial class ModelCatalog
             : gores[(int)(u * 12) % gores.Length]));
         var ropes = new GenNode("Ropes") { BaseColor = new Color(0.45f, 0.3f, 0.18f, 1f) };
         foreach (var x in new[] { -1f, 1f })
-        foreach (var z in new[] { -1f, 1f })
-            ShapeMeshes.Line(ropes, new Vector3(0.38f * x, -1.45f, 0.1f * z), new Vector3(0.3f * x, -1.8f, 0.1f * z));
+            foreach (var z in new[] { -1f, 1f })
+                ShapeMeshes.Line(ropes, new Vector3(0.38f * x, -1.45f, 0.1f * z), new Vector3(0.3f * x, -1.8f, 0.1f * z));
         model.Nodes.Add(ropes);
         model.Nodes.Add(Turned("Basket", [V(0.4f, -1.78f), V(0.4f, -2.02f), V(0.36f, -2.3f), V(0, -2.3f)], Around(0.4f, s), (u, v) =>
             v < 0.1f ? C(0x7A4A2A) : ((int)(u * 12) + (int)(v * 3)) % 2 == 0 ? C(0xB5782F) : C(0x9A6326)));

@@ -170,8 +170,8 @@ public static partial class ModelCatalog
             if (MathF.Min(y, h - y) / (float)h > 0.12f) continue;
             uint col = sprinkles[rng.Next(sprinkles.Length)];
             for (int dx = 0; dx < 3; dx++)
-            for (int dy = 0; dy < 2; dy++)
-                tex[(x + dx) % w, (y + dy) % h] = col;
+                for (int dy = 0; dy < 2; dy++)
+                    tex[(x + dx) % w, (y + dy) % h] = col;
         }
         var model = new GenModel("Donut", binary: true);
         var node = new GenNode("Donut") { Texture = tex.ToImage("Donut", 2) };
@@ -259,8 +259,8 @@ public static partial class ModelCatalog
         uint[] panels = [C(0xFF3B3B), C(0xFFFFFF), C(0x2F7BFF), C(0xFFD21F), C(0x25C26E), C(0xFFFFFF), C(0xFF8C1A), C(0xFFFFFF)];
         // Panel edges fall between the sphere's vertex columns, so no sample straddles two panels.
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            tex[x, y] = panels[(x + 7) * panels.Length / w % panels.Length];
+            for (int x = 0; x < w; x++)
+                tex[x, y] = panels[(x + 7) * panels.Length / w % panels.Length];
         tex.Fill((x, y) => y < h * 0.09f || y > h * 0.91f, C(0xFFFFFF));
         tex.Fill((x, y) => y < h * 0.05f || y > h * 0.95f, C(0xFFD21F));
         var model = new GenModel("BeachBall");

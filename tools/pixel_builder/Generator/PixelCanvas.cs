@@ -45,8 +45,8 @@ public sealed class PixelCanvas
     public void Fill(Func<float, float, bool> inside, uint color)
     {
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            if (inside(x + 0.5f, y + 0.5f)) this[x, y] = color;
+            for (int x = 0; x < Width; x++)
+                if (inside(x + 0.5f, y + 0.5f)) this[x, y] = color;
     }
 
     public void Rect(float x0, float y0, float x1, float y1, uint color)
@@ -68,11 +68,11 @@ public sealed class PixelCanvas
     {
         var add = new List<(int, int)>();
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            if (Filled(x, y)) continue;
-            if (Filled(x - 1, y) || Filled(x + 1, y) || Filled(x, y - 1) || Filled(x, y + 1)) add.Add((x, y));
-        }
+            for (int x = 0; x < Width; x++)
+            {
+                if (Filled(x, y)) continue;
+                if (Filled(x - 1, y) || Filled(x + 1, y) || Filled(x, y - 1) || Filled(x, y + 1)) add.Add((x, y));
+            }
         foreach (var (x, y) in add) this[x, y] = color;
     }
 
@@ -81,9 +81,9 @@ public sealed class PixelCanvas
     {
         var edge = new List<(int, int)>();
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            if (Filled(x, y) && (!Filled(x - 1, y) || !Filled(x + 1, y) || !Filled(x, y - 1) || !Filled(x, y + 1)))
-                edge.Add((x, y));
+            for (int x = 0; x < Width; x++)
+                if (Filled(x, y) && (!Filled(x - 1, y) || !Filled(x + 1, y) || !Filled(x, y - 1) || !Filled(x, y + 1)))
+                    edge.Add((x, y));
         foreach (var (x, y) in edge) this[x, y] = color;
     }
 
@@ -92,15 +92,15 @@ public sealed class PixelCanvas
     {
         var data = new byte[Width * zoom * Height * zoom * 4];
         for (int y = 0; y < Height * zoom; y++)
-        for (int x = 0; x < Width * zoom; x++)
-        {
-            uint p = this[x / zoom, y / zoom];
-            int o = (y * Width * zoom + x) * 4;
-            data[o] = (byte)(p >> 24);
-            data[o + 1] = (byte)(p >> 16);
-            data[o + 2] = (byte)(p >> 8);
-            data[o + 3] = (byte)p;
-        }
+            for (int x = 0; x < Width * zoom; x++)
+            {
+                uint p = this[x / zoom, y / zoom];
+                int o = (y * Width * zoom + x) * 4;
+                data[o] = (byte)(p >> 24);
+                data[o + 1] = (byte)(p >> 16);
+                data[o + 2] = (byte)(p >> 8);
+                data[o + 3] = (byte)p;
+            }
         return new GenImage(name, Width * zoom, Height * zoom, data);
     }
 

@@ -35,26 +35,26 @@ public static class ShapeMeshes
         Plane(node, canvas, pixel, -depth * 0.5f, flip: true);
         int w = canvas.Width, h = canvas.Height;
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            if (!canvas.Filled(x, y)) continue;
-            // Right-hand and lower neighbours along the outline make wall strips.
-            foreach (var (nx, ny) in new[] { (x + 1, y), (x, y + 1), (x + 1, y + 1), (x - 1, y + 1) })
+            for (int x = 0; x < w; x++)
             {
-                if (!canvas.Filled(nx, ny)) continue;
-                if (!OnOutline(canvas, x, y) || !OnOutline(canvas, nx, ny)) continue;
-                if (nx != x && ny != y && (OnOutline(canvas, nx, y) && canvas.Filled(nx, y) || OnOutline(canvas, x, ny) && canvas.Filled(x, ny))) continue;
-                var uvA = PixelUv(canvas, x, y);
-                var uvB = PixelUv(canvas, nx, ny);
-                int f0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, depth * 0.5f), uvA);
-                int b0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, -depth * 0.5f), uvA);
-                int f1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, depth * 0.5f), uvB);
-                int b1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, -depth * 0.5f), uvB);
-                // Corner order puts the front-to-back edges first, so they get filled.
-                node.AddTriangle(f0, b0, b1);
-                node.AddTriangle(f1, b1, f0);
+                if (!canvas.Filled(x, y)) continue;
+                // Right-hand and lower neighbours along the outline make wall strips.
+                foreach (var (nx, ny) in new[] { (x + 1, y), (x, y + 1), (x + 1, y + 1), (x - 1, y + 1) })
+                {
+                    if (!canvas.Filled(nx, ny)) continue;
+                    if (!OnOutline(canvas, x, y) || !OnOutline(canvas, nx, ny)) continue;
+                    if (nx != x && ny != y && (OnOutline(canvas, nx, y) && canvas.Filled(nx, y) || OnOutline(canvas, x, ny) && canvas.Filled(x, ny))) continue;
+                    var uvA = PixelUv(canvas, x, y);
+                    var uvB = PixelUv(canvas, nx, ny);
+                    int f0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, depth * 0.5f), uvA);
+                    int b0 = node.AddVertex(PixelPosition(canvas, pixel, x, y, -depth * 0.5f), uvA);
+                    int f1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, depth * 0.5f), uvB);
+                    int b1 = node.AddVertex(PixelPosition(canvas, pixel, nx, ny, -depth * 0.5f), uvB);
+                    // Corner order puts the front-to-back edges first, so they get filled.
+                    node.AddTriangle(f0, b0, b1);
+                    node.AddTriangle(f1, b1, f0);
+                }
             }
-        }
     }
 
     private static bool OnOutline(PixelCanvas c, int x, int y)
@@ -108,13 +108,13 @@ public static class ShapeMeshes
         int rings = profile.Count - 1;
         var canvas = new PixelCanvas(segments + 1, rings + 1);
         for (int r = 0; r <= rings; r++)
-        for (int s = 0; s <= segments; s++)
-            canvas[s, r] = paint((float)s / segments, (float)r / rings);
+            for (int s = 0; s <= segments; s++)
+                canvas[s, r] = paint((float)s / segments, (float)r / rings);
         int start = node.Positions.Count;
         Lathe(node, profile, segments, scale);
         for (int r = 0; r <= rings; r++)
-        for (int s = 0; s <= segments; s++)
-            node.Uvs[start + r * (segments + 1) + s] = PixelUv(canvas, s, r);
+            for (int s = 0; s <= segments; s++)
+                node.Uvs[start + r * (segments + 1) + s] = PixelUv(canvas, s, r);
         node.Texture = canvas.ToImage(node.Name, 1);
     }
 
@@ -150,11 +150,11 @@ public static class ShapeMeshes
     {
         int stride = columns + 1;
         for (int r = 0; r < rows; r++)
-        for (int c = 0; c < columns; c++)
-        {
-            int a = start + r * stride + c, b = a + 1, d = a + stride, e = d + 1;
-            node.AddTriangle(a, d, b);
-            node.AddTriangle(b, d, e);
-        }
+            for (int c = 0; c < columns; c++)
+            {
+                int a = start + r * stride + c, b = a + 1, d = a + stride, e = d + 1;
+                node.AddTriangle(a, d, b);
+                node.AddTriangle(b, d, e);
+            }
     }
 }

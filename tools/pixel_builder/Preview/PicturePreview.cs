@@ -69,19 +69,19 @@ public static class PicturePreview
             float zFront = pos.Z - half;
             bool edges = x1 - x0 >= 4;
             for (int y = Math.Max(y0, 0); y < Math.Min(y1, size); y++)
-            for (int x = Math.Max(x0, 0); x < Math.Min(x1, size); x++)
-            {
-                int i = y * size + x;
-                if (zFront >= depth[i]) continue;
-                depth[i] = zFront;
-                float f = shade;
-                if (edges && (x == x1 - 1 || y == y1 - 1)) f *= 0.7f;
-                else if (edges && (x == x0 || y == y0)) f = MathF.Min(1f, f * 1.12f);
-                float a = col.A;
-                rgb[i * 3] = rgb[i * 3] * (1 - a) + col.R * f * a;
-                rgb[i * 3 + 1] = rgb[i * 3 + 1] * (1 - a) + col.G * f * a;
-                rgb[i * 3 + 2] = rgb[i * 3 + 2] * (1 - a) + col.B * f * a;
-            }
+                for (int x = Math.Max(x0, 0); x < Math.Min(x1, size); x++)
+                {
+                    int i = y * size + x;
+                    if (zFront >= depth[i]) continue;
+                    depth[i] = zFront;
+                    float f = shade;
+                    if (edges && (x == x1 - 1 || y == y1 - 1)) f *= 0.7f;
+                    else if (edges && (x == x0 || y == y0)) f = MathF.Min(1f, f * 1.12f);
+                    float a = col.A;
+                    rgb[i * 3] = rgb[i * 3] * (1 - a) + col.R * f * a;
+                    rgb[i * 3 + 1] = rgb[i * 3 + 1] * (1 - a) + col.G * f * a;
+                    rgb[i * 3 + 2] = rgb[i * 3 + 2] * (1 - a) + col.B * f * a;
+                }
         }
 
         var bytes = new byte[size * size * 4];
@@ -107,13 +107,13 @@ public static class PicturePreview
         {
             int ox = d % columns * tile, oy = d / columns * tile;
             for (int y = 0; y < tile; y++)
-            for (int x = 0; x < tile; x++)
-            for (int ch = 0; ch < 4; ch++)
-            {
-                int sum = 0;
-                for (int k = 0; k < 4; k++) sum += drawings[d][((y * 2 + k / 2) * size + x * 2 + k % 2) * 4 + ch];
-                sheet[((oy + y) * w + ox + x) * 4 + ch] = (byte)((sum + 2) / 4);
-            }
+                for (int x = 0; x < tile; x++)
+                    for (int ch = 0; ch < 4; ch++)
+                    {
+                        int sum = 0;
+                        for (int k = 0; k < 4; k++) sum += drawings[d][((y * 2 + k / 2) * size + x * 2 + k % 2) * 4 + ch];
+                        sheet[((oy + y) * w + ox + x) * 4 + ch] = (byte)((sum + 2) / 4);
+                    }
         }
         using var ms = new MemoryStream();
         new ImageWriter().WritePng(sheet, w, h, ColorComponents.RedGreenBlueAlpha, ms);
