@@ -7,7 +7,7 @@ start_virtual_screen() {
   for attempt in 1 2 3 4 5; do
     n=$((200 + RANDOM % 3000))
     [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
+    Xvfb ":$n" -screen 0 1920x1200x24 -nolisten tcp -noreset >/dev/null 2>&1 &
     virtual_screen_pid=$!
     for _ in $(seq 100); do
       [ -S "/tmp/.X11-unix/X$n" ] && break

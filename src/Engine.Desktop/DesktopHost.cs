@@ -45,7 +45,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (open) return;
         if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); use --headless or run under xvfb-run.");
-        if (!X11Display.Answers(out var why)) throw new InvalidOperationException($"The window cannot be opened: {why}. Run under a desktop session or xvfb-run, or use --headless --frames N.");
+        using var display = X11Display.Hold(out var why) ?? throw new InvalidOperationException($"The window cannot be opened: {why}. Run under a desktop session or xvfb-run, or use --headless --frames N.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var content = runtime.Resources.ContentRoot;
         window = new DesktopWindow(options, runtime.Log,
