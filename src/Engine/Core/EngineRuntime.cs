@@ -281,6 +281,31 @@ public sealed partial class EngineRuntime
         pendingDestroys.Clear();
         CompactStepLists();
         copyPool?.Release();
+        if (releaseSpareCapacity) ReleaseSpareCapacity();
+    }
+
+    private bool releaseSpareCapacity;
+
+    /// <summary>
+    /// After this frame's destroys, the runtime's lists and tables, the physics world's and the copier's
+    /// give back the room they kept for what was destroyed: a level change from a large picture to a
+    /// small one then holds memory for the small one.
+    /// </summary>
+    public void ReleaseSpareCapacityAfterDestroys() => releaseSpareCapacity = true;
+
+    private void ReleaseSpareCapacity()
+    {
+        releaseSpareCapacity = false;
+        startQueue.TrimExcess();
+        frameSteps.TrimExcess();
+        fixedSteps.TrimExcess();
+        lateSteps.TrimExcess();
+        allBehaviours.TrimExcess();
+        pendingDestroys.TrimExcess();
+        pendingComponentDestroys.TrimExcess();
+        Drawing.TrimExcess();
+        Physics.ReleaseSpareCapacity();
+        TemplateCopier.ReleasePooled();
     }
 
     private void DestroyObject(SceneObject obj)

@@ -42,7 +42,9 @@ internal sealed partial class DocumentReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, jsonOptions);
+            // Parsed from bytes of its own: from text the parser copies into a buffer of the shared pool,
+            // which keeps one the size of the largest picture for the rest of the run.
+            doc = JsonDocument.Parse(System.Text.Encoding.UTF8.GetBytes(json), jsonOptions);
         }
         catch (JsonException e)
         {

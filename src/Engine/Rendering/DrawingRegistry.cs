@@ -8,4 +8,14 @@ internal sealed class DrawingRegistry
     public readonly IndexedSet<ParticleEffect> Particles = new();
     public readonly IndexedSet<SpriteBillboard> Sprites = new();
     public readonly List<Light> Lights = new();
+
+    /// <summary>Gives back room kept for drawables since destroyed.</summary>
+    public void TrimExcess()
+    {
+        MeshRenderers.TrimExcess();
+        Trails.TrimExcess();
+        Particles.TrimExcess();
+        Sprites.TrimExcess();
+        Lights.TrimExcess();
+    }
 }

@@ -28,4 +28,11 @@ internal sealed class IndexedSet<T> where T : class
         }
         items.RemoveAt(last);
     }
+
+    /// <summary>Gives back room kept for items since removed.</summary>
+    public void TrimExcess()
+    {
+        items.TrimExcess();
+        index.TrimExcess();
+    }
 }

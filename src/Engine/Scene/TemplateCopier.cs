@@ -45,6 +45,15 @@ internal static class TemplateCopier
         if (keep) pooledMap = map;
     }
 
+    /// <summary>Drops this thread's kept map and list when a large copy grew them (they grow again with the next large copy).</summary>
+    internal static void ReleasePooled()
+    {
+        if (pooledMap is { } map && map.EnsureCapacity(0) > KeptEntries) pooledMap = null;
+        if (pooledCopied is { } copied && copied.Capacity > KeptEntries) pooledCopied = null;
+    }
+
+    private const int KeptEntries = 1024;
+
     /// <summary>A field value as a copy holds it: what points into the copied tree goes to the copy, lists and arrays are copied.</summary>
     internal static object MapValue(object value, Dictionary<object, object> map) => MapAny(value, map);
 

@@ -104,13 +104,16 @@ public sealed partial class BattleMgr
     /// <summary>
     /// Removes the picture (end of frame), every gun and every shot still flying (a shot of the old
     /// level would otherwise knock cubes of the next picture placed where the old one stood), and
-    /// hides the slot markers, which would otherwise glow on under the next START.
+    /// hides the slot markers, which would otherwise glow on under the next START. The room the engine
+    /// kept for the old picture is given back after the destroys, so a small picture after a large one
+    /// holds memory for its own size.
     /// </summary>
     public void GameOverDestroy()
     {
         collapsing.Clear();
         if (Runtime is { } physicsRt) physicsRt.Physics.Substeps = PhysicsWorld.DefaultSubsteps;
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
+        Runtime?.ReleaseSpareCapacityAfterDestroys();
         var roster = CreatGunPeopleManager.In(Engine);
         roster.ClearAllPlayer();
         roster.HideAllSprites();
