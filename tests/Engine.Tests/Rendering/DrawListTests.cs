@@ -358,4 +358,70 @@ public sealed class DrawListAllocationTests
         Assert.True(rt.DrawList.CubeFaceCount > rt.DrawList.CubeQuadCount); // the gun's faces were joined
         Assert.Empty(allocating);
     }
+
+    [Fact]
+    public void Knocking_deep_pictures_apart_draws_without_allocating()
+    {
+        // Three pictures of columns five cubes deep, side by side. The first two are knocked apart to size
+        // every list; the last is knocked apart the same way and its frames must not allocate. Knocked cubes
+        // fly a while, then come to rest apart on the floor, settle, and are taken away (paid), a few
+        // every frame, as in play.
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() }) { ScreenSize = new Vector2(450, 800), AlwaysBuildDrawList = true };
+        var host = new HeadlessHost(rt);
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(5f, 1f, -16);
+        var colours = new[] { new Material("red") { Color = new Color(1, 0, 0, 1) }, new Material("green") { Color = new Color(0, 1, 0, 1) } };
+        var pictures = new List<Transform>[] { new(), new(), new() };
+        for (int p = 0; p < 3; p++)
+            for (int z = 0; z < 5; z++)
+                for (int y = 0; y < 10; y++)
+                    for (int x = 0; x < 12; x++)
+                    {
+                        var c = rt.CreateObject("Cube");
+                        c.Transform.Position = new Vector3(p * 3.5f + x * 0.25f, y * 0.25f, z * 0.25f);
+                        c.Transform.LocalScale = new Vector3(0.22f);
+                        c.AddComponent<MeshRenderer>().SharedMaterial = colours[(x + y) % 2];
+                        pictures[p].Add(c.Transform);
+                    }
+        for (int i = 0; i < 30; i++) host.RunFrame();
+
+        int frame = 0;
+        var flying = new List<(Transform Cube, int Since, Vector3 From, Vector3 To)>();
+        List<(int Frame, long Bytes)> KnockApart(List<Transform> picture, int spotsFrom)
+        {
+            var allocating = new List<(int, long)>();
+            int next = 0;
+            while (next < picture.Count || flying.Count > 0)
+            {
+                frame++;
+                for (int k = 0; k < 3 && next < picture.Count; k++, next++)
+                {
+                    int spot = spotsFrom + next;
+                    flying.Add((picture[next], frame, picture[next].Position, new Vector3((spot % 40) * 0.5f - 5f, -4f, (spot / 40) * 0.5f)));
+                }
+                for (int k = flying.Count - 1; k >= 0; k--)
+                {
+                    var (t, since, from, rest) = flying[k];
+                    float s = (frame - since) / 40f;
+                    t.Position = Vector3.Lerp(from, rest, MathF.Min(1f, s));
+                    t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), MathF.Min(1f, s) * MathF.PI * 2f);
+                    if (s < 1.5f) continue;
+                    t.SceneObject.SetActive(false);
+                    flying.RemoveAt(k);
+                }
+                host.RunFrame();
+                if (rt.DrawList.BuildAllocatedBytes != 0) allocating.Add((frame, rt.DrawList.BuildAllocatedBytes));
+            }
+            for (int i = 0; i < 2 * CubeFaceCuller.SettleFrames; i++) host.RunFrame();
+            return allocating;
+        }
+        KnockApart(pictures[0], 0);
+        KnockApart(pictures[1], 600);
+        Assert.Equal(600, rt.DrawList.SheetCubeCount);
+        var allocating = KnockApart(pictures[2], 1200);
+        Assert.Equal((0, 0), (rt.DrawList.SheetCubeCount, rt.DrawList.LooseCubeCount));
+        Assert.Empty(allocating);
+    }
 }
