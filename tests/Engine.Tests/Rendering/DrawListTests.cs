@@ -186,10 +186,19 @@ public sealed class DrawListTests
             obj.Transform.Position = new Vector3(i, 0, 0);
             host.RunFrame();
         }
+        // A straight ribbon goes out as its two ends, fading from the head to the tail.
         var ribbon = Assert.Single(rt.DrawList.Trails);
-        Assert.Equal(new Vector3(9, 0, 0), ribbon.Points[0].Position);
+        Assert.Equal(new[] { new Vector3(9, 0, 0), new Vector3(0, 0, 0) }, ribbon.Points.Select(p => p.Position));
         Assert.Equal(0.2f, ribbon.Points[0].Width);
-        Assert.True(ribbon.Points[^1].Width < ribbon.Points[1].Width);
+        Assert.True(ribbon.Points[1].Width < ribbon.Points[0].Width);
+        // A bend keeps its corner; the points in line on either side of it are left out.
+        for (int i = 1; i <= 4; i++)
+        {
+            obj.Transform.Position = new Vector3(9, i, 0);
+            host.RunFrame();
+        }
+        ribbon = Assert.Single(rt.DrawList.Trails);
+        Assert.Equal(new[] { new Vector3(9, 4, 0), new Vector3(9, 0, 0), new Vector3(0, 0, 0) }, ribbon.Points.Select(p => p.Position));
 
         var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
         fx.Clear();
@@ -405,9 +414,12 @@ public sealed class DrawListAllocationTests
                 {
                     var (t, since, from, rest) = flying[k];
                     float s = (frame - since) / 40f;
-                    t.Position = Vector3.Lerp(from, rest, MathF.Min(1f, s));
-                    t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), MathF.Min(1f, s) * MathF.PI * 2f);
-                    if (s < 1.5f) continue;
+                    if (s <= 1f)
+                    {
+                        t.Position = Vector3.Lerp(from, rest, s);
+                        t.LocalRotation = s < 1f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), s * MathF.PI * 2f) : Quaternion.Identity;
+                    }
+                    if (s < 2f) continue;
                     t.SceneObject.SetActive(false);
                     flying.RemoveAt(k);
                 }
