@@ -27,6 +27,9 @@ internal sealed class CubeEntry(MeshRenderer renderer)
     public long SeenFrame;
     public long ChangedFrame;
     public bool Loose;
+
+    // Moved at some time since it appeared (knocked loose, not a cube of a picture just put down).
+    public bool Knocked;
     public bool WasTouching;
     public bool Touching;
     public long NearKey;
@@ -39,6 +42,12 @@ internal sealed class CubeEntry(MeshRenderer renderer)
 
     // The atlas texel of each face while the cube is drawn on the sheets, else null.
     public int[]? Texels;
+
+    // Where the cube was when its layout was made, with its texels there: settling back in that very
+    // place puts it back on the sheets without a new layout (valid while the layout is the same).
+    public Matrix4x4 HomeWorld;
+    public int[]? HomeTexels;
+    public int HomeLayout = -1;
 
     // Place in the sheet keeper's list of cubes on the sheets.
     public int SheetIndex = -1;

@@ -16,6 +16,9 @@ internal sealed partial class CubeFaceCuller
 
     private readonly Dictionary<long, List<CubeEntry>> near = new();
 
+    // Emptied cells' lists, for the next cell a cube settles in (knocked cubes settle a few a frame).
+    private readonly Stack<List<CubeEntry>> spareNear = new();
+
     private static long NearKey(Vector3 p, float size)
     {
         long x = (long)MathF.Floor(p.X / size) & 0xFFFFF;
@@ -32,7 +35,7 @@ internal sealed partial class CubeFaceCuller
         float size = SizeOf(e.World);
         if (size < 1e-6f) return;
         e.NearKey = NearKey(e.World.Translation, size);
-        if (!near.TryGetValue(e.NearKey, out var list)) near[e.NearKey] = list = new List<CubeEntry>(2);
+        if (!near.TryGetValue(e.NearKey, out var list)) near[e.NearKey] = list = spareNear.Count > 0 ? spareNear.Pop() : new List<CubeEntry>(2);
         list.Add(e);
         // Cubes already in place a gap away may now have a face covered by this one.
         var w = e.World;
@@ -56,7 +59,11 @@ internal sealed partial class CubeFaceCuller
         if (near.TryGetValue(e.NearKey, out var list))
         {
             list.Remove(e);
-            if (list.Count == 0) near.Remove(e.NearKey);
+            if (list.Count == 0)
+            {
+                near.Remove(e.NearKey);
+                spareNear.Push(list);
+            }
         }
     }
 

@@ -56,6 +56,7 @@ internal sealed partial class CubeFaceCuller
             entries.Add(e);
             e.Version = -1;
             e.Loose = false;
+            e.Knocked = false;
             e.Dirty = true;
         }
         e.SeenFrame = frame;
@@ -73,6 +74,7 @@ internal sealed partial class CubeFaceCuller
             e.Key = KeyOf(e.World.Translation);
             e.Dirty = true;
             e.Loose = !fresh;
+            e.Knocked |= !fresh;
             e.ChangedFrame = frame;
             List(e);
         }

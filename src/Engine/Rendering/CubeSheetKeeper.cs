@@ -3,13 +3,16 @@ namespace VoxelVolley.Engine;
 /// <summary>
 /// Keeps the scene's still, opaque, plain-coloured cubes on <see cref="CubeSheets"/>: reads the cubes
 /// the culler saw change, clears the texels of a cube that moves or goes, rewrites those of a cube whose
-/// covered faces or colour changed, and lays the sheets out again only when enough settled cubes wait
-/// to join them (a new picture). Cubes off the sheets are drawn face by face.
+/// covered faces or colour changed, and lays the sheets out again only when enough cubes of a new
+/// picture wait to join them. Cubes off the sheets are drawn face by face.
 /// </summary>
 internal sealed class CubeSheetKeeper
 {
-    // Cubes waiting for a layout make it worth a new one once they reach this share of the cubes on
-    // the sheets (a picture of thousands pays its layout once, not for every cube that settles).
+    // Cubes of a new picture waiting for a layout make it worth a new one once they reach this share
+    // of the cubes on the sheets (a picture of thousands pays its layout once). Knocked cubes that come
+    // to rest never ask for one: in play they settle a few a frame, and each layout re-sends the sheets
+    // and allocates. One that settles back where it was laid out returns to its texels; the others join
+    // the sheets at the next picture's layout.
     private const int LayoutShare = 8;
 
     private readonly List<CubeEntry> members = new();
@@ -22,6 +25,7 @@ internal sealed class CubeSheetKeeper
     private readonly List<System.Numerics.Matrix4x4> layoutWorlds = new();
     private readonly List<CubeEntry> layoutCubes = new();
     private int[] layoutTexels = [];
+    private readonly List<CubeSheet> noSheets = new();
     private int pending;
     private bool wasEnabled = true;
 
@@ -55,7 +59,7 @@ internal sealed class CubeSheetKeeper
         RepaintChangedMaterials();
         WelcomeMaterialsTurnedPlain(culler);
         if (pending > 0 && pending * LayoutShare >= members.Count) Lay(culler);
-        else if (members.Count == 0 && Sheets.Sheets.Count > 0) Sheets.Replace([], 0, 0);
+        else if (members.Count == 0 && Sheets.Sheets.Count > 0) Sheets.Replace(noSheets, 0, 0);
         Sheets.EndFrame();
     }
 
@@ -73,8 +77,9 @@ internal sealed class CubeSheetKeeper
             if (want) Paint(e);
             else Leave(e);
         }
+        else if (want && e.HomeTexels != null && e.HomeLayout == Sheets.LayoutVersion && e.World == e.HomeWorld) Return(e);
         if (!want) e.Unplaceable = false; // moved or changed: worth another try once it settles
-        SetPending(e, want && e.Texels == null && !e.Unplaceable);
+        SetPending(e, want && e.Texels == null && !e.Unplaceable && !e.Knocked);
     }
 
     private void SetPending(CubeEntry e, bool value)
@@ -95,6 +100,14 @@ internal sealed class CubeSheetKeeper
             var state = (e.Hidden & bit) != 0 ? SheetFace.None : (e.GapHidden & bit) != 0 ? SheetFace.Covered : SheetFace.Shown;
             Sheets.Write(texels[f], color, state);
         }
+    }
+
+    private void Return(CubeEntry e)
+    {
+        e.Texels = e.HomeTexels;
+        e.SheetIndex = members.Count;
+        members.Add(e);
+        Paint(e);
     }
 
     private void Leave(CubeEntry e)
@@ -158,6 +171,7 @@ internal sealed class CubeSheetKeeper
         {
             var e = culler.Entries[i];
             e.Texels = null;
+            e.HomeTexels = null;
             e.SheetIndex = -1;
             if (!Wanted(e)) continue;
             layoutCubes.Add(e);
@@ -179,7 +193,9 @@ internal sealed class CubeSheetKeeper
                 e.Unplaceable = true;
                 continue;
             }
-            e.Texels = texels.Slice(k * 6, 6).ToArray();
+            e.Texels = e.HomeTexels = texels.Slice(k * 6, 6).ToArray();
+            e.HomeWorld = e.World;
+            e.HomeLayout = Sheets.LayoutVersion;
             e.SheetIndex = members.Count;
             members.Add(e);
             Paint(e);

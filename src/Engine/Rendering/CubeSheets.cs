@@ -98,8 +98,8 @@ public sealed class CubeSheets
             var s = sheets[k];
             for (int j = 0; j < s.Rows; j++) sheetOf.AsSpan((s.AtlasY + j) * width + s.AtlasX, s.Columns).Fill(k);
         }
-        faces = new int[sheets.Count];
-        shown = new int[sheets.Count];
+        faces = sheets.Count == 0 ? [] : new int[sheets.Count];
+        shown = sheets.Count == 0 ? [] : new int[sheets.Count];
         FaceCount = 0;
         LayoutVersion++;
         touched = true;

@@ -161,17 +161,33 @@ internal sealed class DrawListBuilder
             float now = t.Now;
             var head = t.Head;
             d.Points.Add(new TrailVertex(head, t.WidthAt(0f), t.ColorAt(0f) * tint));
+            var kept = head;
             for (int k = t.Points.Count - 1; k >= 0; k--)
             {
                 var p = t.Points[k];
                 if (k == t.Points.Count - 1 && Vector3.DistanceSquared(p.Position, head) < 1e-10f) continue;
+                // A point in line with the ribbon on both sides adds vertices and no shape: width and
+                // colour change with age, so between its neighbours they come out nearly the same.
+                if (k > 0 && InLine(kept, p.Position, t.Points[k - 1].Position)) continue;
                 float age = now - p.Time;
                 d.Points.Add(new TrailVertex(p.Position, t.WidthAt(age), t.ColorAt(age) * tint));
+                kept = p.Position;
             }
             if (d.Points.Count < 2) continue;
             list.Trails.Add(d);
             used++;
         }
+    }
+
+    // sin² of the turn under which a ribbon point is left out (about 1 degree).
+    private const float StraightTurn = 3e-4f;
+
+    private static bool InLine(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a;
+        var bc = c - b;
+        if (Vector3.Dot(ab, bc) <= 0f) return false;
+        return Vector3.Cross(ab, bc).LengthSquared() <= StraightTurn * ab.LengthSquared() * bc.LengthSquared();
     }
 
     private void BuildParticles(DrawList list)

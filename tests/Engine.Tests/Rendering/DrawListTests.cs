@@ -186,10 +186,19 @@ public sealed class DrawListTests
             obj.Transform.Position = new Vector3(i, 0, 0);
             host.RunFrame();
         }
+        // A straight ribbon goes out as its two ends, fading from the head to the tail.
         var ribbon = Assert.Single(rt.DrawList.Trails);
-        Assert.Equal(new Vector3(9, 0, 0), ribbon.Points[0].Position);
+        Assert.Equal(new[] { new Vector3(9, 0, 0), new Vector3(0, 0, 0) }, ribbon.Points.Select(p => p.Position));
         Assert.Equal(0.2f, ribbon.Points[0].Width);
-        Assert.True(ribbon.Points[^1].Width < ribbon.Points[1].Width);
+        Assert.True(ribbon.Points[1].Width < ribbon.Points[0].Width);
+        // A bend keeps its corner; the points in line on either side of it are left out.
+        for (int i = 1; i <= 4; i++)
+        {
+            obj.Transform.Position = new Vector3(9, i, 0);
+            host.RunFrame();
+        }
+        ribbon = Assert.Single(rt.DrawList.Trails);
+        Assert.Equal(new[] { new Vector3(9, 4, 0), new Vector3(9, 0, 0), new Vector3(0, 0, 0) }, ribbon.Points.Select(p => p.Position));
 
         var fx = rt.CreateObject("Fx").AddComponent<ParticleEffect>();
         fx.Clear();
@@ -356,6 +365,75 @@ public sealed class DrawListAllocationTests
         }
         Assert.Equal((6, true, 96), (rt.DrawList.Trails.Count, rt.DrawList.Billboards.Count > 0, rt.DrawList.SheetCubeCount));
         Assert.True(rt.DrawList.CubeFaceCount > rt.DrawList.CubeQuadCount); // the gun's faces were joined
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
+    public void Knocking_deep_pictures_apart_draws_without_allocating()
+    {
+        // Three pictures of columns five cubes deep, side by side. The first two are knocked apart to size
+        // every list; the last is knocked apart the same way and its frames must not allocate. Knocked cubes
+        // fly a while, then come to rest apart on the floor, settle, and are taken away (paid), a few
+        // every frame, as in play.
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() }) { ScreenSize = new Vector2(450, 800), AlwaysBuildDrawList = true };
+        var host = new HeadlessHost(rt);
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(5f, 1f, -16);
+        var colours = new[] { new Material("red") { Color = new Color(1, 0, 0, 1) }, new Material("green") { Color = new Color(0, 1, 0, 1) } };
+        var pictures = new List<Transform>[] { new(), new(), new() };
+        for (int p = 0; p < 3; p++)
+            for (int z = 0; z < 5; z++)
+                for (int y = 0; y < 10; y++)
+                    for (int x = 0; x < 12; x++)
+                    {
+                        var c = rt.CreateObject("Cube");
+                        c.Transform.Position = new Vector3(p * 3.5f + x * 0.25f, y * 0.25f, z * 0.25f);
+                        c.Transform.LocalScale = new Vector3(0.22f);
+                        c.AddComponent<MeshRenderer>().SharedMaterial = colours[(x + y) % 2];
+                        pictures[p].Add(c.Transform);
+                    }
+        for (int i = 0; i < 30; i++) host.RunFrame();
+
+        int frame = 0;
+        var flying = new List<(Transform Cube, int Since, Vector3 From, Vector3 To)>();
+        List<(int Frame, long Bytes)> KnockApart(List<Transform> picture, int spotsFrom)
+        {
+            var allocating = new List<(int, long)>();
+            int next = 0;
+            while (next < picture.Count || flying.Count > 0)
+            {
+                frame++;
+                for (int k = 0; k < 3 && next < picture.Count; k++, next++)
+                {
+                    int spot = spotsFrom + next;
+                    flying.Add((picture[next], frame, picture[next].Position, new Vector3((spot % 40) * 0.5f - 5f, -4f, (spot / 40) * 0.5f)));
+                }
+                for (int k = flying.Count - 1; k >= 0; k--)
+                {
+                    var (t, since, from, rest) = flying[k];
+                    float s = (frame - since) / 40f;
+                    if (s <= 1f)
+                    {
+                        t.Position = Vector3.Lerp(from, rest, s);
+                        t.LocalRotation = s < 1f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), s * MathF.PI * 2f) : Quaternion.Identity;
+                    }
+                    if (s < 2f) continue;
+                    t.SceneObject.SetActive(false);
+                    flying.RemoveAt(k);
+                }
+                host.RunFrame();
+                if (rt.DrawList.BuildAllocatedBytes != 0) allocating.Add((frame, rt.DrawList.BuildAllocatedBytes));
+            }
+            for (int i = 0; i < 2 * CubeFaceCuller.SettleFrames; i++) host.RunFrame();
+            return allocating;
+        }
+        KnockApart(pictures[0], 0);
+        KnockApart(pictures[1], 600);
+        Assert.Equal(600, rt.DrawList.SheetCubeCount);
+        var allocating = KnockApart(pictures[2], 1200);
+        Assert.Equal((0, 0), (rt.DrawList.SheetCubeCount, rt.DrawList.LooseCubeCount));
         Assert.Empty(allocating);
     }
 }
