@@ -32,7 +32,7 @@ public static class BalanceCommand
         return 0;
     }
 
-    /// <summary>Plays of every level, policy and seed; boards [n, n] and [n + 1] and [1, 1] with an attack pick on every picture.</summary>
+    /// <summary>Plays of every level, policy and seed; boards [n, n] and [n + 1] (in either slot of the pair) and [1, 1] with an attack pick on every picture.</summary>
     public static List<BalanceJob> Jobs(BalanceOptions o)
     {
         var jobs = new List<BalanceJob>();
@@ -43,10 +43,12 @@ public static class BalanceCommand
                     jobs.Add(new BalanceJob(BalanceJob.Play, level, seed, policy, Seconds: o.CapSeconds, Content: o.ContentDir));
             for (int n = 1; n <= o.PairsUpTo; n++)
             {
-                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n, n], Seconds: o.BoardSeconds, Content: o.ContentDir));
-                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n + 1], Seconds: o.BoardSeconds, Content: o.ContentDir));
+                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n, n], Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare));
+                // A merge leaves its gun in either slot of the pair: the merged gun is measured in both.
+                for (int slot = 0; slot < 2; slot++)
+                    jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n + 1], Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare, Slot: slot));
             }
-            jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [1, 1], Atk: 1, Seconds: o.BoardSeconds, Content: o.ContentDir));
+            jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [1, 1], Atk: 1, Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare));
         }
         return jobs;
     }
@@ -65,7 +67,7 @@ public static class BalanceCommand
             var r = results[i]!;
             string what = r.Job.Kind == BalanceJob.Play
                 ? (r.Won ? $"won in {r.TimeToWin:0} s" : $"not won in {r.Played:0} s")
-                : $"{r.GunKnocks} cubes knocked";
+                : $"{r.GunKnocks} cubes knocked in {r.Played:0.0} s";
             lock (order) Console.Error.WriteLine($"[{n}/{order.Count}] {r.Job}: {what}");
         });
         return results.Select(r => r!).ToList();

@@ -12,11 +12,14 @@ public sealed record BalanceOptions
     /// <summary>Game seconds a play may run from its start button before it counts as not won: 4 x the 240 s budget.</summary>
     public float CapSeconds { get; init; } = 960f;
 
-    /// <summary>Game seconds each fixed board fires.</summary>
+    /// <summary>Game seconds each fixed board fires at most.</summary>
     public float BoardSeconds { get; init; } = 30f;
 
-    /// <summary>Boards [n, n] against [n + 1] are measured for n = 1 to this.</summary>
-    public int PairsUpTo { get; init; } = 3;
+    /// <summary>The share of the picture's cubes after which a fixed board stops: its rate is taken up to there.</summary>
+    public const float BoardShare = 0.5f;
+
+    /// <summary>Boards [n, n] against [n + 1] are measured for n = 1 to this: every merge the gun table allows.</summary>
+    public int PairsUpTo { get; init; } = 11;
 
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount);
 

@@ -19,7 +19,7 @@ public static class BalanceReport
         md.AppendLine("# Balance report").AppendLine();
         md.AppendLine(F($"`dotnet run -c Release --project bench -- balance --levels {Ranges(o.Levels)} --seeds {o.Seeds}{(o.Policies.SequenceEqual([Tapper, Idle]) ? "" : " --policies " + string.Join(",", o.Policies))}{(o.ContentDir == null ? "" : " --content-dir " + o.ContentDir)}`: {results.Count} runs in {took.TotalMinutes:0.0} min."));
         md.AppendLine();
-        md.AppendLine(F($"Each play starts its level the way the developer reset does and is played headless on fixed 1/60 s steps with seeds 1 to {o.Seeds} by the player bot (`--autoplay`), through the pointer only: `tapper` taps the picture about 3 times a second in free play, `idle` never does; both take offers in the order New weapons (while a slot is free), Merge, Attack, Firing Rate, Earning, and merge by dragging. Times are game seconds from START to the winning cube (paused offers do not count); a play not won {o.CapSeconds:0} s after START stops and counts as not won. A cube is knocked when a bullet sets it loose from the picture; tap shots count as bullets of their own (the `tap` figures; a tap on a glowing slot with the picture behind it fires one too, as the gun it places turns play free in that same frame). Counts are means per play. Fixed boards: only the listed guns on the board of the level's picture (attack picks applied), firing for {o.BoardSeconds:0} s with the level kept from ending and offers closed unchosen; cubes knocked by the guns."));
+        md.AppendLine(F($"Each play starts its level the way the developer reset does and is played headless on fixed 1/60 s steps with seeds 1 to {o.Seeds} by the player bot (`--autoplay`), through the pointer only: `tapper` taps the picture about 3 times a second in free play, `idle` never does; both take offers in the order New weapons (while a slot is free), Merge, Attack, Firing Rate, Earning, and merge by dragging. Times are game seconds from START to the winning cube (paused offers do not count); a play not won {o.CapSeconds:0} s after START stops and counts as not won. A cube is knocked when a bullet sets it loose from the picture; tap shots count as bullets of their own (the `tap` figures; a tap on a glowing slot with the picture behind it fires one too, as the gun it places turns play free in that same frame). Counts are means per play. Fixed boards: only the listed guns on the board of the level's picture (attack picks applied), with the level kept from ending and offers closed unchosen, firing from the start until the guns have knocked {BalanceOptions.BoardShare * 100:0} % of the picture's cubes or {o.BoardSeconds:0} s have passed; the figure is the guns' knock rate over that time (cubes a second), so a strong board is not held back by running out of picture, and both boards of a pair pay the same wait for their first shot. A merge leaves its gun in either slot of the pair, so a merged gun's rate is the mean of it standing in the one and in the other."));
         md.AppendLine();
         WritePlays(md, o, plays);
         WriteBoards(md, o, boards);
@@ -46,31 +46,30 @@ public static class BalanceReport
 
     private static void WriteBoards(StringBuilder md, BalanceOptions o, List<BalanceResult> boards)
     {
-        md.AppendLine(F($"## Fixed boards: a merged gun against the pair it replaced, and an Attack pick ({o.BoardSeconds:0} s)")).AppendLine();
+        md.AppendLine(F($"## Fixed boards: a merged gun against the pair it replaced, and an Attack pick (cubes a second until {BalanceOptions.BoardShare * 100:0} % of the picture, at most {o.BoardSeconds:0} s)")).AppendLine();
+        md.AppendLine("Each cell: the pair's rate, the merged gun's rate, and their ratio.").AppendLine();
         var head = new StringBuilder("| Level |");
         var rule = new StringBuilder("|---|");
         for (int n = 1; n <= o.PairsUpTo; n++)
         {
-            head.Append(F($" [{n},{n}] | [{n + 1}] | ratio |"));
-            rule.Append("---|---|---|");
+            head.Append(F($" [{n},{n}] to [{n + 1}] |"));
+            rule.Append("---|");
         }
-        head.Append(" [1,1] | [1,1] +1 attack | ratio |");
-        rule.Append("---|---|---|");
+        head.Append(" [1,1] to [1,1] +1 attack |");
+        rule.Append("---|");
         md.AppendLine(head.ToString()).AppendLine(rule.ToString());
         foreach (int level in o.Levels)
         {
             var row = new StringBuilder(F($"| {level} |"));
             for (int n = 1; n <= o.PairsUpTo; n++)
-            {
-                var (pair, merged) = (Knocks(boards, level, [n, n], 0), Knocks(boards, level, [n + 1], 0));
-                row.Append(F($" {pair} | {merged} | {Ratio(merged, pair)} |"));
-            }
-            var (plain, attack) = (Knocks(boards, level, [1, 1], 0), Knocks(boards, level, [1, 1], 1));
-            row.Append(F($" {plain} | {attack} | {Ratio(attack, plain)} |"));
+                row.Append(Cell(Rate(boards, level, [n, n], 0), Merged(boards, level, n + 1)));
+            row.Append(Cell(Rate(boards, level, [1, 1], 0), Rate(boards, level, [1, 1], 1)));
             md.AppendLine(row.ToString());
         }
         md.AppendLine();
     }
+
+    private static string Cell(double before, double after) => F($" {before:0.#} / {after:0.#}: {Ratio(after, before)} |");
 
     private static void WriteTargets(StringBuilder md, BalanceOptions o, List<BalanceResult> plays, List<BalanceResult> boards)
     {
@@ -119,24 +118,21 @@ public static class BalanceReport
         }
         Row("idle never slower than 3x tapper (same level, medians)", anyIdle, slow.Count == 0, slow.Count == 0 ? "every level within 3x" : string.Join("; ", slow));
 
-        // Pairs that matter: up to the highest gun level that stood on a board in the tapper plays.
-        int highest = Math.Max(2, plays.Where(r => r.Job.Policy == Tapper).Select(r => HighestGun(r)).DefaultIfEmpty(2).Max());
-        int pairs = Math.Min(o.PairsUpTo, highest - 1);
         var weak = new List<string>();
         foreach (int l in o.Levels)
-            for (int n = 1; n <= pairs; n++)
+            for (int n = 1; n <= o.PairsUpTo; n++)
             {
-                long pair = Knocks(boards, l, [n, n], 0), merged = Knocks(boards, l, [n + 1], 0);
+                double pair = Rate(boards, l, [n, n], 0), merged = Merged(boards, l, n + 1);
                 if (merged >= 1.25 * pair && pair > 0) continue;
                 weak.Add(F($"level {l} [{n + 1}] {Ratio(merged, pair)}x [{n},{n}]"));
             }
-        Row(F($"A merged gun knocks at least 1.25x the pair it replaced, on every picture (pairs [n,n] to [n+1] for n up to {pairs}: guns up to level {highest} stood in the tapper plays)"),
+        Row(F($"A merged gun knocks at least 1.25x the pair it replaced, on every picture (knock rates, pairs [n,n] to [n+1] for n = 1 to {o.PairsUpTo})"),
             boards.Count > 0, weak.Count == 0, weak.Count == 0 ? "every pair" : string.Join("; ", weak));
 
         var flat = new List<string>();
         foreach (int l in o.Levels)
         {
-            long plain = Knocks(boards, l, [1, 1], 0), attack = Knocks(boards, l, [1, 1], 1);
+            double plain = Rate(boards, l, [1, 1], 0), attack = Rate(boards, l, [1, 1], 1);
             if (attack >= 1.1 * plain && plain > 0) continue;
             flat.Add(F($"level {l}: {Ratio(attack, plain)}x"));
         }
@@ -183,17 +179,14 @@ public static class BalanceReport
         return string.Join("; ", parts);
     }
 
-    private static int HighestGun(BalanceResult r)
-    {
-        for (int n = r.GunSeconds.Length - 1; n >= 1; n--)
-            if (r.GunSeconds[n] > 0) return n;
-        return 1;
-    }
+    private static double Rate(List<BalanceResult> boards, int level, int[] guns, int atk, int slot = 0)
+        => boards.FirstOrDefault(b => b.Job.Level == level && b.Job.Atk == atk && b.Job.Slot == slot && b.Job.GunLevels.SequenceEqual(guns))?.GunKnockRate ?? 0;
 
-    private static long Knocks(List<BalanceResult> boards, int level, int[] guns, int atk)
-        => boards.FirstOrDefault(b => b.Job.Level == level && b.Job.Atk == atk && b.Job.GunLevels.SequenceEqual(guns))?.GunKnocks ?? 0;
+    /// <summary>A merged gun's rate: the mean of it standing in the pair's first and in its second slot.</summary>
+    private static double Merged(List<BalanceResult> boards, int level, int gun)
+        => (Rate(boards, level, [gun], 0, 0) + Rate(boards, level, [gun], 0, 1)) / 2;
 
-    private static string Ratio(long a, long b) => b == 0 ? "-" : F($"{(double)a / b:0.00}");
+    private static string Ratio(double a, double b) => b == 0 ? "-" : F($"{a / b:0.00}");
 
     private static string Seconds(float? s) => s is float v ? F($"{v:0}") : "not won";
 

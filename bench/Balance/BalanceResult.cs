@@ -31,4 +31,8 @@ public sealed record BalanceResult(
     /// <summary>Cubes set loose by the guns (the tap shot not included).</summary>
     [JsonIgnore]
     public long GunKnocks => CubesKnocked.Skip(1).Sum();
+
+    /// <summary>The guns' cubes per second over the time played.</summary>
+    [JsonIgnore]
+    public double GunKnockRate => Played > 0 ? GunKnocks / (double)Played : 0;
 }

@@ -83,8 +83,10 @@ public static class BalanceRun
     }
 
     /// <summary>
-    /// The level's picture with only the job's guns on the board (and its attack picks), firing for a
-    /// fixed time; the level cannot be won and offers close unchosen, so the board stays as set.
+    /// The level's picture with only the job's guns on the board (and its attack picks), firing until
+    /// they have knocked the job's share of the picture or the window has passed; the level cannot be
+    /// won and offers close unchosen, so the board stays as set. Stopping at the share keeps a strong
+    /// board from running out of picture, so its knock rate is not capped by the picture's size.
     /// </summary>
     private static BalanceResult FixedBoard(BalanceJob job)
     {
@@ -97,18 +99,28 @@ public static class BalanceRun
         var ui = UIManage.Instant;
         battle.startPixelNumber = int.MaxValue;
         var guns = job.GunLevels;
-        for (int i = 0; i < guns.Length; i++) roster.PromotePlayerInScene(guns[i], roster.BoxAreaList[i]);
+        for (int i = 0; i < guns.Length; i++) roster.PromotePlayerInScene(guns[i], roster.BoxAreaList[job.Slot + i]);
         for (int a = 0; a < job.Atk; a++) roster.PromoteAtk();
         ui.gameMainUI.ShowGameStartBtn(false);
         battle.gameState = GameState.None;
         PlayStats.Of(rt).Started(rt.Time.Elapsed);
         var stats = run.Level!;
         long frames = (long)MathF.Round(job.Seconds * 60f);
-        for (long f = 0; f < frames; f++)
+        long share = (long)MathF.Ceiling(stats.Cubes * job.Share);
+        long f = 0;
+        while (f < frames && GunKnocks(stats) < share)
         {
             run.Host.RunFrame();
+            f++;
             if (ui.selectUI.GetWndState()) ui.selectUI.SelectAfterChange();
         }
-        return BalanceResult.From(job, stats, job.Seconds, rt.Time.FrameCount);
+        return BalanceResult.From(job, stats, f / 60f, rt.Time.FrameCount);
+    }
+
+    private static long GunKnocks(LevelStats s)
+    {
+        long n = 0;
+        for (int i = 1; i < s.CubesKnocked.Length; i++) n += s.CubesKnocked[i];
+        return n;
     }
 }

@@ -103,11 +103,13 @@ public sealed class WindowShapeTests
     {
         using var w = new TestWorld(new WorldOptions { Scene = 1, Width = width, Height = height });
         var roster = CreatGunPeopleManager.Instant;
+        // Where the cubes stand, taken before the guns fire: the biggest guns knock a small picture loose at once.
+        var standing = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>().Select(c => c.Transform.Position).ToList();
         for (int i = 0; i < roster.BoxAreaList.Count; i++) roster.MakePlayerInScene(12);
         w.Host.RunSeconds(0.3f); // the guns have grown in
         float barsBottom = OnScreen(Hud(w, "UpgradeBar")).Max.Y;
 
-        var cubes = BattleMgr.Instant.currentPixel!.GetComponentsInChildren<Collider>().Select(c => w.Screen(c.Transform.Position)).ToList();
+        var cubes = standing.Select(w.Screen).ToList();
         Assert.All(cubes, p => Assert.True(p.X >= 0 && p.X <= width && p.Y > barsBottom && p.Y <= height, $"a cube at {p}, bars down to {barsBottom}"));
         var gear = w.Runtime.FindObjectsOfType<Gear>().Single();
         float r = gear.PlateRadius;
