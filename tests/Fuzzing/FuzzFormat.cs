@@ -81,9 +81,8 @@ public abstract class FuzzFormat
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case SpecialFile.LinkOutside:
-                var outside = Path.Combine(Path.GetTempPath(), "vv-fuzz-outside.txt");
-                File.WriteAllText(outside, "{}");
-                File.CreateSymbolicLink(path, outside);
+                // A file every Unix system has, far outside the content folder.
+                File.CreateSymbolicLink(path, "/etc/hosts");
                 break;
             default:
                 File.WriteAllBytes(path, input.Bytes);

@@ -67,9 +67,19 @@ public static class FuzzRunner
         }
     }
 
+    // Work folders of this process live in one folder that goes when the process ends: a run's
+    // store may still write its last save into a work folder after the folder was deleted.
+    private static readonly Lazy<string> Root = new(() =>
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"vv-fuzz-{Environment.ProcessId}");
+        Directory.CreateDirectory(root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
+        return root;
+    });
+
     public static string NewWork(FuzzFormat format)
     {
-        var work = Path.Combine(Path.GetTempPath(), $"vv-fuzz-{format.Name}-{Guid.NewGuid():N}");
+        var work = Path.Combine(Root.Value, $"{format.Name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(work);
         format.Prepare(work);
         return work;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using VoxelVolley.Tests.Shared;
 
 namespace VoxelVolley.Engine.Tests.Hosting;
 
 public sealed class WorldDigestTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "vv-digest-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TestDataFolder.NewFolder("vv-digest");
 
     private (EngineRuntime Rt, HeadlessHost Host, SceneObject Box) World(string name)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VoxelVolley.Engine;
+using VoxelVolley.Tests.Shared;
 
 namespace VoxelVolley.Game.Tests;
 
@@ -12,7 +13,7 @@ namespace VoxelVolley.Game.Tests;
 /// </summary>
 internal class TestWorld : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "vv-world-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = TestDataFolder.NewFolder("vv-world");
 
     public TestWorld(WorldOptions? options = null, Action<TestWorld>? beforeScene = null)
     {
