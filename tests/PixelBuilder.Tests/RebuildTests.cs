@@ -101,4 +101,38 @@ public sealed class RebuildTests : IDisposable
         // The emblem's walls put pieces close together: some cubes were hidden and stay hidden.
         Assert.True(hidden > 0);
     }
+
+    /// <summary>Sets "displayScale" on the level-3 picture of the scratch manifest.</summary>
+    private void SetDisplayScale(double scale)
+    {
+        var text = File.ReadAllText(Manifest);
+        File.WriteAllText(Manifest, text.Replace("\"output\":\"Pixel/Level3\"", $"\"output\":\"Pixel/Level3\",\"displayScale\":{scale}"));
+    }
+
+    [Fact]
+    public void A_display_scale_sizes_the_stored_root_and_keeps_every_cube()
+    {
+        Run();
+        var engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
+        int plainCubes = PictureBuild.CountActiveCubes(engine.Resources.Load<SceneObject>("Pixel/Level3")!);
+
+        SetDisplayScale(1.5);
+        Run();
+        engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
+        var scaled = engine.Resources.Load<SceneObject>("Pixel/Level3")!;
+        Assert.Equal(new System.Numerics.Vector3(1.5f), scaled.Transform.LocalScale);
+        Assert.Equal(plainCubes, PictureBuild.CountActiveCubes(scaled));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2.5)]
+    public void A_display_scale_out_of_range_is_refused_naming_the_manifest_and_the_picture(double scale)
+    {
+        SetDisplayScale(scale);
+        var e = Assert.Throws<InvalidDataException>(() => BuildManifest.Load(Manifest));
+        Assert.Contains(Manifest, e.Message);
+        Assert.Contains("pictures[2] (level 3)", e.Message);
+        Assert.Contains("displayScale", e.Message);
+    }
 }
