@@ -102,37 +102,39 @@ public sealed class RebuildTests : IDisposable
         Assert.True(hidden > 0);
     }
 
-    /// <summary>Sets "displayScale" on the level-3 picture of the scratch manifest.</summary>
-    private void SetDisplayScale(double scale)
+    /// <summary>Adds <paramref name="fields"/> (JSON members) to the level-3 picture of the scratch manifest.</summary>
+    private void SetOnLevel3(string fields)
     {
         var text = File.ReadAllText(Manifest);
-        File.WriteAllText(Manifest, text.Replace("\"output\":\"Pixel/Level3\"", $"\"output\":\"Pixel/Level3\",\"displayScale\":{scale}"));
+        File.WriteAllText(Manifest, text.Replace("\"output\":\"Pixel/Level3\"", "\"output\":\"Pixel/Level3\"," + fields));
     }
 
     [Fact]
-    public void A_display_scale_sizes_the_stored_root_and_keeps_every_cube()
+    public void A_display_scale_and_lift_place_the_stored_root_and_keep_every_cube()
     {
         Run();
         var engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
         int plainCubes = PictureBuild.CountActiveCubes(engine.Resources.Load<SceneObject>("Pixel/Level3")!);
 
-        SetDisplayScale(1.5);
+        SetOnLevel3("\"displayScale\":1.5,\"displayLift\":0.25");
         Run();
         engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
         var scaled = engine.Resources.Load<SceneObject>("Pixel/Level3")!;
         Assert.Equal(new System.Numerics.Vector3(1.5f), scaled.Transform.LocalScale);
+        Assert.Equal(new System.Numerics.Vector3(0, 0.25f, 0), scaled.Transform.LocalPosition);
         Assert.Equal(plainCubes, PictureBuild.CountActiveCubes(scaled));
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(2.5)]
-    public void A_display_scale_out_of_range_is_refused_naming_the_manifest_and_the_picture(double scale)
+    [InlineData("\"displayScale\":0", "displayScale")]
+    [InlineData("\"displayScale\":2.5", "displayScale")]
+    [InlineData("\"displayLift\":-1.5", "displayLift")]
+    public void A_display_placement_out_of_range_is_refused_naming_the_manifest_and_the_picture(string fields, string field)
     {
-        SetDisplayScale(scale);
+        SetOnLevel3(fields);
         var e = Assert.Throws<InvalidDataException>(() => BuildManifest.Load(Manifest));
         Assert.Contains(Manifest, e.Message);
         Assert.Contains("pictures[2] (level 3)", e.Message);
-        Assert.Contains("displayScale", e.Message);
+        Assert.Contains(field, e.Message);
     }
 }
