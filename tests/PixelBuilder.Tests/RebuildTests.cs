@@ -101,4 +101,40 @@ public sealed class RebuildTests : IDisposable
         // The emblem's walls put pieces close together: some cubes were hidden and stay hidden.
         Assert.True(hidden > 0);
     }
+
+    /// <summary>Adds <paramref name="fields"/> (JSON members) to the level-3 picture of the scratch manifest.</summary>
+    private void SetOnLevel3(string fields)
+    {
+        var text = File.ReadAllText(Manifest);
+        File.WriteAllText(Manifest, text.Replace("\"output\":\"Pixel/Level3\"", "\"output\":\"Pixel/Level3\"," + fields));
+    }
+
+    [Fact]
+    public void A_display_scale_and_lift_place_the_stored_root_and_keep_every_cube()
+    {
+        Run();
+        var engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
+        int plainCubes = PictureBuild.CountActiveCubes(engine.Resources.Load<SceneObject>("Pixel/Level3")!);
+
+        SetOnLevel3("\"displayScale\":1.5,\"displayLift\":0.25");
+        Run();
+        engine = new EngineRuntime(new EngineOptions { ContentRoot = Content });
+        var scaled = engine.Resources.Load<SceneObject>("Pixel/Level3")!;
+        Assert.Equal(new System.Numerics.Vector3(1.5f), scaled.Transform.LocalScale);
+        Assert.Equal(new System.Numerics.Vector3(0, 0.25f, 0), scaled.Transform.LocalPosition);
+        Assert.Equal(plainCubes, PictureBuild.CountActiveCubes(scaled));
+    }
+
+    [Theory]
+    [InlineData("\"displayScale\":0", "displayScale")]
+    [InlineData("\"displayScale\":2.5", "displayScale")]
+    [InlineData("\"displayLift\":-1.5", "displayLift")]
+    public void A_display_placement_out_of_range_is_refused_naming_the_manifest_and_the_picture(string fields, string field)
+    {
+        SetOnLevel3(fields);
+        var e = Assert.Throws<InvalidDataException>(() => BuildManifest.Load(Manifest));
+        Assert.Contains(Manifest, e.Message);
+        Assert.Contains("pictures[2] (level 3)", e.Message);
+        Assert.Contains(field, e.Message);
+    }
 }

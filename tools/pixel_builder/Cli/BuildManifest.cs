@@ -29,6 +29,14 @@ public sealed class PictureEntry
     [JsonPropertyName("verSpace")] public int VerSpace { get; set; } = 1;
     [JsonPropertyName("output")] public string Output { get; set; } = "";
 
+    /// <summary>The scale the picture's root is stored at, cube count unchanged: a thin picture stands larger
+    /// so that more of the guns' sweeps cross it. Kept between 0.5 and 2 (the board must still hold it).</summary>
+    [JsonPropertyName("displayScale")] public float DisplayScale { get; set; } = 1;
+
+    /// <summary>How far the picture's root is stored raised, in the picture's units (0.3 is about a tenth of a
+    /// picture): the guns' sweeps cross a picture above the ring's axis more than below it. Kept within ±1.</summary>
+    [JsonPropertyName("displayLift")] public float DisplayLift { get; set; }
+
     [JsonIgnore] public BuildSettings Settings => new(PieceScale, DeleteDistance, AddDistance, DeleteChilderDistance, VerSpace);
 }
 
@@ -87,6 +95,10 @@ public sealed class BuildManifest
             if (!VoxelVolley.Engine.ResourcePaths.TryNormalize(p.Output, out _, out var reason))
                 throw new InvalidDataException($"{FilePath}: {where}: \"output\" must be a resource path inside content/, but {reason}.");
             if (!outputs.Add(p.Output)) throw new InvalidDataException($"{FilePath}: {where}: \"output\" {p.Output} is used twice.");
+            if (!(p.DisplayScale >= 0.5f && p.DisplayScale <= 2f))
+                throw new InvalidDataException($"{FilePath}: {where}: \"displayScale\" {p.DisplayScale} must lie between 0.5 and 2.");
+            if (!(MathF.Abs(p.DisplayLift) <= 1f))
+                throw new InvalidDataException($"{FilePath}: {where}: \"displayLift\" {p.DisplayLift} must lie between -1 and 1.");
             PieceNamed(p.Piece, where);
         }
     }

@@ -70,6 +70,9 @@ public sealed class Rebuild(TextWriter output)
                 output.WriteLine($"  REFUSED: {report.RefusalReason}");
                 return false;
             }
+            // After the preview, which draws the picture at its built size.
+            root.Transform.LocalScale = new System.Numerics.Vector3(entry.DisplayScale);
+            root.Transform.LocalPosition = new System.Numerics.Vector3(0, entry.DisplayLift, 0);
             var written = documents.WritePicture(root, entry, piecePath, report);
             output.WriteLine($"  wrote {written} ({new FileInfo(written).Length / 1024.0:F0} KiB), preview {previewPath}");
             return true;
