@@ -51,7 +51,7 @@ public sealed class PictureImport(EngineRuntime engine, ImportPieces pieces)
                     "a picture may have; a flatter or simpler model fits.");
             picture = build(ImportLimits.SmallerSide(picture.SideCubes, picture.Report.ActiveCubes));
         }
-        if (picture != first)
+        if (!ReferenceEquals(picture, first))
             picture = picture with
             {
                 Source = $"{picture.Source}; built at {picture.SideCubes} cubes across, as {first.SideCubes} gave {first.Report.ActiveCubes} cubes, over {ImportLimits.MaxCubes}",
