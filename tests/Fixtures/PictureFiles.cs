@@ -153,6 +153,76 @@ public static class PictureFiles
         };
     }
 
+    /// <summary>
+    /// A solid ball in one colour, <paramref name="depth"/> times as deep as it is wide (1 a sphere), as
+    /// a .gltf with its buffer inside: a closed surface, every cell of it a piece of the picture.
+    /// </summary>
+    public static byte[] BallGltf(float depth = 1f, int rings = 24, int segments = 48)
+    {
+        var positions = new List<(float X, float Y, float Z)>();
+        for (int r = 0; r <= rings; r++)
+        {
+            float a = MathF.PI * r / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float b = 2f * MathF.PI * s / segments;
+                positions.Add((MathF.Sin(a) * MathF.Cos(b), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b) * depth));
+            }
+        }
+        var indices = new List<int>();
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * segments + s, b = r * segments + (s + 1) % segments, c = a + segments, d = b + segments;
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        return SolidGltf(positions, indices, "[0.2, 0.5, 0.9, 1]");
+    }
+
+    /// <summary>A solid box 2 x 2 x 2 in one colour, as a .gltf with its buffer inside.</summary>
+    public static byte[] BoxGltf()
+    {
+        var positions = new List<(float X, float Y, float Z)>();
+        for (int i = 0; i < 8; i++) positions.Add(((i & 1) * 2 - 1, (i >> 1 & 1) * 2 - 1, (i >> 2 & 1) * 2 - 1));
+        int[] faces = [0, 1, 3, 2, 4, 6, 7, 5, 0, 4, 5, 1, 2, 3, 7, 6, 0, 2, 6, 4, 1, 5, 7, 3];
+        var indices = new List<int>();
+        for (int f = 0; f < 24; f += 4) indices.AddRange([faces[f], faces[f + 1], faces[f + 2], faces[f], faces[f + 2], faces[f + 3]]);
+        return SolidGltf(positions, indices, "[0.9, 0.6, 0.1, 1]");
+    }
+
+    private static byte[] SolidGltf(List<(float X, float Y, float Z)> positions, List<int> indices, string color)
+    {
+        var bin = new MemoryStream();
+        var w = new BinaryWriter(bin);
+        foreach (var (x, y, z) in positions) { w.Write(x); w.Write(y); w.Write(z); }
+        foreach (int i in indices) w.Write(i);
+        w.Flush();
+        int vertexBytes = positions.Count * 12;
+        string Min(Func<(float X, float Y, float Z), float> axis) => positions.Min(axis).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string Max(Func<(float X, float Y, float Z), float> axis) => positions.Max(axis).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var json = $$"""
+        {
+          "asset": { "version": "2.0" },
+          "scene": 0,
+          "scenes": [ { "nodes": [ 0 ] } ],
+          "nodes": [ { "name": "Solid", "mesh": 0 } ],
+          "meshes": [ { "primitives": [ { "attributes": { "POSITION": 0 }, "indices": 1, "material": 0 } ] } ],
+          "materials": [ { "pbrMetallicRoughness": { "baseColorFactor": {{color}} } } ],
+          "buffers": [ { "uri": "data:application/octet-stream;base64,{{Convert.ToBase64String(bin.ToArray())}}", "byteLength": {{bin.Length}} } ],
+          "bufferViews": [
+            { "buffer": 0, "byteOffset": 0, "byteLength": {{vertexBytes}}, "target": 34962 },
+            { "buffer": 0, "byteOffset": {{vertexBytes}}, "byteLength": {{indices.Count * 4}}, "target": 34963 }
+          ],
+          "accessors": [
+            { "bufferView": 0, "componentType": 5126, "count": {{positions.Count}}, "type": "VEC3",
+              "min": [ {{Min(p => p.X)}}, {{Min(p => p.Y)}}, {{Min(p => p.Z)}} ], "max": [ {{Max(p => p.X)}}, {{Max(p => p.Y)}}, {{Max(p => p.Z)}} ] },
+            { "bufferView": 1, "componentType": 5125, "count": {{indices.Count}}, "type": "SCALAR" }
+          ]
+        }
+        """;
+        return Encoding.UTF8.GetBytes(json);
+    }
+
     private static float Sq(float v) => v * v;
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);

@@ -9,6 +9,13 @@ public static class ImportLimits
     /// <summary>A picture needs at least this many cubes to be worth a level.</summary>
     public const int MinCubes = 100;
 
+    /// <summary>
+    /// A picture may have at most this many active cubes, about 1.65 times the largest shipped picture
+    /// (level 24, 3,024 cubes): in play a picture of 4,944 cubes ran at level 24's frame time, one of
+    /// 8,720 at nearly twice it, over the frame budget (docs/performance.md).
+    /// </summary>
+    public const int MaxCubes = 5_000;
+
     /// <summary>The longer side of a picture, in cubes: the range, and the size photos and models get.</summary>
     public const int MinSideCubes = 24;
     public const int MaxSideCubes = 64;
@@ -25,6 +32,17 @@ public static class ImportLimits
 
     /// <summary>A model's picture may have at most this many pieces.</summary>
     public const int MaxModelPieces = 5_000;
+
+    /// <summary>
+    /// The side to build a picture at next when <paramref name="side"/> gave <paramref name="cubes"/>,
+    /// over <see cref="MaxCubes"/>: the cubes of a picture or of a model's surface grow with the square
+    /// of its side. Even (whole pixels), at least two less, never under <see cref="MinSideCubes"/>.
+    /// </summary>
+    public static int SmallerSide(int side, int cubes)
+    {
+        int fit = (int)(side * Math.Sqrt((double)MaxCubes / cubes)) / CubesPerPixel * CubesPerPixel;
+        return Math.Max(MinSideCubes, Math.Min(fit, side - CubesPerPixel));
+    }
 
     public static string MegabytesText => $"{MaxFileBytes / (1024 * 1024)} MB";
 

@@ -13,7 +13,7 @@ namespace VoxelVolley.PixelBuilding;
 public sealed class PictureSource
 {
     /// <summary>Raised whenever a change to the import gives different pictures from the same files.</summary>
-    public const int ImportVersion = 1;
+    public const int ImportVersion = 2;
 
     private readonly Dictionary<string, byte[]> beside;
 

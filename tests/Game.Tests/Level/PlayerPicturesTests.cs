@@ -124,6 +124,8 @@ public sealed class PlayerPicturesTests : IDisposable
     public void Bad_files_are_skipped_each_with_one_line_naming_it_and_why_and_the_good_ones_still_play()
     {
         Drop("good.png", PictureFiles.HeartPng(3));
+        Drop("ball.gltf", PictureFiles.BallGltf());
+        Drop("box.gltf", PictureFiles.BoxGltf());
         Drop("broken.png", Encoding.UTF8.GetBytes("just text"));
         Drop("huge.jpg", new byte[16 * 1024 * 1024 + 1]);
         Drop("wide.png", PictureFiles.Png(4097, 2, new byte[4097 * 2 * 4]));
@@ -137,10 +139,12 @@ public sealed class PlayerPicturesTests : IDisposable
         var (rt, log) = Engine();
         var pictures = PlayerPictures.Load(rt, 25);
 
-        Assert.Equal(["good.png"], pictures.Select(p => p.FileName));
-        Assert.Equal("Player pictures: 7 in " + Pictures, Lines(log, "Player pictures: ").Single());
+        Assert.Equal(["ball.gltf", "good.png"], pictures.Select(p => p.FileName));
+        Assert.Equal("Player pictures: 9 in " + Pictures, Lines(log, "Player pictures: ").Single());
+        Assert.Contains("Player picture \"ball.gltf\" (level 25): 4944 cubes, built (model, 618 pieces, 1 colours; built at 24 cubes across, as 40 gave 13648 cubes, over 5000)",
+            Lines(log, "Player picture \""));
         var skipped = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
-        Assert.Equal(6, skipped.Count);
+        Assert.Equal(7, skipped.Count);
         Assert.All(skipped, m => Assert.StartsWith("Player picture skipped: ", m));
         Assert.Contains(skipped, m => m.Contains("\"broken.png\" is not a PNG or JPEG image"));
         Assert.Contains(skipped, m => m.Contains("\"huge.jpg\" is 16.0 MB, over 16 MB"));
@@ -148,6 +152,7 @@ public sealed class PlayerPicturesTests : IDisposable
         Assert.Contains(skipped, m => m.Contains("\"tiny.png\" gives only 80 cubes; a picture needs at least 100"));
         Assert.Contains(skipped, m => m.Contains("\"lost.gltf\" names the file \"lost.bin\", which is not beside it"));
         Assert.Contains(skipped, m => m.Contains("mangled.glb: not a readable glTF 2.0 model"));
-        Assert.Single(Directory.GetFiles(Path.Combine(data, "cache", "pictures"))); // only the good one is kept
+        Assert.Contains("Player picture skipped: \"box.gltf\" gives 6928 cubes even at 24 cubes across, over the 5000 a picture may have; a flatter or simpler model fits.", skipped);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(data, "cache", "pictures")).Length); // only the good ones are kept
     }
 }

@@ -33,4 +33,20 @@ public sealed class ImportPreviewTests : IDisposable
         Assert.Equal(1, new ImportPreview(output).Run(text, 40, null, RepoPaths.Content));
         Assert.Equal("notes.png: the game would skip it: \"notes.png\" is not a PNG or JPEG image.", output.ToString().Trim());
     }
+
+    [Fact]
+    public void Import_says_at_what_size_a_model_over_the_cube_cap_was_built_or_why_the_game_would_skip_it()
+    {
+        var ball = Path.Combine(folder, "ball.gltf");
+        File.WriteAllBytes(ball, PictureFiles.BallGltf());
+        var output = new StringWriter();
+        Assert.Equal(0, new ImportPreview(output).Run(ball, 40, Path.Combine(folder, "ball.png"), RepoPaths.Content));
+        Assert.Matches(@"^ball\.gltf: 4944 cubes \(model, 618 pieces, 1 colours; built at 24 cubes across, as 40 gave 13648 cubes, over 5000\)", output.ToString());
+
+        var box = Path.Combine(folder, "box.gltf");
+        File.WriteAllBytes(box, PictureFiles.BoxGltf());
+        output = new StringWriter();
+        Assert.Equal(1, new ImportPreview(output).Run(box, 40, null, RepoPaths.Content));
+        Assert.StartsWith("box.gltf: the game would skip it: \"box.gltf\" gives 6928 cubes even at 24 cubes across, over the 5000", output.ToString());
+    }
 }

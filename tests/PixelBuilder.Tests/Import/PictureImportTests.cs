@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using VoxelVolley.Engine;
 using VoxelVolley.Game;
 using VoxelVolley.Tests.Fixtures;
@@ -43,6 +44,7 @@ public sealed class PictureImportTests : IDisposable
         { "deep.gltf", () => NodeChain(1000), "deep.gltf: not a model a picture can be made of: its nodes are nested deeper than 64" },
         { "loop.gltf", () => Encoding.UTF8.GetBytes("{\"asset\": {\"version\": \"2.0\"}, \"nodes\": [{\"children\": [1]}, {\"children\": [0]}]}"), "(or a node contains itself)" },
         { "picture.bmp", () => PictureFiles.HeartPng(), "\"picture.bmp\" is not a picture file" },
+        { "box.gltf", () => PictureFiles.BoxGltf(), "\"box.gltf\" gives 6928 cubes even at 24 cubes across, over the 5000 a picture may have" },
     };
 
     /// <summary>The file with a length field set: the decoder would believe it (hang on a JPEG, reserve 256 MB for a PNG).</summary>
@@ -91,7 +93,7 @@ public sealed class PictureImportTests : IDisposable
     [Theory]
     [InlineData(24)]
     [InlineData(40)]
-    [InlineData(64)]
+    [InlineData(56)] // at 64 the sign, 2 cubes deep, is over the cube cap
     public void A_photo_and_a_model_get_their_longer_side_in_cubes(int side)
     {
         var photo = import.Build("ball.jpg", PictureFiles.PhotoJpeg(), Nothing, side);
@@ -100,6 +102,7 @@ public sealed class PictureImportTests : IDisposable
         var sign = PictureSource.Read(Folder(PictureFiles.SignGltf()), "sign.gltf");
         var model = import.Build(sign, side);
         Assert.Equal(ImportPieces.BlockResource, model.PiecePath);
+        Assert.Equal(side, model.SideCubes);
         Assert.InRange(SideInCubes(model.Root), side, side + 2); // the grid may take one more cell at each end
         // The texture's four colours, about a quarter each, and a few blends where they meet.
         var keys = model.Root.GetComponentsInChildren<PixelPiece>().GroupBy(p => PixelShowManage.ColorKey(p.color)).ToList();
@@ -108,6 +111,30 @@ public sealed class PictureImportTests : IDisposable
         Assert.All(largest, g => Assert.InRange(g.Count(), model.Report.PiecesAfter / 8, model.Report.PiecesAfter / 3));
         Assert.Equivalent(new[] { "RGBA(1.000, 0.000, 0.000, 1.000)", "RGBA(0.000, 0.784, 0.000, 1.000)", "RGBA(0.000, 0.000, 1.000, 1.000)", "RGBA(1.000, 0.863, 0.000, 1.000)" },
             largest.Select(g => g.Key));
+    }
+
+    [Theory]
+    [InlineData(1f, 40, 24)] // a sphere: 13,648 cubes at 40
+    [InlineData(0.4f, 40, 30)] // a flattened ball: 8,016 cubes at 40
+    [InlineData(0.4f, 24, 24)]
+    public void A_model_over_the_cube_cap_is_built_again_at_a_smaller_size_that_fits(float depth, int asked, int built)
+    {
+        var ball = PictureFiles.BallGltf(depth);
+        var picture = import.Build("ball.gltf", ball, Nothing, asked);
+        Assert.Equal(built, picture.SideCubes);
+        Assert.InRange(SideInCubes(picture.Root), built, built + 2);
+        Assert.InRange(picture.Report.ActiveCubes, ImportLimits.MinCubes, ImportLimits.MaxCubes);
+        // The same picture as one asked for at that size, with a note of why when it is not the size asked for.
+        var direct = import.Build("ball.gltf", ball, Nothing, built);
+        Assert.Equal(direct.Report, picture.Report);
+        if (built == asked)
+        {
+            Assert.Equal(direct.Source, picture.Source);
+            return;
+        }
+        var note = Regex.Match(picture.Source, $@"^{Regex.Escape(direct.Source)}; built at {built} cubes across, as {asked} gave (\d+) cubes, over 5000$");
+        Assert.True(note.Success, picture.Source);
+        Assert.True(int.Parse(note.Groups[1].Value) > ImportLimits.MaxCubes);
     }
 
     /// <summary>Cubes across the picture's wider axis: pieces are two cubes wide.</summary>
