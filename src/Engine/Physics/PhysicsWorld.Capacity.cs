@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         Shrink(ref fixedLinks, fixedCount);
         Shrink(ref bodyEntries, bodyCount);
         movedFixed.TrimExcess();
+        movedBodies.TrimExcess();
         drivenFixed.TrimExcess();
         wakeAfterStep.TrimExcess();
         kinematic.TrimExcess();

@@ -169,23 +169,27 @@ public sealed partial class PhysicsWorld
 
     private void SyncRigidbodies(float dt, bool forStep)
     {
-        // Dynamic bodies moved by code jump to their transforms.
-        var entries = bodyEntries;
-        for (int i = 0; i < bodyCount; i++)
+        // Dynamic bodies moved by code jump to their transforms; kinematic ones are driven below.
+        var moved = movedBodies;
+        for (int i = 0; i < moved.Count; i++)
         {
-            ref var e = ref entries[i];
-            int version = e.Transform.Version;
-            if (version == e.Version) continue;
-            var rb = e.Rigidbody;
-            if (rb.appliedKinematic) continue;
-            e.Version = version;
-            var body = rb.link!.Body;
-            body.Position = e.Transform.Position;
-            body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
-            continuousCurrent = false;
-            RescaleIfNeeded(rb.link);
-            if (!body.IsActive) body.SetActivationState(true);
+            var tr = moved[i];
+            tr.rigidbodyMoved = false;
+            int version = tr.Version;
+            for (var rb = tr.rigidbodies; rb != null; rb = rb.nextOnTransform)
+            {
+                ref var e = ref bodyEntries[rb.index];
+                if (version == e.Version || rb.appliedKinematic) continue;
+                e.Version = version;
+                var body = rb.link!.Body;
+                body.Position = tr.Position;
+                body.Orientation = PhysicsMath.ToJ(tr.Rotation);
+                continuousCurrent = false;
+                RescaleIfNeeded(rb.link);
+                if (!body.IsActive) body.SetActivationState(true);
+            }
         }
+        moved.Clear();
         if (forStep) DriveKinematic(dt);
     }
 
@@ -268,6 +272,9 @@ public sealed partial class PhysicsWorld
             if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
             var q = PhysicsMath.ToQ(body.Orientation);
             var parent = tr.Parent;
+            // The body's own pose is no move by code: the transform is not queued for the next sync.
+            bool queued = tr.rigidbodyMoved;
+            tr.rigidbodyMoved = true;
             if (parent == null)
             {
                 tr.SetLocalRaw(p, q, tr.LocalScale);
@@ -283,6 +290,7 @@ public sealed partial class PhysicsWorld
                 }
                 tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
             }
+            tr.rigidbodyMoved = queued;
             bodyEntries[rb.index].Version = tr.Version;
         }
         cachedParent = null;

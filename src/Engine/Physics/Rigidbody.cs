@@ -72,6 +72,8 @@ public sealed class Rigidbody : Component
 
     internal PhysicsBody? link;
     internal int index = -1;
+    /// <summary>The next rigid body registered on the same transform.</summary>
+    internal Rigidbody? nextOnTransform;
     internal float appliedMass = float.NaN;
     internal bool appliedGravity;
     internal bool appliedKinematic;
@@ -185,6 +187,7 @@ public sealed class Rigidbody : Component
     {
         link = null;
         index = -1;
+        nextOnTransform = null;
         appliedMass = float.NaN;
         continuousOn = false;
         appliedRest = float.NaN;
