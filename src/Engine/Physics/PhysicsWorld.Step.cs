@@ -178,9 +178,8 @@ public sealed partial class PhysicsWorld
             int version = tr.Version;
             for (var rb = tr.rigidbodies; rb != null; rb = rb.nextOnTransform)
             {
-                ref var e = ref bodyEntries[rb.index];
-                if (version == e.Version || rb.appliedKinematic) continue;
-                e.Version = version;
+                if (version == rb.syncedVersion || rb.appliedKinematic) continue;
+                rb.syncedVersion = version;
                 var body = rb.link!.Body;
                 body.Position = tr.Position;
                 body.Orientation = PhysicsMath.ToJ(tr.Rotation);
@@ -211,16 +210,15 @@ public sealed partial class PhysicsWorld
         {
             var link = rb.link!;
             if (link.Colliders.Count > 0) sweepers.Add(link);
-            ref var e = ref bodyEntries[rb.index];
-            var tr = e.Transform;
+            var tr = rb.bodyTransform;
             int version = tr.Version;
             var body = link.Body;
-            if (version == e.Version && !link.Teleport)
+            if (version == rb.syncedVersion && !link.Teleport)
             {
                 Rest(link);
                 continue;
             }
-            e.Version = version;
+            rb.syncedVersion = version;
             RescaleIfNeeded(link);
             var p = tr.Position;
             var q = tr.Rotation;
@@ -267,7 +265,7 @@ public sealed partial class PhysicsWorld
             if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
             if (follow) FollowContinuous(rb, ref continuous);
             if (rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
-            var tr = rb.Transform;
+            var tr = rb.bodyTransform;
             Vector3 p = body.Position;
             if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
             var q = PhysicsMath.ToQ(body.Orientation);
@@ -291,7 +289,7 @@ public sealed partial class PhysicsWorld
                 tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
             }
             tr.rigidbodyMoved = queued;
-            bodyEntries[rb.index].Version = tr.Version;
+            rb.syncedVersion = tr.Version;
         }
         cachedParent = null;
         if (follow) ContinuousDetectionActiveCount = continuous;

@@ -43,15 +43,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Fixed bodies currently carried by velocity.</summary>
     private readonly List<PhysicsBody> drivenFixed = new();
-    /// <summary>Rigid bodies with the transform version they last wrote (or were placed from), packed for the per-step scan.</summary>
-    private struct BodyEntry
-    {
-        public Transform Transform;
-        public int Version;
-        public Rigidbody Rigidbody;
-    }
-
-    private BodyEntry[] bodyEntries = new BodyEntry[64];
+    /// <summary>Rigid bodies in the world, packed.</summary>
+    private Rigidbody[] bodies = new Rigidbody[64];
     private int bodyCount;
 
     /// <summary>Fixed bodies taken over by a rigid body since the last step, see <see cref="AddRigidbody"/>.</summary>
@@ -462,10 +455,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         claimed.Clear();
 
-        if (bodyCount == bodyEntries.Length) Array.Resize(ref bodyEntries, bodyCount * 2);
+        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
         var tr = rb.Transform;
-        bodyEntries[bodyCount] = new BodyEntry { Transform = tr, Version = tr.Version, Rigidbody = rb };
+        bodies[bodyCount] = rb;
         rb.index = bodyCount++;
+        rb.bodyTransform = tr;
+        rb.syncedVersion = tr.Version;
         rb.nextOnTransform = tr.rigidbodies;
         tr.rigidbodies = rb;
         rb.appliedMass = float.NaN;
@@ -524,9 +519,9 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.link = null;
         int i = rb.index;
         int last = --bodyCount;
-        bodyEntries[i] = bodyEntries[last];
-        bodyEntries[i].Rigidbody.index = i;
-        bodyEntries[last] = default;
+        bodies[i] = bodies[last];
+        bodies[i].index = i;
+        bodies[last] = null!;
         rb.index = -1;
         Unchain(rb);
         if (rb.appliedKinematic) kinematic.Remove(rb);
