@@ -13,6 +13,8 @@ public sealed class Scheduler
         public float Due;
         public long Order;
         public bool Cancelled;
+        /// <summary>The target's other pending calls (a chain per target; only calls not yet run or cancelled are in it).</summary>
+        public DelayedCall? Previous, Next;
     }
 
     // Calls run or cancelled wait here to be used again: a game that delays a call per hit in steady
@@ -22,6 +24,12 @@ public sealed class Scheduler
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
     private readonly EngineRuntime runtime;
     private readonly List<DelayedCall> calls = new();
+
+    /// <summary>
+    /// Each target's pending calls: a behaviour that cancels its calls on every hit (thousands of
+    /// knocked cubes, each with a call waiting) finds its own without a pass over everyone's.
+    /// </summary>
+    private readonly Dictionary<Behaviour, DelayedCall> pendingByTarget = new(ReferenceEqualityComparer.Instance);
     private readonly List<Coroutine> routines = new();
     private readonly List<DelayedCall> dueBuffer = new();
     private long order;
@@ -39,16 +47,43 @@ public sealed class Scheduler
         call.Order = order++;
         call.Cancelled = false;
         calls.Add(call);
+        if (pendingByTarget.TryGetValue(target, out var first))
+        {
+            call.Next = first;
+            first.Previous = call;
+        }
+        pendingByTarget[target] = call;
     }
 
     internal void CancelInvoke(Behaviour target, string? methodName)
     {
-        foreach (var c in calls)
-            if (c.Target == target && (methodName == null || c.Method == methodName)) c.Cancelled = true;
+        if (!pendingByTarget.TryGetValue(target, out var c)) return;
+        while (c != null)
+        {
+            var next = c.Next;
+            if (methodName == null || c.Method == methodName) Finish(c);
+            c = next;
+        }
     }
 
     internal bool IsInvoking(Behaviour target, string methodName)
-        => calls.Any(c => !c.Cancelled && c.Target == target && c.Method == methodName);
+    {
+        if (!pendingByTarget.TryGetValue(target, out var c)) return false;
+        for (; c != null; c = c.Next)
+            if (c.Method == methodName) return true;
+        return false;
+    }
+
+    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain.</summary>
+    private void Finish(DelayedCall c)
+    {
+        c.Cancelled = true;
+        if (c.Previous != null) c.Previous.Next = c.Next;
+        else if (c.Next != null) pendingByTarget[c.Target] = c.Next;
+        else pendingByTarget.Remove(c.Target);
+        if (c.Next != null) c.Next.Previous = c.Previous;
+        c.Previous = c.Next = null;
+    }
 
     internal Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)
     {
@@ -86,7 +121,7 @@ public sealed class Scheduler
             foreach (var c in dueBuffer)
             {
                 if (c.Cancelled) continue;
-                c.Cancelled = true;
+                Finish(c);
                 if (c.Target.IsDestroyed) continue;
                 Call(c.Target, c.Method);
             }

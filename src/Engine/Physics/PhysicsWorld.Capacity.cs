@@ -12,8 +12,9 @@ public sealed partial class PhysicsWorld
     {
         if (inStep) return;
         Shrink(ref fixedLinks, fixedCount);
-        Shrink(ref bodyEntries, bodyCount);
+        Shrink(ref bodies, bodyCount);
         movedFixed.TrimExcess();
+        movedBodies.TrimExcess();
         drivenFixed.TrimExcess();
         wakeAfterStep.TrimExcess();
         kinematic.TrimExcess();
@@ -40,5 +41,5 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Room of the packed body arrays, for tests of what a teardown gives back.</summary>
-    internal (int Fixed, int Rigid) PackedCapacity => (fixedLinks.Length, bodyEntries.Length);
+    internal (int Fixed, int Rigid) PackedCapacity => (fixedLinks.Length, bodies.Length);
 }

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         lines.Clear();
         for (int i = 0; i < fixedCount; i++) Outline(fixedLinks[i].Colliders[0], false, lines);
         for (int i = 0; i < bodyCount; i++)
-            foreach (var c in bodyEntries[i].Rigidbody.link!.Colliders) Outline(c, true, lines);
+            foreach (var c in bodies[i].link!.Colliders) Outline(c, true, lines);
     }
 
     private static void Outline(Collider c, bool simulated, List<PhysicsDebugLine> lines)

@@ -169,23 +169,26 @@ public sealed partial class PhysicsWorld
 
     private void SyncRigidbodies(float dt, bool forStep)
     {
-        // Dynamic bodies moved by code jump to their transforms.
-        var entries = bodyEntries;
-        for (int i = 0; i < bodyCount; i++)
+        // Dynamic bodies moved by code jump to their transforms; kinematic ones are driven below.
+        var moved = movedBodies;
+        for (int i = 0; i < moved.Count; i++)
         {
-            ref var e = ref entries[i];
-            int version = e.Transform.Version;
-            if (version == e.Version) continue;
-            var rb = e.Rigidbody;
-            if (rb.appliedKinematic) continue;
-            e.Version = version;
-            var body = rb.link!.Body;
-            body.Position = e.Transform.Position;
-            body.Orientation = PhysicsMath.ToJ(e.Transform.Rotation);
-            continuousCurrent = false;
-            RescaleIfNeeded(rb.link);
-            if (!body.IsActive) body.SetActivationState(true);
+            var tr = moved[i];
+            tr.rigidbodyMoved = false;
+            int version = tr.Version;
+            for (var rb = tr.rigidbodies; rb != null; rb = rb.nextOnTransform)
+            {
+                if (version == rb.syncedVersion || rb.appliedKinematic) continue;
+                rb.syncedVersion = version;
+                var body = rb.link!.Body;
+                body.Position = tr.Position;
+                body.Orientation = PhysicsMath.ToJ(tr.Rotation);
+                continuousCurrent = false;
+                RescaleIfNeeded(rb.link);
+                if (!body.IsActive) body.SetActivationState(true);
+            }
         }
+        moved.Clear();
         if (forStep) DriveKinematic(dt);
     }
 
@@ -207,16 +210,15 @@ public sealed partial class PhysicsWorld
         {
             var link = rb.link!;
             if (link.Colliders.Count > 0) sweepers.Add(link);
-            ref var e = ref bodyEntries[rb.index];
-            var tr = e.Transform;
+            var tr = rb.bodyTransform;
             int version = tr.Version;
             var body = link.Body;
-            if (version == e.Version && !link.Teleport)
+            if (version == rb.syncedVersion && !link.Teleport)
             {
                 Rest(link);
                 continue;
             }
-            e.Version = version;
+            rb.syncedVersion = version;
             RescaleIfNeeded(link);
             var p = tr.Position;
             var q = tr.Rotation;
@@ -263,11 +265,14 @@ public sealed partial class PhysicsWorld
             if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
             if (follow) FollowContinuous(rb, ref continuous);
             if (rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
-            var tr = rb.Transform;
+            var tr = rb.bodyTransform;
             Vector3 p = body.Position;
             if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
             var q = PhysicsMath.ToQ(body.Orientation);
             var parent = tr.Parent;
+            // The body's own pose is no move by code: the transform is not queued for the next sync.
+            bool queued = tr.rigidbodyMoved;
+            tr.rigidbodyMoved = true;
             if (parent == null)
             {
                 tr.SetLocalRaw(p, q, tr.LocalScale);
@@ -283,7 +288,8 @@ public sealed partial class PhysicsWorld
                 }
                 tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
             }
-            bodyEntries[rb.index].Version = tr.Version;
+            tr.rigidbodyMoved = queued;
+            rb.syncedVersion = tr.Version;
         }
         cachedParent = null;
         if (follow) ContinuousDetectionActiveCount = continuous;

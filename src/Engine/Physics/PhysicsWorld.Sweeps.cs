@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
     /// Bodies that follow their transforms (kinematic) are never tested against fixed colliders by the
     /// library, so their triggers sweep their shape over this step's motion instead (and their solid
     /// colliders sweep for fixed triggers): one tree query of the swept bounds per collider, then one
-    /// overlap test of the swept shape per candidate. Each candidate comes once from the query, so
-    /// nothing is excluded twice.
+    /// overlap test of the swept shape per candidate that simpler tests leave open. Each candidate
+    /// comes once from the query, so nothing is excluded twice.
     /// </summary>
     private void SweepTriggers()
     {
@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
                 var swept = new SweptShape(shape, turn, from, motion);
                 JVector centre = WorldCentre(shape, in turn, in from);
                 float core = CoreRadius(shape), outer = OuterRadius(shape);
+                bool box = BoxSeparation.TryPlace(shape, in turn, in from, out var sweptBox);
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
@@ -70,8 +71,12 @@ public sealed partial class PhysicsWorld
                     // without the overlap test: only those near its surface need it.
                     float apart = SegmentDistance(WorldCentre(target, in pose.Orientation, in pose.Position), in centre, in motion);
                     if (apart > outer + OuterRadius(target)) continue;
-                    if (apart > core + CoreRadius(target)
-                        && !NarrowPhase.Overlap(in swept, in target, in Identity, in pose.Orientation, in Origin, in pose.Position)) continue;
+                    if (apart > core + CoreRadius(target))
+                    {
+                        if (box && BoxSeparation.TryPlace(target, in pose.Orientation, in pose.Position, out var targetBox)
+                            && BoxSeparation.Apart(in sweptBox, in motion, in targetBox)) continue;
+                        if (!NarrowPhase.Overlap(in swept, in target, in Identity, in pose.Orientation, in Origin, in pose.Position)) continue;
+                    }
                     AddTouch(c, other);
                 }
             }
@@ -122,7 +127,7 @@ public sealed partial class PhysicsWorld
     /// plus the motion wherever the motion leans the same way. One overlap test of it finds what a
     /// sweep along the whole motion would hit.
     /// </summary>
-    private readonly struct SweptShape(RigidBodyShape shape, JQuaternion turn, JVector from, JVector motion) : ISupportMappable
+    internal readonly struct SweptShape(RigidBodyShape shape, JQuaternion turn, JVector from, JVector motion) : ISupportMappable
     {
         public readonly JVector Motion = motion;
 

@@ -35,17 +35,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private readonly List<Transform> movedFixed = new();
 
+    /// <summary>
+    /// Transforms of rigid bodies placed by code (not by the step's own write-back) since the step or
+    /// query that last read them: bodies nobody moves cost the step nothing.
+    /// </summary>
+    private readonly List<Transform> movedBodies = new();
+
     /// <summary>Fixed bodies currently carried by velocity.</summary>
     private readonly List<PhysicsBody> drivenFixed = new();
-    /// <summary>Rigid bodies with the transform version they last wrote (or were placed from), packed for the per-step scan.</summary>
-    private struct BodyEntry
-    {
-        public Transform Transform;
-        public int Version;
-        public Rigidbody Rigidbody;
-    }
-
-    private BodyEntry[] bodyEntries = new BodyEntry[64];
+    /// <summary>Rigid bodies in the world, packed.</summary>
+    private Rigidbody[] bodies = new Rigidbody[64];
     private int bodyCount;
 
     /// <summary>Fixed bodies taken over by a rigid body since the last step, see <see cref="AddRigidbody"/>.</summary>
@@ -278,6 +277,13 @@ public sealed partial class PhysicsWorld : IDisposable
         movedFixed.Add(tr);
     }
 
+    /// <summary>Called by a transform that carries rigid bodies when its placement changes.</summary>
+    internal void RigidbodyMoved(Transform tr)
+    {
+        tr.rigidbodyMoved = true;
+        movedBodies.Add(tr);
+    }
+
     private void DestroyBody(PhysicsBody link)
     {
         if (link.Removed) return;
@@ -449,9 +455,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         claimed.Clear();
 
-        if (bodyCount == bodyEntries.Length) Array.Resize(ref bodyEntries, bodyCount * 2);
-        bodyEntries[bodyCount] = new BodyEntry { Transform = rb.Transform, Version = rb.Transform.Version, Rigidbody = rb };
+        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
+        var tr = rb.Transform;
+        bodies[bodyCount] = rb;
         rb.index = bodyCount++;
+        rb.bodyTransform = tr;
+        rb.syncedVersion = tr.Version;
+        rb.nextOnTransform = tr.rigidbodies;
+        tr.rigidbodies = rb;
         rb.appliedMass = float.NaN;
         ApplySettings(rb, true);
         if (!rb.IsKinematic)
@@ -463,6 +474,25 @@ public sealed partial class PhysicsWorld : IDisposable
             if (reused) wakeAfterStep.Add(link);
         }
         Subscribe(link);
+    }
+
+    private static void Unchain(Rigidbody rb)
+    {
+        var tr = rb.Transform;
+        if (tr.rigidbodies == rb)
+        {
+            tr.rigidbodies = rb.nextOnTransform;
+        }
+        else
+        {
+            for (var r = tr.rigidbodies; r != null; r = r.nextOnTransform)
+            {
+                if (r.nextOnTransform != rb) continue;
+                r.nextOnTransform = rb.nextOnTransform;
+                break;
+            }
+        }
+        rb.nextOnTransform = null;
     }
 
     /// <summary>Registered colliders at and below <paramref name="t"/> whose nearest rigid body would be <paramref name="rb"/>.</summary>
@@ -489,10 +519,11 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.link = null;
         int i = rb.index;
         int last = --bodyCount;
-        bodyEntries[i] = bodyEntries[last];
-        bodyEntries[i].Rigidbody.index = i;
-        bodyEntries[last] = default;
+        bodies[i] = bodies[last];
+        bodies[i].index = i;
+        bodies[last] = null!;
         rb.index = -1;
+        Unchain(rb);
         if (rb.appliedKinematic) kinematic.Remove(rb);
         Unsubscribe(link);
 
@@ -527,7 +558,12 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = link.Body;
         if (force || rb.IsKinematic != rb.appliedKinematic)
         {
-            if (!force && rb.appliedKinematic) kinematic.Remove(rb);
+            if (!force && rb.appliedKinematic)
+            {
+                kinematic.Remove(rb);
+                // Simulated again: where code placed it while it followed its transform is read at the next sync.
+                if (!rb.Transform.rigidbodyMoved) RigidbodyMoved(rb.Transform);
+            }
             rb.appliedKinematic = rb.IsKinematic;
             if (rb.IsKinematic) kinematic.Add(rb);
             body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;

@@ -288,11 +288,16 @@ public sealed partial class Transform : Component
     internal PhysicsBody? fixedBodies;
     internal bool fixedMoved;
 
+    /// <summary>Rigid bodies on this transform (a chain), and whether the physics world has been told it moved.</summary>
+    internal Rigidbody? rigidbodies;
+    internal bool rigidbodyMoved;
+
     private void MarkDirty()
     {
         Version++;
         inverseKnown = false;
         if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
+        if (rigidbodies != null && !rigidbodyMoved) SceneObject.Runtime?.Physics.RigidbodyMoved(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

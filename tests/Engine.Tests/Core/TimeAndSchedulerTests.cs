@@ -69,6 +69,46 @@ public sealed class TimeAndSchedulerTests
         Assert.Single(b.Marks);
     }
 
+    private sealed class Named : Behaviour
+    {
+        public readonly List<string> Ran = new();
+        private void A() => Ran.Add("A");
+        private void B() => Ran.Add("B");
+        private void C() => Ran.Add("C");
+    }
+
+    [Fact]
+    public void A_behaviour_cancels_only_its_own_calls_of_the_name_and_the_rest_run_once_each()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var x = rt.CreateObject("x").AddComponent<Named>();
+        var y = rt.CreateObject("y").AddComponent<Named>();
+        x.Invoke("B", 0.15f);
+        x.Invoke("A", 0.15f);
+        y.Invoke("B", 0.15f);
+        x.Invoke("C", 0.35f);
+        y.Invoke("A", 0.35f);
+        x.Invoke("B", 0.35f);
+        x.CancelInvoke("B"); // the newest of x's calls and one in the middle of them
+        Assert.False(x.IsInvoking("B"));
+        Assert.True(x.IsInvoking("A") && x.IsInvoking("C") && y.IsInvoking("B"));
+
+        host.RunFrames(2);
+        Assert.Equal(["A"], x.Ran);
+        Assert.Equal(["B"], y.Ran);
+        Assert.False(x.IsInvoking("A")); // a call that ran is no longer pending
+        y.CancelInvoke();
+        Assert.False(y.IsInvoking("A"));
+        x.Invoke("A", 0.05f);
+
+        host.RunFrames(3);
+        Assert.Equal(["A", "A", "C"], x.Ran);
+        Assert.Equal(["B"], y.Ran);
+        Assert.Equal(0, rt.Scheduler.PendingCallCount);
+        x.CancelInvoke(); // nothing pending: nothing to do
+    }
+
     [Fact]
     public void A_long_stall_is_cut_to_the_maximum_frame_time()
     {

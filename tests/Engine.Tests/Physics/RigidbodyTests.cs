@@ -142,4 +142,43 @@ public sealed class RigidbodyTests
         Assert.True(f.Physics.Raycast(new Ray(at + new Vector3(0, 0, -3), Vector3.UnitZ), out var hit));
         Assert.Same(box, hit.Collider);
     }
+
+    [Theory]
+    [InlineData("itself")]
+    [InlineData("its parent")]
+    [InlineData("while kinematic, read by a ray cast")]
+    public void A_falling_body_placed_by_code_jumps_there_at_the_next_step(string how)
+    {
+        var f = new PhysicsFixture();
+        var holder = f.Runtime.CreateObject("holder");
+        var cube = f.Box("cube", new Vector3(0, 5, 0), 0.25f, parent: holder.Transform);
+        var rb = cube.SceneObject.AddComponent<Rigidbody>();
+        f.Steps(10);
+        Assert.True(rb.Position.Y < 4.9f, $"still at {rb.Position}");
+        switch (how)
+        {
+            case "itself":
+                cube.Transform.Position = new Vector3(3, 20, 0);
+                break;
+            case "its parent":
+                holder.Transform.Position = new Vector3(3, 20, 0);
+                break;
+            default:
+                rb.IsKinematic = true;
+                cube.Transform.Position = new Vector3(3, 20, 0);
+                // A new collider makes the next query read every transform, the moved one included.
+                f.Box("post", new Vector3(-9, 0, 0));
+                f.Physics.Raycast(new Ray(new Vector3(-5, 0, 0), Vector3.UnitX), out _);
+                rb.IsKinematic = false;
+                break;
+        }
+        var placed = cube.Transform.Position;
+        f.Steps(1);
+        Assert.Equal(placed.X, rb.Position.X, 3);
+        Assert.InRange(rb.Position.Y, placed.Y - 0.2f, placed.Y);
+        // From there it falls on, written back by the steps.
+        f.Steps(5);
+        Assert.True(cube.Transform.Position.Y < placed.Y - 0.05f, $"stuck at {cube.Transform.Position}");
+        Assert.Equal(rb.Position, cube.Transform.Position);
+    }
 }
