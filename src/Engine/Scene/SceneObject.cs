@@ -63,6 +63,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>For a copy handed out by the <see cref="CopyPool"/>: the template it is a copy of.</summary>
     internal SceneObject? pooledFrom;
 
+    /// <summary>How this object's tree was copied last (see <see cref="CopyPlan"/>); a copy starts without one.</summary>
+    internal CopyPlan? copyPlan;
+
     /// <summary>The state a fresh copy of <paramref name="source"/> starts in, before it is placed.</summary>
     internal void ResetAsCopyOf(SceneObject source)
     {
