@@ -38,6 +38,15 @@ internal static class TemplateCopyRatio
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"copy: template copy against building in code, {BenchPicture.ObjectCount} objects detached, {Rounds} alternating rounds"));
         Console.WriteLine(string.Create(inv, $"  copy median {copy.Median:F3} ms  build median {build.Median:F3} ms  ratio {copy.Median / build.Median:F2}x"));
+        Console.WriteLine(string.Create(inv, $"  allocated: copy {Allocated(() => TemplateCopier.Copy(template)):N0} B  build {Allocated(() => BenchPicture.Build()):N0} B"));
+    }
+
+    /// <summary>The bytes this thread allocates for one <paramref name="make"/>.</summary>
+    private static long Allocated(Func<SceneObject> make)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(make());
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static double Time(Func<SceneObject> make)

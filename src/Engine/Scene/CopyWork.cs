@@ -44,7 +44,10 @@ internal sealed class CopyWork : CopyTargets
         for (int i = 0; i < n; i++)
         {
             var source = sources[i];
-            var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+            int k = firstComponent[i], kEnd = firstComponent[i + 1];
+            int ci = firstChild[i], ciEnd = firstChild[i + 1];
+            var copy = new SceneObject(source.Name, 1 + kEnd - k) { Tag = source.Tag, Layer = source.Layer };
+            if (ciEnd > ci) copy.Transform.ReserveChildren(ciEnd - ci);
             if (!source.ActiveSelf) copy.SetActive(false);
             var st = source.Transform;
             copy.Transform.SetLocalRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
@@ -52,7 +55,6 @@ internal sealed class CopyWork : CopyTargets
             if (parents[i] >= 0) objects[parents[i]].Transform.AttachChildRaw(copy.Transform);
             objects[i] = copy;
 
-            int k = firstComponent[i], kEnd = firstComponent[i + 1];
             var sourceComponents = source.Components;
             for (int j = 0; j < sourceComponents.Count; j++)
             {
@@ -72,7 +74,6 @@ internal sealed class CopyWork : CopyTargets
             }
             if (k != kEnd) return false;
 
-            int ci = firstChild[i], ciEnd = firstChild[i + 1];
             var sourceChildren = st.Children;
             for (int j = 0; j < sourceChildren.Count; j++)
             {

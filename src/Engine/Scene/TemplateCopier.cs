@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace VoxelVolley.Engine;
 
@@ -23,6 +24,9 @@ internal static class TemplateCopier
     }
 
     private static readonly Dictionary<Type, FieldPlan> plans = new();
+
+    /// <summary>Each copied template's plan, made on its first copy and living as long as the template.</summary>
+    private static readonly ConditionalWeakTable<SceneObject, CopyPlan> plansByTemplate = new();
 
     // The work of a copy and the source-to-copy map of a reset are kept between uses: for a large
     // template they are big enough to land on the large-object heap, and making them anew every
@@ -70,7 +74,7 @@ internal static class TemplateCopier
         pooledWork = null;
         try
         {
-            var plan = template.copyPlan;
+            plansByTemplate.TryGetValue(template, out var plan);
             if (plan == null || !work.CopyTree(plan))
             {
                 // The template changed since its plan was made (or was never copied): plan it as it is now.
@@ -81,7 +85,8 @@ internal static class TemplateCopier
                 }
                 while (!work.CopyTree(plan));
             }
-            template.copyPlan = work.Remap();
+            var kept = work.Remap();
+            if (!ReferenceEquals(kept, plan)) plansByTemplate.AddOrUpdate(template, kept);
             // Copied components are told only after the whole copy is consistent.
             work.TellCopied();
             return work.Root;
