@@ -60,7 +60,6 @@ internal sealed class CopyPlan
         var parents = new List<int>();
         var components = new List<Component>();
         var firstComponent = new List<int>();
-        var childLists = new List<List<int>?>();
         var stack = new Stack<(SceneObject Obj, int Parent)>();
         stack.Push((template, -1));
         while (stack.Count > 0)
@@ -69,11 +68,10 @@ internal sealed class CopyPlan
             int index = objects.Count;
             objects.Add(obj);
             parents.Add(parent);
-            childLists.Add(null);
-            if (parent >= 0) (childLists[parent] ??= new List<int>()).Add(index);
             firstComponent.Add(components.Count);
-            foreach (var c in obj.Components)
-                if (c is not Transform && !c.IsDestroyed) components.Add(c);
+            var own = obj.Components;
+            for (int i = 0; i < own.Count; i++)
+                if (own[i] is not Transform && !own[i].IsDestroyed) components.Add(own[i]);
             var children = obj.Transform.Children;
             // Pushed last first, so children are taken in order: the objects come out in tree order.
             for (int i = children.Count - 1; i >= 0; i--)
@@ -81,25 +79,36 @@ internal sealed class CopyPlan
         }
         firstComponent.Add(components.Count);
 
-        var firstChild = new int[objects.Count + 1];
-        var childIndices = new List<int>(Math.Max(0, objects.Count - 1));
-        for (int i = 0; i < objects.Count; i++)
+        // Each object's children in order: counted per parent, then placed in tree order.
+        int n = objects.Count;
+        var firstChild = new int[n + 1];
+        for (int i = 1; i < n; i++) firstChild[parents[i] + 1]++;
+        for (int i = 0; i < n; i++) firstChild[i + 1] += firstChild[i];
+        var childIndices = new int[Math.Max(0, n - 1)];
+        var filled = new int[n];
+        for (int i = 1; i < n; i++)
         {
-            firstChild[i] = childIndices.Count;
-            if (childLists[i] is { } list) childIndices.AddRange(list);
+            int p = parents[i];
+            childIndices[firstChild[p] + filled[p]++] = i;
         }
-        firstChild[objects.Count] = childIndices.Count;
 
         var remapped = new List<int>();
         var remappedFields = new List<TemplateCopier.FieldPlan>();
+        Type? lastType = null;
+        TemplateCopier.FieldPlan? fields = null;
         for (int k = 0; k < components.Count; k++)
         {
-            var fields = TemplateCopier.PlanFor(components[k].GetType());
-            if (fields.Getters.Length == 0) continue;
+            var type = components[k].GetType();
+            if (type != lastType)
+            {
+                lastType = type;
+                fields = TemplateCopier.PlanFor(type);
+            }
+            if (fields!.Getters.Length == 0) continue;
             remapped.Add(k);
             remappedFields.Add(fields);
         }
-        return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices.ToArray(), components.ToArray(),
+        return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
             firstComponent.ToArray(), remapped.ToArray(), remappedFields.ToArray(), [], []);
     }
 }
