@@ -8,8 +8,16 @@ namespace VoxelVolley.Engine.Tests.Scene;
 /// The copier keeps a plan of each template it copied. These copy a template, change it, and copy it
 /// again: the new copy must match the template as it is now, and the earlier copy as it was.
 /// </summary>
-public sealed class TemplateCopierTests
+public sealed class TemplateCopierTests(TemplateCopierTests.Engine engine) : IClassFixture<TemplateCopierTests.Engine>
 {
+    /// <summary>One runtime for the cases, which only destroy templates with it.</summary>
+    public sealed class Engine : IDisposable
+    {
+        public readonly EngineRuntime Runtime = new(new EngineOptions { Clock = new ManualClock() });
+
+        public void Dispose() => Runtime.Dispose();
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Obj;
@@ -21,9 +29,8 @@ public sealed class TemplateCopierTests
     }
 
     /// <summary>root (a, b inactive; a holds c with two holders), each with a holder, pointing at each other and outside.</summary>
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture
     {
-        public readonly EngineRuntime Runtime = new(new EngineOptions { Clock = new ManualClock() });
         public readonly SceneObject Outside = new("outside");
         public readonly Holder OutsideHolder;
         public readonly SceneObject Root = new("root"), A = new("a"), B = new("b"), C = new("c");
@@ -56,8 +63,6 @@ public sealed class TemplateCopierTests
             CH2.Peer = CH;
             BH.Place = Root.Transform;
         }
-
-        public void Dispose() => Runtime.Dispose();
 
         /// <summary>The tree in order, each reference named by where it points: into the tree (by path), at the fixture's outside objects, or elsewhere.</summary>
         public List<string> Describe(SceneObject root)
@@ -102,7 +107,7 @@ public sealed class TemplateCopierTests
         "component destroyed", "references changed", "list changed", "values changed",
     };
 
-    private static void Change(Fixture f, string change)
+    private void Change(Fixture f, string change)
     {
         switch (change)
         {
@@ -118,7 +123,7 @@ public sealed class TemplateCopierTests
                 f.C.Transform.SetParent(null, false); // the references to c and its holders now point outside
                 break;
             case "child destroyed":
-                f.Runtime.DestroyImmediate(f.C);
+                engine.Runtime.DestroyImmediate(f.C);
                 break;
             case "children reordered":
                 f.B.Transform.SetSiblingIndex(0);
@@ -127,7 +132,7 @@ public sealed class TemplateCopierTests
                 f.B.AddComponent(new Holder { Peer = f.CH, Obj = f.Root });
                 break;
             case "component destroyed":
-                f.Runtime.DestroyImmediate(f.CH);
+                engine.Runtime.DestroyImmediate(f.CH);
                 break;
             case "references changed":
                 f.RootH.Peer = f.OutsideHolder; // inside to outside
@@ -159,7 +164,7 @@ public sealed class TemplateCopierTests
     [MemberData(nameof(Changes))]
     public void A_copy_after_the_template_changed_matches_the_template_as_it_is_and_earlier_copies_stay(string change)
     {
-        using var f = new Fixture();
+        var f = new Fixture();
         var before = f.Describe(f.Root);
         var first = TemplateCopierAccess.Copy(f.Root);
         Assert.Equal(before, f.Describe(first));
@@ -182,7 +187,7 @@ public sealed class TemplateCopierTests
     [Fact]
     public void A_subtree_and_its_whole_template_copied_in_turn_each_point_outside_where_the_other_points_inside()
     {
-        using var f = new Fixture();
+        var f = new Fixture();
         var whole = f.Describe(f.Root);
         var part = f.Describe(f.A);
         for (int i = 0; i < 3; i++)
