@@ -94,17 +94,16 @@ internal sealed class CopyPlan
 
         var remapped = new List<int>();
         var remappedFields = new List<TemplateCopier.FieldPlan>();
-        Type? lastType = null;
-        TemplateCopier.FieldPlan? fields = null;
+        // A template holds a few component types, met in turn: they are looked up once each.
+        var types = new List<(Type Type, TemplateCopier.FieldPlan Fields)>();
         for (int k = 0; k < components.Count; k++)
         {
             var type = components[k].GetType();
-            if (type != lastType)
-            {
-                lastType = type;
-                fields = TemplateCopier.PlanFor(type);
-            }
-            if (fields!.Getters.Length == 0) continue;
+            int t = 0;
+            while (t < types.Count && types[t].Type != type) t++;
+            if (t == types.Count) types.Add((type, TemplateCopier.PlanFor(type)));
+            var fields = types[t].Fields;
+            if (fields.Getters.Length == 0) continue;
             remapped.Add(k);
             remappedFields.Add(fields);
         }

@@ -141,17 +141,28 @@ internal sealed class CopyWork : CopyTargets
             places.Add(plan.Places[i]);
         }
         var sources = plan.Objects;
+        placeOf.EnsureCapacity(sources.Length);
         for (int i = 0; i < sources.Length; i++) placeOf[sources[i]] = i;
-        int first = 2 * sources.Length;
-        var planned = plan.Components;
-        for (int k = 0; k < planned.Length; k++) placeOf[planned[k]] = first + k;
     }
 
+    /// <summary>The place of <paramref name="source"/> in the plan: found through its object, the component then among the object's few.</summary>
     private int PlaceOf(EngineObject source)
     {
-        if (source is Transform t)
-            return placeOf.TryGetValue(t.SceneObject, out int i) ? objectCount + i : -1;
-        return placeOf.TryGetValue(source, out int place) ? place : -1;
+        switch (source)
+        {
+            case SceneObject so:
+                return placeOf.TryGetValue(so, out int i) ? i : -1;
+            case Transform t:
+                return placeOf.TryGetValue(t.SceneObject, out i) ? objectCount + i : -1;
+            case Component c:
+                if (c.SceneObject == null || !placeOf.TryGetValue(c.SceneObject, out i)) return -1;
+                var planned = plan.Components;
+                for (int k = plan.FirstComponent[i]; k < plan.FirstComponent[i + 1]; k++)
+                    if (ReferenceEquals(planned[k], c)) return 2 * objectCount + k;
+                return -1;
+            default:
+                return -1;
+        }
     }
 
     /// <summary>Lets go of the copy and the template, keeping the room.</summary>
