@@ -4,8 +4,8 @@ namespace VoxelVolley.Engine;
 /// One copy of a template by its <see cref="CopyPlan"/>: the copies made so far, in the plan's order,
 /// and the targets of their references. A reference is first matched against the one the plan met at
 /// the same point of the last copy (a comparison, no look-up); from the first that differs, places
-/// are looked up by object and written down, and the copy leaves a plan with the new list. Kept
-/// between copies (the arrays of a large template are large); main thread or one per thread.
+/// are looked up by object and written down, and the copy leaves a plan with the new list. One is
+/// kept per thread between copies (the arrays of a large template are large).
 /// </summary>
 internal sealed class CopyWork : CopyTargets
 {

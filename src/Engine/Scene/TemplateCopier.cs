@@ -8,7 +8,8 @@ namespace VoxelVolley.Engine;
 /// <summary>
 /// Deep copies of a subtree: objects, transforms and components with their field values. References
 /// to objects or components inside the copied subtree are remapped to their copies, references outside
-/// are kept; lists and arrays are copied, never shared.
+/// are kept; lists and arrays are copied, never shared. Each template is copied by its
+/// <see cref="CopyPlan"/>, made on its first copy and made again when the template changed.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -74,8 +75,8 @@ internal static class TemplateCopier
         pooledWork = null;
         try
         {
-            plansByTemplate.TryGetValue(template, out var plan);
-            if (plan == null || !work.CopyTree(plan))
+            bool known = plansByTemplate.TryGetValue(template, out var plan) && work.CopyTree(plan!);
+            if (!known)
             {
                 // The template changed since its plan was made (or was never copied): plan it as it is now.
                 do
@@ -86,7 +87,7 @@ internal static class TemplateCopier
                 while (!work.CopyTree(plan));
             }
             var kept = work.Remap();
-            if (!ReferenceEquals(kept, plan)) plansByTemplate.AddOrUpdate(template, kept);
+            if (!known || !ReferenceEquals(kept, plan)) plansByTemplate.AddOrUpdate(template, kept);
             // Copied components are told only after the whole copy is consistent.
             work.TellCopied();
             return work.Root;
