@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace VoxelVolley.Engine;
 
 /// <summary>
@@ -54,6 +56,8 @@ internal sealed class CopyPlan
         => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Remapped, RemappedFields, references, places);
 
     /// <summary>The plan of <paramref name="template"/> as it is now, with no references known yet.</summary>
+    // Run once per template, so it would otherwise run as unoptimised code: compiled at full speed at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static CopyPlan Of(SceneObject template)
     {
         var objects = new List<SceneObject>();

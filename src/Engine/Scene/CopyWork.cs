@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace VoxelVolley.Engine;
 
 /// <summary>
@@ -132,6 +134,7 @@ internal sealed class CopyWork : CopyTargets
     }
 
     /// <summary>From here on references are looked up: those matched so far start the new list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // once per changed template: see CopyPlan.Of
     private void StartWriting()
     {
         writing = true;
@@ -146,6 +149,7 @@ internal sealed class CopyWork : CopyTargets
     }
 
     /// <summary>The place of <paramref name="source"/> in the plan: found through its object, the component then among the object's few.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int PlaceOf(EngineObject source)
     {
         switch (source)
