@@ -6,7 +6,8 @@ namespace VoxelVolley.Bench;
 
 /// <summary>
 /// Copying the 5,006-object test picture with the engine's template copier against building the same
-/// tree in code, both detached from any scene, in alternating rounds with a collection before each.
+/// tree in code, both detached from any scene, in alternating rounds with a collection before each;
+/// then the first copy of fresh templates, and the bytes one copy and one build allocate.
 /// </summary>
 internal static class TemplateCopyRatio
 {
@@ -35,9 +36,26 @@ internal static class TemplateCopyRatio
                 copy.Add(Time(() => TemplateCopier.Copy(template)));
             }
         }
+        // A template's first copy also makes its plan (a level's picture is copied once).
+        var first = new Series();
+        for (int i = 0; i < Rounds / 2; i++)
+        {
+            var fresh = BenchPicture.Build();
+            first.Add(Time(() => TemplateCopier.Copy(fresh)));
+        }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"copy: template copy against building in code, {BenchPicture.ObjectCount} objects detached, {Rounds} alternating rounds"));
         Console.WriteLine(string.Create(inv, $"  copy median {copy.Median:F3} ms  build median {build.Median:F3} ms  ratio {copy.Median / build.Median:F2}x"));
+        Console.WriteLine(string.Create(inv, $"  a template's first copy: median {first.Median:F3} ms over {first.Count} templates, {first.Median / build.Median:F2}x the build"));
+        Console.WriteLine(string.Create(inv, $"  allocated: copy {Allocated(() => TemplateCopier.Copy(template)):N0} B  build {Allocated(() => BenchPicture.Build()):N0} B"));
+    }
+
+    /// <summary>The bytes this thread allocates for one <paramref name="make"/>.</summary>
+    private static long Allocated(Func<SceneObject> make)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(make());
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private static double Time(Func<SceneObject> make)

@@ -10,13 +10,17 @@ public sealed class SceneObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = new(2);
+    private readonly List<Component> components;
     private bool activeSelf = true;
     private string name;
 
-    public SceneObject(string name = "SceneObject")
+    public SceneObject(string name = "SceneObject") : this(name, 2) { }
+
+    /// <summary>An object with room for <paramref name="componentCapacity"/> components, its transform included (a copy knows how many it gets).</summary>
+    internal SceneObject(string name, int componentCapacity)
     {
         this.name = name;
+        components = new List<Component>(componentCapacity);
         Transform = new Transform { SceneObject = this };
         components.Add(Transform);
         ActiveInHierarchy = true;

@@ -1,20 +1,23 @@
 using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace VoxelVolley.Engine;
 
 /// <summary>
 /// Deep copies of a subtree: objects, transforms and components with their field values. References
 /// to objects or components inside the copied subtree are remapped to their copies, references outside
-/// are kept; lists and arrays are copied, never shared.
+/// are kept; lists and arrays are copied, never shared. Each template is copied by its
+/// <see cref="CopyPlan"/>, made on its first copy and made again when the template changed.
 /// </summary>
 internal static class TemplateCopier
 {
     /// <summary>Copies one field value, remapping what points into the copied subtree.</summary>
-    private delegate object? ValueMapper(object value, Dictionary<object, object> map);
+    internal delegate object? ValueMapper(object value, CopyTargets targets);
 
-    private sealed class FieldPlan(Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
+    /// <summary>The fields of a component type that may hold references, with their getters, setters and mappers.</summary>
+    internal sealed class FieldPlan(Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
     {
         public readonly Func<object, object?>[] Getters = getters;
         public readonly Action<object, object?>[] Setters = setters;
@@ -23,11 +26,15 @@ internal static class TemplateCopier
 
     private static readonly Dictionary<Type, FieldPlan> plans = new();
 
-    // The source-to-copy map and the list of copied components are kept between copies: for a large
-    // template they are big enough to land on the large-object heap, and making them anew for every
-    // copy costs full collections. A copy made from inside OnCopied gets fresh ones.
+    /// <summary>Each copied template's plan, made on its first copy and living as long as the template.</summary>
+    private static readonly ConditionalWeakTable<SceneObject, CopyPlan> plansByTemplate = new();
+
+    // The work of a copy and the source-to-copy map of a reset are kept between uses: for a large
+    // template they are big enough to land on the large-object heap, and making them anew every
+    // time costs full collections. A copy made from inside OnCopied gets fresh ones.
+    [ThreadStatic] private static CopyWork? pooledWork;
     [ThreadStatic] private static Dictionary<object, object>? pooledMap;
-    [ThreadStatic] private static List<Component>? pooledCopied;
+    [ThreadStatic] private static MapTargets? mapTargets;
     private const int MaxPooledEntries = 200_000;
 
     /// <summary>The source-to-copy map of this thread, empty (a fresh one when it is in use); give it back with <see cref="ReturnMap"/>.</summary>
@@ -45,151 +52,94 @@ internal static class TemplateCopier
         if (keep) pooledMap = map;
     }
 
-    /// <summary>Drops this thread's kept map and list when a large copy grew them (they grow again with the next large copy).</summary>
+    /// <summary>Drops this thread's kept map and copy work when a large copy grew them (they grow again with the next large copy).</summary>
     internal static void ReleasePooled()
     {
         if (pooledMap is { } map && map.EnsureCapacity(0) > KeptEntries) pooledMap = null;
-        if (pooledCopied is { } copied && copied.Capacity > KeptEntries) pooledCopied = null;
+        if (pooledWork is { } work && work.Size > KeptEntries) pooledWork = null;
     }
 
     private const int KeptEntries = 1024;
 
     /// <summary>A field value as a copy holds it: what points into the copied tree goes to the copy, lists and arrays are copied.</summary>
-    internal static object MapValue(object value, Dictionary<object, object> map) => MapAny(value, map);
+    internal static object MapValue(object value, Dictionary<object, object> map)
+    {
+        var targets = mapTargets ??= new MapTargets();
+        targets.Map = map;
+        return MapAny(value, targets);
+    }
 
     public static SceneObject Copy(SceneObject template)
     {
-        var map = RentMap();
-        var copied = pooledCopied ?? new List<Component>();
-        pooledCopied = null;
+        var work = pooledWork ?? new CopyWork();
+        pooledWork = null;
         try
         {
-            var root = CopyTree(template, null, map, copied);
-            FieldPlan? lastPlan = null;
-            Type? lastType = null;
-            for (int i = 0; i < copied.Count; i++)
+            bool known = plansByTemplate.TryGetValue(template, out var plan) && work.CopyTree(plan!);
+            if (!known)
             {
-                var c = copied[i];
-                var type = c.GetType();
-                if (type != lastType)
+                // The template changed since its plan was made (or was never copied): plan it as it is now.
+                do
                 {
-                    lastType = type;
-                    lastPlan = PlanFor(type);
+                    work.Clear();
+                    plan = CopyPlan.Of(template);
                 }
-                if (lastPlan!.Getters.Length > 0) Remap(c, lastPlan, map);
+                while (!work.CopyTree(plan));
             }
+            var kept = work.Remap();
+            if (!known || !ReferenceEquals(kept, plan)) plansByTemplate.AddOrUpdate(template, kept);
             // Copied components are told only after the whole copy is consistent.
-            for (int i = 0; i < copied.Count; i++) copied[i].OnCopied();
-            return root;
+            work.TellCopied();
+            return work.Root;
         }
         finally
         {
-            Release(map, copied);
+            work.Clear();
+            if (work.Size <= MaxPooledEntries) pooledWork = work;
         }
     }
 
-    private static void Release(Dictionary<object, object> map, List<Component> copied)
-    {
-        bool keep = map.Count <= MaxPooledEntries;
-        ReturnMap(map);
-        copied.Clear();
-        if (keep) pooledCopied = copied;
-    }
-
-    /// <summary>The copy of <paramref name="source"/>; transforms are found through their objects.</summary>
-    private static bool TryMap(Dictionary<object, object> map, object source, out object mapped)
-    {
-        if (source is Transform t)
-        {
-            if (map.TryGetValue(t.SceneObject, out var so))
-            {
-                mapped = ((SceneObject)so).Transform;
-                return true;
-            }
-            mapped = source;
-            return false;
-        }
-        if (map.TryGetValue(source, out mapped!)) return true;
-        mapped = source;
-        return false;
-    }
-
-    private static SceneObject CopyTree(SceneObject source, SceneObject? parentCopy, Dictionary<object, object> map, List<Component> copied)
-    {
-        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
-        if (!source.ActiveSelf) copy.SetActive(false);
-        var st = source.Transform;
-        copy.Transform.SetLocalRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
-        // Attached before its children exist, so marking the placement changed stays cheap.
-        parentCopy?.Transform.AttachChildRaw(copy.Transform);
-        map[source] = copy;
-        var components = source.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is Transform || c.IsDestroyed) continue;
-            var cc = c.ShallowCopy();
-            if (cc is Behaviour b)
-            {
-                // A copy of a running behaviour is a new behaviour: it registers and starts afresh.
-                b.started = false;
-                b.startQueued = false;
-                b.serial = 0;
-            }
-            copy.AddComponentRaw(cc);
-            map[c] = cc;
-            copied.Add(cc);
-        }
-        var children = st.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].SceneObject;
-            if (child.IsDestroyed) continue;
-            CopyTree(child, copy, map, copied);
-        }
-        return copy;
-    }
-
-    private static void Remap(Component c, FieldPlan plan, Dictionary<object, object> map)
+    internal static void Remap(Component c, FieldPlan plan, CopyTargets targets)
     {
         var getters = plan.Getters;
         for (int i = 0; i < getters.Length; i++)
         {
             var value = getters[i](c);
             if (value == null) continue;
-            var mapped = plan.Mappers[i](value, map);
+            var mapped = plan.Mappers[i](value, targets);
             if (!ReferenceEquals(mapped, value)) plan.Setters[i](c, mapped);
         }
     }
 
-    private static object MapAny(object value, Dictionary<object, object> map)
+    private static object MapAny(object value, CopyTargets targets)
     {
         switch (value)
         {
             case EngineObject eo:
-                return TryMap(map, eo, out var m) ? m : eo;
+                return targets.Target(eo);
             case Array array:
-                return CopyArray(array, map);
+                return CopyArray(array, targets);
             case IList when IsList(value.GetType()):
-                return MapperFor(value.GetType())(value, map)!;
+                return MapperFor(value.GetType())(value, targets)!;
             default:
                 return value;
         }
     }
 
-    private static Array CopyArray(Array array, Dictionary<object, object> map)
+    private static Array CopyArray(Array array, CopyTargets targets)
     {
         var copy = (Array)array.Clone();
         if (!MayHoldEngineObject(array.GetType().GetElementType()!)) return copy;
         for (int i = 0; i < copy.Length; i++)
         {
-            var item = copy.GetValue(i);
-            if (item is EngineObject e && TryMap(map, e, out var mi)) copy.SetValue(mi, i);
+            if (copy.GetValue(i) is not EngineObject e) continue;
+            var target = targets.Target(e);
+            if (!ReferenceEquals(target, e)) copy.SetValue(target, i);
         }
         return copy;
     }
 
-    private static List<T> CopyList<T>(object value, Dictionary<object, object> map)
+    private static List<T> CopyList<T>(object value, CopyTargets targets)
     {
         var source = (List<T>)value;
         var copy = new List<T>(source.Count);
@@ -201,7 +151,7 @@ internal static class TemplateCopier
         for (int i = 0; i < source.Count; i++)
         {
             var item = source[i];
-            copy.Add(item is EngineObject e && TryMap(map, e, out var mi) ? (T)mi : item);
+            copy.Add(item is EngineObject e ? (T)targets.Target(e) : item);
         }
         return copy;
     }
@@ -217,23 +167,23 @@ internal static class TemplateCopier
     private static ValueMapper MapperFor(Type fieldType)
     {
         if (typeof(EngineObject).IsAssignableFrom(fieldType))
-            return static (v, map) => TryMap(map, v, out var m) ? m : v;
+            return static (v, targets) => targets.Target((EngineObject)v);
         if (fieldType.IsArray)
-            return static (v, map) => v is Array a ? CopyArray(a, map) : MapAny(v, map);
+            return static (v, targets) => v is Array a ? CopyArray(a, targets) : MapAny(v, targets);
         if (IsList(fieldType))
         {
-            var typed = (Func<object, Dictionary<object, object>, object>)copyListMethod
+            var typed = copyListMethod
                 .MakeGenericMethod(fieldType.GetGenericArguments()[0])
-                .CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+                .CreateDelegate<Func<object, CopyTargets, object>>();
             // A derived list type stored in the field is copied as the general case.
-            return (v, map) => v.GetType() == fieldType ? typed(v, map) : MapAny(v, map);
+            return (v, targets) => v.GetType() == fieldType ? typed(v, targets) : MapAny(v, targets);
         }
-        return static (v, map) => MapAny(v, map);
+        return static (v, targets) => MapAny(v, targets);
     }
 
     [ThreadStatic] private static Dictionary<Type, FieldPlan>? localPlans;
 
-    private static FieldPlan PlanFor(Type type)
+    internal static FieldPlan PlanFor(Type type)
     {
         // Components of a template alternate between a few types: a lock-free look-up first.
         var local = localPlans ??= new Dictionary<Type, FieldPlan>();

@@ -260,6 +260,9 @@ public sealed partial class Transform : Component
         parent = null;
     }
 
+    /// <summary>Room for <paramref name="count"/> children, for a copy that knows how many it gets.</summary>
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
