@@ -57,6 +57,32 @@ public static class MergeReach
         return best;
     }
 
+    /// <summary>Targets past this many cubes are not searched for <see cref="TargetFor"/>.</summary>
+    public const int MaxSearchedTarget = 1_000_000;
+
+    /// <summary>
+    /// The smallest target on which a gun of <paramref name="gunLevel"/> can be reached (more cubes
+    /// never reach less: they only add offers); none up to <see cref="MaxSearchedTarget"/>.
+    /// </summary>
+    public static int? TargetFor(int gunLevel, int slots, int maxLevel)
+    {
+        if (gunLevel <= 1) return 1;
+        int high = 2;
+        while (HighestGun(high, slots, maxLevel) < gunLevel)
+        {
+            if (high >= MaxSearchedTarget) return null;
+            high = Math.Min(high * 2, MaxSearchedTarget);
+        }
+        int low = high / 2 + 1;
+        while (low < high)
+        {
+            int mid = low + (high - low) / 2;
+            if (HighestGun(mid, slots, maxLevel) >= gunLevel) high = mid;
+            else low = mid + 1;
+        }
+        return high;
+    }
+
     private static int Shift(int level) => (level - 1) * Bits;
 
     private static int Count(ulong guns, int level) => (int)((guns >> Shift(level)) & MaxCount);

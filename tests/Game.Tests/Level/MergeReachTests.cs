@@ -29,4 +29,13 @@ public sealed class MergeReachTests
     public void Slots_and_the_highest_gun_level_limit_the_merges(int target, int slots, int maxLevel, int highest)
         => Assert.Equal(highest, MergeReach.HighestGun(target, slots, maxLevel));
 
+    [Theory]
+    [InlineData(2, 8, 65)]
+    [InlineData(3, 8, 410)]
+    [InlineData(2, 1, null)]
+    public void The_smallest_target_for_a_gun_is_where_the_highest_gun_first_reaches_it(int gun, int slots, int? target)
+    {
+        Assert.Equal(target, MergeReach.TargetFor(gun, slots, maxLevel: 12));
+        if (target is int t) Assert.Equal(gun - 1, MergeReach.HighestGun(t - 1, slots, maxLevel: 12));
+    }
 }
