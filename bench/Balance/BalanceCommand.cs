@@ -32,7 +32,10 @@ public static class BalanceCommand
         return 0;
     }
 
-    /// <summary>Plays of every level, policy and seed; boards [n, n] and [n + 1] (in either slot of the pair) and [1, 1] with an attack pick on every picture.</summary>
+    /// <summary>
+    /// Plays of every level, policy and seed; with every seed (the guns' sweeps differ), boards [n, n]
+    /// and [n + 1] (in either slot of the pair) and [1, 1] with an attack pick on every picture.
+    /// </summary>
     public static List<BalanceJob> Jobs(BalanceOptions o)
     {
         var jobs = new List<BalanceJob>();
@@ -41,17 +44,22 @@ public static class BalanceCommand
             foreach (var policy in o.Policies)
                 for (ulong seed = 1; seed <= (ulong)o.Seeds; seed++)
                     jobs.Add(new BalanceJob(BalanceJob.Play, level, seed, policy, Seconds: o.CapSeconds, Content: o.ContentDir));
-            for (int n = 1; n <= o.PairsUpTo; n++)
+            for (ulong seed = 1; seed <= (ulong)o.Seeds; seed++)
             {
-                jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n, n], Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare));
-                // A merge leaves its gun in either slot of the pair: the merged gun is measured in both.
-                for (int slot = 0; slot < 2; slot++)
-                    jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [n + 1], Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare, Slot: slot));
+                for (int n = 1; n <= o.PairsUpTo; n++)
+                {
+                    jobs.Add(Board(o, level, seed, [n, n]));
+                    // A merge leaves its gun in either slot of the pair: the merged gun is measured in both.
+                    for (int slot = 0; slot < 2; slot++) jobs.Add(Board(o, level, seed, [n + 1], slot: slot));
+                }
+                jobs.Add(Board(o, level, seed, [1, 1], atk: 1));
             }
-            jobs.Add(new BalanceJob(BalanceJob.Board, level, 1, Guns: [1, 1], Atk: 1, Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare));
         }
         return jobs;
     }
+
+    private static BalanceJob Board(BalanceOptions o, int level, ulong seed, int[] guns, int atk = 0, int slot = 0)
+        => new(BalanceJob.Board, level, seed, Guns: guns, Atk: atk, Seconds: o.BoardSeconds, Content: o.ContentDir, Share: BalanceOptions.BoardShare, Slot: slot);
 
     private static List<BalanceResult> RunAll(List<BalanceJob> jobs, int parallel)
     {

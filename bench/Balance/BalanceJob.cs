@@ -20,5 +20,5 @@ public sealed record BalanceJob(string Kind, int Level, ulong Seed, string Polic
     [JsonIgnore]
     public string BoardName => "[" + string.Join(",", GunLevels) + "]" + (Atk > 0 ? $" +{Atk} attack" : "") + (Slot > 0 ? $" from slot {Slot + 1}" : "");
 
-    public override string ToString() => Kind == Play ? $"level {Level} {Policy} seed {Seed}" : $"level {Level} board {BoardName}";
+    public override string ToString() => Kind == Play ? $"level {Level} {Policy} seed {Seed}" : $"level {Level} board {BoardName} seed {Seed}";
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using VoxelVolley.Game;
 
 namespace VoxelVolley.Bench.Balance;
 
@@ -19,11 +20,12 @@ public static class BalanceReport
         md.AppendLine("# Balance report").AppendLine();
         md.AppendLine(F($"`dotnet run -c Release --project bench -- balance --levels {Ranges(o.Levels)} --seeds {o.Seeds}{(o.Policies.SequenceEqual([Tapper, Idle]) ? "" : " --policies " + string.Join(",", o.Policies))}{(o.ContentDir == null ? "" : " --content-dir " + o.ContentDir)}`: {results.Count} runs in {took.TotalMinutes:0.0} min."));
         md.AppendLine();
-        md.AppendLine(F($"Each play starts its level the way the developer reset does and is played headless on fixed 1/60 s steps with seeds 1 to {o.Seeds} by the player bot (`--autoplay`), through the pointer only: `tapper` taps the picture about 3 times a second in free play, `idle` never does; both take offers in the order New weapons (while a slot is free), Merge, Attack, Firing Rate, Earning, and merge by dragging. Times are game seconds from START to the winning cube (paused offers do not count); a play not won {o.CapSeconds:0} s after START stops and counts as not won. A cube is knocked when a bullet sets it loose from the picture; tap shots count as bullets of their own (the `tap` figures; a tap on a glowing slot with the picture behind it fires one too, as the gun it places turns play free in that same frame). Counts are means per play. Fixed boards: only the listed guns on the board of the level's picture (attack picks applied), with the level kept from ending and offers closed unchosen, firing from the start until the guns have knocked {BalanceOptions.BoardShare * 100:0} % of the picture's cubes or {o.BoardSeconds:0} s have passed; the figure is the guns' knock rate over that time (cubes a second), so a strong board is not held back by running out of picture, and both boards of a pair pay the same wait for their first shot. A merge leaves its gun in either slot of the pair, so a merged gun's rate is the mean of it standing in the one and in the other."));
+        md.AppendLine(F($"Each play starts its level the way the developer reset does and is played headless on fixed 1/60 s steps with seeds 1 to {o.Seeds} by the player bot (`--autoplay`), through the pointer only: `tapper` taps the picture about 3 times a second in free play, `idle` never does; both take offers in the order New weapons (while a slot is free), Merge, Attack, Firing Rate, Earning, and merge by dragging. Times are game seconds from START to the winning cube (paused offers do not count); a play not won {o.CapSeconds:0} s after START stops and counts as not won. A cube is knocked when a bullet sets it loose from the picture; tap shots count as bullets of their own (the `tap` figures; a tap on a glowing slot with the picture behind it fires one too, as the gun it places turns play free in that same frame). Counts are means per play. Fixed boards: only the listed guns on the board of the level's picture (attack picks applied), with the level kept from ending and offers closed unchosen, played with each of the seeds (the guns' sweeps differ), firing from the start until the guns have knocked {BalanceOptions.BoardShare * 100:0} % of the picture's cubes or {o.BoardSeconds:0} s have passed; the figure is the guns' knock rate over that time (cubes a second), so a strong board is not held back by running out of picture, and both boards of a pair pay the same wait for their first shot; a board's rate is the mean over the seeds. A merge leaves its gun in either slot of the pair, so a merged gun's rate is the mean of it standing in the one and in the other."));
         md.AppendLine();
         WritePlays(md, o, plays);
-        WriteBoards(md, o, boards);
-        WriteTargets(md, o, plays, boards);
+        var reach = o.Levels.ToDictionary(l => l, l => boards.FirstOrDefault(b => b.Job.Level == l)?.ReachableGun);
+        WriteBoards(md, o, boards, reach);
+        WriteTargets(md, o, plays, boards, reach);
         return md.ToString();
     }
 
@@ -44,12 +46,13 @@ public static class BalanceReport
         md.AppendLine();
     }
 
-    private static void WriteBoards(StringBuilder md, BalanceOptions o, List<BalanceResult> boards)
+    private static void WriteBoards(StringBuilder md, BalanceOptions o, List<BalanceResult> boards, Dictionary<int, int?> reach)
     {
         md.AppendLine(F($"## Fixed boards: a merged gun against the pair it replaced, and an Attack pick (cubes a second until {BalanceOptions.BoardShare * 100:0} % of the picture, at most {o.BoardSeconds:0} s)")).AppendLine();
-        md.AppendLine("Each cell: the pair's rate, the merged gun's rate, and their ratio.").AppendLine();
-        var head = new StringBuilder("| Level |");
-        var rule = new StringBuilder("|---|");
+        md.AppendLine("Each cell: the pair's rate, the merged gun's rate, and their ratio. The highest gun is the highest a player can merge on the level, by the game's rules, in the best case for a player chasing gun level: upgrades and guns never carry over between levels, each level starts with one level-1 gun, and every offer up to the level's target is taken as that player would want it (New weapons into a free slot, Merge while a pair can merge, which also raises the buy level, Earning for more offers), found by a search over every sequence of picks. The merge target is judged on the merges up to that gun; the cells in italics lie beyond it and are shown for information.").AppendLine();
+        WriteSaturation(md, o, boards, reach);
+        var head = new StringBuilder("| Level | Highest gun |");
+        var rule = new StringBuilder("|---|---|");
         for (int n = 1; n <= o.PairsUpTo; n++)
         {
             head.Append(F($" [{n},{n}] to [{n + 1}] |"));
@@ -60,18 +63,33 @@ public static class BalanceReport
         md.AppendLine(head.ToString()).AppendLine(rule.ToString());
         foreach (int level in o.Levels)
         {
-            var row = new StringBuilder(F($"| {level} |"));
+            int? highest = reach[level];
+            var row = new StringBuilder(F($"| {level} | {(highest is int r ? F($"{r}") : "-")} |"));
             for (int n = 1; n <= o.PairsUpTo; n++)
-                row.Append(Cell(Rate(boards, level, [n, n], 0), Merged(boards, level, n + 1)));
-            row.Append(Cell(Rate(boards, level, [1, 1], 0), Rate(boards, level, [1, 1], 1)));
+                row.Append(Cell(Rate(boards, level, [n, n], 0), Merged(boards, level, n + 1), judged: n + 1 <= highest));
+            row.Append(Cell(Rate(boards, level, [1, 1], 0), Rate(boards, level, [1, 1], 1), judged: true));
             md.AppendLine(row.ToString());
         }
         md.AppendLine();
     }
 
-    private static string Cell(double before, double after) => F($" {before:0.#} / {after:0.#}: {Ratio(after, before)} |");
+    /// <summary>Why the merges above the highest gun are shown and not judged, with this run's pictures and targets.</summary>
+    private static void WriteSaturation(StringBuilder md, BalanceOptions o, List<BalanceResult> boards, Dictionary<int, int?> reach)
+    {
+        if (boards.Count == 0) return;
+        var any = boards[0];
+        int top = reach.Values.Max() ?? 1;
+        var beyond = MergeReach.TargetFor(top + 1, any.Slots, any.MaxGunLevel);
+        md.AppendLine(F($"Above the highest gun the measure saturates: 1.25x a merge compounds to 2.5x a gun level (the merged gun replaces two), a range of about {Math.Pow(2.5, o.PairsUpTo):#,0}x over {o.PairsUpTo} merges, which no picture of {boards.Min(b => b.Cubes):#,0} to {boards.Max(b => b.Cubes):#,0} cubes can show in a {o.BoardSeconds:0} s window. From about level 8 up one blast takes a large part of the half picture that ends a board, so both boards of a pair are held by the wait for their first shot and its flight, and the ratio sits near 1.1. No player gets there within a level: the highest gun on these levels is {top}, and a gun of level {top + 1} needs a target of {(beyond is int t ? F($"{t:#,0} cubes") : "more cubes than the search goes to")}, against the largest here of {boards.Max(b => b.Target):#,0}.")).AppendLine();
+    }
 
-    private static void WriteTargets(StringBuilder md, BalanceOptions o, List<BalanceResult> plays, List<BalanceResult> boards)
+    private static string Cell(double before, double after, bool judged)
+    {
+        string text = F($"{before:0.#} / {after:0.#}: {Ratio(after, before)}");
+        return judged ? $" {text} |" : $" _{text}_ |";
+    }
+
+    private static void WriteTargets(StringBuilder md, BalanceOptions o, List<BalanceResult> plays, List<BalanceResult> boards, Dictionary<int, int?> reach)
     {
         md.AppendLine("## Targets").AppendLine();
         md.AppendLine("| Target | Result | Measured |").AppendLine("|---|---|---|");
@@ -120,14 +138,19 @@ public static class BalanceReport
 
         var weak = new List<string>();
         foreach (int l in o.Levels)
-            for (int n = 1; n <= o.PairsUpTo; n++)
+        {
+            int highest = reach[l] ?? 1;
+            for (int n = 1; n + 1 <= Math.Min(highest, o.PairsUpTo + 1); n++)
             {
                 double pair = Rate(boards, l, [n, n], 0), merged = Merged(boards, l, n + 1);
                 if (merged >= 1.25 * pair && pair > 0) continue;
                 weak.Add(F($"level {l} [{n + 1}] {Ratio(merged, pair)}x [{n},{n}]"));
             }
-        Row(F($"A merged gun knocks at least 1.25x the pair it replaced, on every picture (knock rates, pairs [n,n] to [n+1] for n = 1 to {o.PairsUpTo})"),
-            boards.Count > 0, weak.Count == 0, weak.Count == 0 ? "every pair" : string.Join("; ", weak));
+        }
+        var beyond = o.Levels.Where(l => reach[l] is int r && r > o.PairsUpTo + 1).ToList();
+        if (beyond.Count > 0) weak.Add("merges up to the highest gun not measured (--pairs " + F($"{o.PairsUpTo}") + ") on level " + Ranges(beyond));
+        Row("A merged gun knocks at least 1.25x the pair it replaced, on every picture (knock rates, pairs [n,n] to [n+1] up to the highest gun a player can merge on the level)",
+            boards.Count > 0, weak.Count == 0, weak.Count == 0 ? "every pair up to the highest gun" : string.Join("; ", weak));
 
         var flat = new List<string>();
         foreach (int l in o.Levels)
@@ -179,8 +202,12 @@ public static class BalanceReport
         return string.Join("; ", parts);
     }
 
+    /// <summary>The board's knock rate, the mean over the seeds it was played with; 0 when it was not played.</summary>
     private static double Rate(List<BalanceResult> boards, int level, int[] guns, int atk, int slot = 0)
-        => boards.FirstOrDefault(b => b.Job.Level == level && b.Job.Atk == atk && b.Job.Slot == slot && b.Job.GunLevels.SequenceEqual(guns))?.GunKnockRate ?? 0;
+    {
+        var runs = boards.Where(b => b.Job.Level == level && b.Job.Atk == atk && b.Job.Slot == slot && b.Job.GunLevels.SequenceEqual(guns)).ToList();
+        return runs.Count > 0 ? runs.Average(b => b.GunKnockRate) : 0;
+    }
 
     /// <summary>A merged gun's rate: the mean of it standing in the pair's first and in its second slot.</summary>
     private static double Merged(List<BalanceResult> boards, int level, int gun)

@@ -21,12 +21,20 @@ public sealed record BalanceResult(
     int[] OffersShown,
     int[] OffersTaken,
     long Coins,
-    int CubesCollected)
+    int CubesCollected,
+    int Slots,
+    int MaxGunLevel)
 {
-    public static BalanceResult From(BalanceJob job, LevelStats s, float played, long frames) => new(
+    /// <summary>A run's counters, with the board's slots and the highest gun level from the scene it ran.</summary>
+    public static BalanceResult From(BalanceJob job, LevelStats s, float played, long frames, BattleMgr battle, CreatGunPeopleManager roster) => new(
         job, s.Cubes, s.Target, s.WonAt != null, s.TimeToWin, played, frames,
         s.BulletsFired.ToArray(), s.BulletsKnocking.ToArray(), s.CubesKnocked.ToArray(), s.GunSeconds.ToArray(),
-        s.GunsBought, s.Merges, s.OffersShown.ToArray(), s.OffersTaken.ToArray(), s.Coins, s.CubesCollected);
+        s.GunsBought, s.Merges, s.OffersShown.ToArray(), s.OffersTaken.ToArray(), s.Coins, s.CubesCollected,
+        roster.BoxAreaList.Count, battle.maxLevel);
+
+    /// <summary>The highest gun a player can merge on this run's level (<see cref="MergeReach"/>).</summary>
+    [JsonIgnore]
+    public int ReachableGun => MergeReach.HighestGun(Target, Slots, MaxGunLevel);
 
     /// <summary>Cubes set loose by the guns (the tap shot not included).</summary>
     [JsonIgnore]

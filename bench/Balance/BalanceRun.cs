@@ -79,7 +79,7 @@ public static class BalanceRun
             if (played > job.Seconds) break;
         }
         var stats = run.Level ?? throw new InvalidOperationException($"{job}: no level was placed.");
-        return BalanceResult.From(job, stats, stats.TimeToWin ?? played, rt.Time.FrameCount);
+        return BalanceResult.From(job, stats, stats.TimeToWin ?? played, rt.Time.FrameCount, BattleMgr.Instant, CreatGunPeopleManager.Instant);
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public static class BalanceRun
             f++;
             if (ui.selectUI.GetWndState()) ui.selectUI.SelectAfterChange();
         }
-        return BalanceResult.From(job, stats, f / 60f, rt.Time.FrameCount);
+        return BalanceResult.From(job, stats, f / 60f, rt.Time.FrameCount, battle, roster);
     }
 
     private static long GunKnocks(LevelStats s)

@@ -19,7 +19,17 @@ public sealed partial class BattleMgr
     /// <summary>A won level's level-complete step is still waiting for its delay.</summary>
     public bool IsGameOverPending => gameOverTask != null;
 
-    /// <summary>Counts one collected cube; returns the new fill of the upgrade bar.</summary>
+    /// <summary>The upgrade threshold of a level's first offer.</summary>
+    public const int FirstThreshold = 25;
+
+    /// <summary>The threshold after an offer at <paramref name="every"/> opened: half as high again, rounded down.</summary>
+    public static int NextThreshold(int every) => (int)(every * 1.5f);
+
+    /// <summary>
+    /// Counts one collected cube; returns the new fill of the upgrade bar. The cube's progress is
+    /// <see cref="addGetMoney"/>; once it passes <see cref="every"/> the offer opens and progress starts
+    /// from 0 again (what went past the threshold is not kept).
+    /// </summary>
     public float GetCurrentSliderValue()
     {
         int p = currentPixelNumber + addGetMoney;
@@ -41,7 +51,7 @@ public sealed partial class BattleMgr
         if (gameState is GameState.CreatGun or GameState.Merge) return 1f;
 
         UIManage.In(Engine).PopSelectUI();
-        every = (int)(every * 1.5f);
+        every = NextThreshold(every);
         currentPixelNumber = 0;
         return 1f;
     }

@@ -154,7 +154,7 @@ public sealed partial class BattleMgr : SingletonScene<BattleMgr>
         sceneLevel = StoredLevel();
         currentPixelNumber = 0;
         currentLevelNumber = 0;
-        every = 25;
+        every = FirstThreshold;
         CreatGunPeopleManager.In(Engine).currentCreatGameLevel = 1;
         atk = 0;
         speed = 0f;
