@@ -77,6 +77,8 @@ internal static class SoakCommand
         long frames = 0;
         double sumMs = 0, maxMs = 0;
         float levelStart = 0f;
+        int? storedAtWin = null;
+        bool tornDown = false;
         while (readings.Count < levels)
         {
             watch.Restart();
@@ -86,13 +88,21 @@ internal static class SoakCommand
             sumMs += ms;
             maxMs = Math.Max(maxMs, ms);
             bool stuck = rt.Time.Elapsed - levelStart > StuckSeconds;
-            if (stats.Won.Count == readings.Count && !stuck && rt.ExitCode == null) continue;
-            if (stats.Won.Count == readings.Count)
+            if (stats.Won.Count > readings.Count) storedAtWin ??= StoredLevel(rt);
+            // Read in the frame after the won level is torn down (its level-complete step stores the next
+            // level number and destroys the picture at the end of its frame; the next frame's updates
+            // let go of it), before the next picture is placed.
+            bool between = tornDown;
+            tornDown = storedAtWin is int atWin && StoredLevel(rt) != atWin;
+            if (!between && !stuck && rt.ExitCode == null) continue;
+            if (!between)
             {
-                Console.WriteLine(string.Create(Inv, $"soak: level {readings.Count + 1} not won after {rt.Time.Elapsed - levelStart:0} s of game time (exit code {rt.ExitCode?.ToString(Inv) ?? "none"})"));
+                string what = storedAtWin == null ? "not won" : "won but not torn down";
+                Console.WriteLine(string.Create(Inv, $"soak: level {readings.Count + 1} {what} after {rt.Time.Elapsed - levelStart:0} s of game time (exit code {rt.ExitCode?.ToString(Inv) ?? "none"})"));
                 lines.Print();
                 break;
             }
+            (storedAtWin, tornDown) = (null, false);
 
             var (resident, managed) = MemoryAfterFullCollection();
             var r = new Reading(readings.Count + 1, frames, sumMs / frames, maxMs, resident, managed);
@@ -135,6 +145,8 @@ internal static class SoakCommand
         }
         return ok;
     }
+
+    private static int StoredLevel(EngineRuntime rt) => rt.Prefs.GetInt(BattleMgr.SceneKey, 1);
 
     private static double Change(long now, long before) => 100.0 * (now - before) / before;
 
