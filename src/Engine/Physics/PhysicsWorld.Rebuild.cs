@@ -5,22 +5,18 @@ namespace VoxelVolley.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Collider> rebuildColliders = new();
-    private readonly List<(Rigidbody Body, JVector Velocity, JVector AngularVelocity, bool Asleep)> rebuildBodies = new();
-
     /// <summary>
-    /// Moves every collider and rigid body into a new library world and drops the old one. The library
+    /// Moves every collider and rigid body into a new library world and drops the old one: the library
     /// keeps the room of the largest crowd it ever held (a spare island with a body set per removed body,
-    /// its tree's node array) and references to shapes since removed, which hold their colliders' whole
-    /// trees, and it has no way to give them back. Colliders keep their identities, so contacts in
-    /// progress go on without beginning again; rigid bodies keep their velocities and their sleep.
-    /// For a level change, between frames (see <see cref="ReleaseSpareCapacity"/>).
+    /// its tree's node array) and has no way to give it back. Colliders keep their identities, so
+    /// contacts in progress go on without beginning again; rigid bodies keep their velocities and their
+    /// sleep. For a level change, between frames (see <see cref="ReleaseSpareCapacity"/>).
     /// </summary>
     internal void RebuildWorld()
     {
         if (inStep || sim == null) return;
-        var colliders = rebuildColliders;
-        var bodies = rebuildBodies;
+        var colliders = new List<Collider>();
+        var bodies = new List<(Rigidbody Body, JVector Velocity, JVector AngularVelocity, bool Asleep)>();
         for (int i = 0; i < fixedCount; i++) colliders.AddRange(fixedLinks[i].Colliders);
         for (int i = 0; i < bodyCount; i++)
         {
@@ -56,9 +52,5 @@ public sealed partial class PhysicsWorld
             link.Body.Velocity = velocity;
             link.Body.AngularVelocity = angular;
         }
-        colliders.Clear();
-        bodies.Clear();
-        colliders.TrimExcess();
-        bodies.TrimExcess();
     }
 }
