@@ -9,11 +9,12 @@ namespace VoxelVolley.Bench.Soak;
 /// <summary>
 /// "soak [--levels N] [--seed S] [--from L] [--band PERCENT]": the tapper bot plays levels 1 to N
 /// headless in one process, as the executable's --autoplay run does, with no time budget per level (a
-/// level still not won after an hour of game time ends the run). After each won level it prints the
-/// resident and managed memory after a full collection, the level's frame times and the warning and
-/// error lines logged meanwhile. Level numbers wrap round the map records, so from level L (default 10)
-/// on each reading is held against the same picture's reading one pass earlier: it must stay within
-/// the band (default ±10 %). Exit code 1 when it does not, or when the run fails.
+/// level still not won after an hour of game time ends the run). Once each won level is torn down,
+/// before the next picture is placed, it prints the resident and managed memory after a full
+/// collection, the level's frame times and the warning and error lines logged meanwhile. Level numbers
+/// wrap round the map records, so from level L (default 10) on each reading is held against the same
+/// picture's reading one pass earlier, and all readings of one picture against each other: both must
+/// stay within the band (default ±10 %). Exit code 1 when they do not, or when the run fails.
 /// </summary>
 internal static class SoakCommand
 {
@@ -77,6 +78,8 @@ internal static class SoakCommand
         long frames = 0;
         double sumMs = 0, maxMs = 0;
         float levelStart = 0f;
+        int? storedAtWin = null;
+        bool tornDown = false;
         while (readings.Count < levels)
         {
             watch.Restart();
@@ -86,13 +89,21 @@ internal static class SoakCommand
             sumMs += ms;
             maxMs = Math.Max(maxMs, ms);
             bool stuck = rt.Time.Elapsed - levelStart > StuckSeconds;
-            if (stats.Won.Count == readings.Count && !stuck && rt.ExitCode == null) continue;
-            if (stats.Won.Count == readings.Count)
+            if (stats.Won.Count > readings.Count) storedAtWin ??= StoredLevel(rt);
+            // Read in the frame after the won level is torn down (its level-complete step stores the next
+            // level number and destroys the picture at the end of its frame; the next frame's updates
+            // let go of it), before the next picture is placed.
+            bool between = tornDown;
+            tornDown = storedAtWin is int atWin && StoredLevel(rt) != atWin;
+            if (!between && !stuck && rt.ExitCode == null) continue;
+            if (!between)
             {
-                Console.WriteLine(string.Create(Inv, $"soak: level {readings.Count + 1} not won after {rt.Time.Elapsed - levelStart:0} s of game time (exit code {rt.ExitCode?.ToString(Inv) ?? "none"})"));
+                string what = storedAtWin == null ? "not won" : "won but not torn down";
+                Console.WriteLine(string.Create(Inv, $"soak: level {readings.Count + 1} {what} after {rt.Time.Elapsed - levelStart:0} s of game time (exit code {rt.ExitCode?.ToString(Inv) ?? "none"})"));
                 lines.Print();
                 break;
             }
+            (storedAtWin, tornDown) = (null, false);
 
             var (resident, managed) = MemoryAfterFullCollection();
             var r = new Reading(readings.Count + 1, frames, sumMs / frames, maxMs, resident, managed);
@@ -109,8 +120,9 @@ internal static class SoakCommand
     }
 
     /// <summary>
-    /// For each figure: its range from level <paramref name="from"/> on, and the largest change against
-    /// the same picture one pass (<paramref name="cycle"/> levels) earlier; true when every change is in the band.
+    /// For each figure: its range from level <paramref name="from"/> on, the largest change against the
+    /// same picture one pass (<paramref name="cycle"/> levels) earlier, and the largest difference among
+    /// all readings of one picture (growth over several passes); true when both are in the band.
     /// </summary>
     private static bool Judge(List<Reading> readings, int cycle, int from, double band)
     {
@@ -121,20 +133,26 @@ internal static class SoakCommand
             Console.WriteLine($"soak: no memory check: it needs levels {from} and {from + cycle} at least ({readings.Count} won)");
             return false;
         }
+        var pictures = steady.GroupBy(r => (r.Level - 1) % cycle).Where(g => g.Count() > 1).ToList();
         bool ok = true;
         foreach (var (name, value) in new (string, Func<Reading, long>)[] { ("resident", r => r.Resident), ("managed", r => r.Managed) })
         {
             double low = steady.Min(value), high = steady.Max(value);
             var worst = pairs.MaxBy(p => Math.Abs(Change(value(p.Now), value(p.Before))));
             double change = Change(value(worst.Now), value(worst.Before));
-            bool inBand = Math.Abs(change) <= band;
+            var widest = pictures.MaxBy(g => Change(g.Max(value), g.Min(value)))!;
+            double spread = Change(widest.Max(value), widest.Min(value));
+            bool inBand = Math.Abs(change) <= band && spread <= band;
             ok &= inBand;
             Console.WriteLine(string.Create(Inv,
                 $"soak: {name} memory from level {from} on: {Mb((long)low):0.0} to {Mb((long)high):0.0} MB (±{50 * (high - low) / ((high + low) / 2):0.0} % around the middle, as the pictures differ in size);"
-                + $" against the same picture one pass earlier at most {change:+0.0;-0.0} % (level {worst.Now.Level} against {worst.Before.Level}): {(inBand ? "PASS" : "MISS")} (band ±{band:0} %)"));
+                + $" against the same picture one pass earlier at most {change:+0.0;-0.0} % (level {worst.Now.Level} against {worst.Before.Level});"
+                + $" one picture's readings at most {spread:0.0} % apart (levels {string.Join(", ", widest.Select(r => r.Level))}): {(inBand ? "PASS" : "MISS")} (band ±{band:0} %)"));
         }
         return ok;
     }
+
+    private static int StoredLevel(EngineRuntime rt) => rt.Prefs.GetInt(BattleMgr.SceneKey, 1);
 
     private static double Change(long now, long before) => 100.0 * (now - before) / before;
 

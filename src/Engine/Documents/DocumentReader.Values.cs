@@ -11,7 +11,7 @@ internal sealed partial class DocumentReader
     /// Reads a field value of type <paramref name="t"/>. A reference to an object of this document is
     /// resolved once the whole document is built: <paramref name="assign"/> then stores it.
     /// </summary>
-    private object? ReadValue(JsonElement el, Type t, string ptr, Action<object?>? assign = null)
+    private object? ReadValue(DocNode el, Type t, string ptr, Action<object?>? assign = null)
     {
         if (el.ValueKind == JsonValueKind.Null)
         {
@@ -41,7 +41,7 @@ internal sealed partial class DocumentReader
         return ReadRecord(el, t, ptr);
     }
 
-    private object ReadEnum(JsonElement el, Type t, string ptr)
+    private object ReadEnum(DocNode el, Type t, string ptr)
     {
         if (el.ValueKind == JsonValueKind.String)
         {
@@ -52,7 +52,7 @@ internal sealed partial class DocumentReader
         throw Error(ptr, $"expected the name of a {t.Name}, found {Describe(el)}");
     }
 
-    private double ReadDouble(JsonElement el, string ptr)
+    private double ReadDouble(DocNode el, string ptr)
     {
         if (el.ValueKind == JsonValueKind.Number) return el.GetDouble();
         if (el.ValueKind == JsonValueKind.String)
@@ -67,7 +67,7 @@ internal sealed partial class DocumentReader
         throw Error(ptr, $"expected a number, found {Describe(el)}");
     }
 
-    private object ReadInteger(JsonElement el, Type t, string ptr)
+    private object ReadInteger(DocNode el, Type t, string ptr)
     {
         if (el.ValueKind == JsonValueKind.Number)
         {
@@ -84,7 +84,7 @@ internal sealed partial class DocumentReader
         throw Error(ptr, $"expected a whole number, found {Describe(el)}");
     }
 
-    private float[] ReadFloats(JsonElement el, string ptr, int min, int max, string shape)
+    private float[] ReadFloats(DocNode el, string ptr, int min, int max, string shape)
     {
         if (el.ValueKind != JsonValueKind.Array || el.GetArrayLength() < min || el.GetArrayLength() > max)
             throw Error(ptr, $"expected {shape}, found {Describe(el)}");
@@ -98,7 +98,7 @@ internal sealed partial class DocumentReader
         return result;
     }
 
-    private Color ReadColor(JsonElement el, string ptr)
+    private Color ReadColor(DocNode el, string ptr)
     {
         if (el.ValueKind == JsonValueKind.Array)
         {
@@ -121,7 +121,7 @@ internal sealed partial class DocumentReader
     }
 
     /// <summary><c>{"ref": "a/b"}</c> (optionally with <c>"component": "Type"</c>) or <c>{"resource": "Gun/Level1"}</c>.</summary>
-    private object? ReadReference(JsonElement el, Type t, string ptr, Action<object?>? assign)
+    private object? ReadReference(DocNode el, Type t, string ptr, Action<object?>? assign)
     {
         Expect(el, JsonValueKind.Object, ptr, "a reference {\"ref\": \"path\"} or {\"resource\": \"path\"}");
         if (el.TryGetProperty("resource", out var res))
@@ -141,7 +141,7 @@ internal sealed partial class DocumentReader
         return null;
     }
 
-    private Array ReadArray(JsonElement el, Type element, string ptr)
+    private Array ReadArray(DocNode el, Type element, string ptr)
     {
         Expect(el, JsonValueKind.Array, ptr, $"an array of {element.Name}");
         var array = Array.CreateInstance(element, el.GetArrayLength());
@@ -155,7 +155,7 @@ internal sealed partial class DocumentReader
         return array;
     }
 
-    private IList ReadList(JsonElement el, Type listType, Type element, string ptr)
+    private IList ReadList(DocNode el, Type listType, Type element, string ptr)
     {
         Expect(el, JsonValueKind.Array, ptr, $"an array of {element.Name}");
         var list = (IList)Activator.CreateInstance(listType, el.GetArrayLength())!;
@@ -170,7 +170,7 @@ internal sealed partial class DocumentReader
     }
 
     /// <summary>A plain record from its fields, or a resource of that kind by path.</summary>
-    private object ReadRecord(JsonElement el, Type t, string ptr)
+    private object ReadRecord(DocNode el, Type t, string ptr)
     {
         Expect(el, JsonValueKind.Object, ptr, $"a {t.Name} (an object of fields, or {{\"resource\": \"path\"}})");
         if (el.TryGetProperty("resource", out var res))

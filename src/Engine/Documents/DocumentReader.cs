@@ -10,7 +10,7 @@ internal sealed partial class DocumentReader
 {
     private sealed record PendingRef(string Pointer, string Path, string? Component, Type Target, Action<object?> Assign);
 
-    private static readonly JsonDocumentOptions jsonOptions = new()
+    private static readonly JsonReaderOptions jsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = false,
@@ -39,53 +39,23 @@ internal sealed partial class DocumentReader
     public static (List<SceneObject> Roots, bool Scene) Read(string json, string file, ResourceStore? store)
     {
         var reader = new DocumentReader(file, store);
-        JsonDocument doc;
+        DocNode root;
+        DocParser.TextFault? fault;
         try
         {
-            // Parsed from bytes of its own: from text the parser copies into a buffer of the shared pool,
-            // which keeps one the size of the largest picture for the rest of the run.
-            doc = JsonDocument.Parse(System.Text.Encoding.UTF8.GetBytes(json), jsonOptions);
+            root = DocParser.Parse(System.Text.Encoding.UTF8.GetBytes(json), jsonOptions, out fault);
         }
         catch (JsonException e)
         {
             throw new ContentException($"{file}: {JsonErrors.Place(e)}: {JsonErrors.Reason(e)}");
         }
-        using (doc)
-        {
-            reader.CheckText(doc.RootElement, "");
-            reader.ReadDocument(doc.RootElement);
-        }
+        // Every key and text must be text: an escape such as a lone surrogate is refused at its place before anything reads it.
+        if (fault is { } f) throw reader.Error(f.Pointer, f.Problem);
+        reader.ReadDocument(root);
         return (reader.roots, reader.scene);
     }
 
-    /// <summary>Every key and text must be text: an escape such as a lone surrogate is refused at its place before anything reads it.</summary>
-    private void CheckText(JsonElement el, string ptr)
-    {
-        switch (el.ValueKind)
-        {
-            case JsonValueKind.Object:
-                int i = 0;
-                foreach (var p in el.EnumerateObject())
-                {
-                    string name;
-                    try { name = p.Name; }
-                    catch (InvalidOperationException) { throw Error(ptr.Length == 0 ? "/" : ptr, $"key number {i + 1} holds an escape that is not text (a lone surrogate)"); }
-                    CheckText(p.Value, ptr + "/" + Escape(name));
-                    i++;
-                }
-                break;
-            case JsonValueKind.Array:
-                int n = 0;
-                foreach (var item in el.EnumerateArray()) CheckText(item, $"{ptr}/{n++}");
-                break;
-            case JsonValueKind.String:
-                try { _ = el.GetString(); }
-                catch (InvalidOperationException) { throw Error(ptr, "the text holds an escape that is not text (a lone surrogate)"); }
-                break;
-        }
-    }
-
-    private void ReadDocument(JsonElement el)
+    private void ReadDocument(DocNode el)
     {
         Expect(el, JsonValueKind.Object, "", "a document object");
         if (el.TryGetProperty("roots", out var rootsEl))
@@ -108,13 +78,13 @@ internal sealed partial class DocumentReader
         foreach (var r in roots) Lifecycle.RefreshActivation(r);
     }
 
-    private SceneObject ReadNode(JsonElement el, string ptr)
+    private SceneObject ReadNode(DocNode el, string ptr)
     {
         Expect(el, JsonValueKind.Object, ptr, "an object");
         return el.TryGetProperty("instance", out _) ? ReadInstance(el, ptr) : ReadObject(el, ptr);
     }
 
-    private SceneObject ReadObject(JsonElement el, string ptr)
+    private SceneObject ReadObject(DocNode el, string ptr)
     {
         CheckKeys(el, ptr, objectKeys);
         var obj = new SceneObject(el.TryGetProperty("name", out var n) ? ReadString(n, ptr + "/name") : "SceneObject");
@@ -125,7 +95,7 @@ internal sealed partial class DocumentReader
     }
 
     // The optional array of components under key, added to obj in order.
-    private void ReadComponentList(SceneObject obj, JsonElement el, string key, string ptr)
+    private void ReadComponentList(SceneObject obj, DocNode el, string key, string ptr)
     {
         if (!el.TryGetProperty(key, out var comps)) return;
         string at = ptr + "/" + key;
@@ -134,7 +104,7 @@ internal sealed partial class DocumentReader
         foreach (var c in comps.EnumerateArray()) ReadComponent(obj, c, $"{at}/{i++}");
     }
 
-    private void ReadChildren(SceneObject parent, JsonElement children, string ptr)
+    private void ReadChildren(SceneObject parent, DocNode children, string ptr)
     {
         Expect(children, JsonValueKind.Array, ptr, "an array of objects");
         int i = 0;
@@ -146,7 +116,7 @@ internal sealed partial class DocumentReader
     }
 
     /// <summary>Name, tag, layer, active flag and local placement, where given.</summary>
-    private void ApplyCommon(SceneObject obj, JsonElement el, string ptr)
+    private void ApplyCommon(SceneObject obj, DocNode el, string ptr)
     {
         if (el.TryGetProperty("name", out var n)) obj.Name = ReadString(n, ptr + "/name");
         if (el.TryGetProperty("tag", out var tag)) obj.Tag = ReadString(tag, ptr + "/tag");
@@ -157,14 +127,14 @@ internal sealed partial class DocumentReader
         if (el.TryGetProperty("active", out var a)) obj.SetActive(ReadBool(a, ptr + "/active"));
     }
 
-    private T ReadPlacement<T>(JsonElement el, string ptr, float limit)
+    private T ReadPlacement<T>(DocNode el, string ptr, float limit)
     {
         var value = ReadValue(el, typeof(T), ptr)!;
         if (PhysicsLimits.Problem(value, limit) is { } problem) throw Error(ptr, problem);
         return (T)value;
     }
 
-    private int ReadLayer(JsonElement el, string ptr)
+    private int ReadLayer(DocNode el, string ptr)
     {
         if (el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int index) && index is >= 0 and < Layers.Count) return index;
         var name = ReadString(el, ptr);
@@ -172,7 +142,7 @@ internal sealed partial class DocumentReader
         catch (InvalidOperationException e) { throw Error(ptr, e.Message); }
     }
 
-    private void ReadComponent(SceneObject obj, JsonElement el, string ptr)
+    private void ReadComponent(SceneObject obj, DocNode el, string ptr)
     {
         Expect(el, JsonValueKind.Object, ptr, "a component object");
         CheckKeys(el, ptr, componentKeys);
@@ -191,7 +161,7 @@ internal sealed partial class DocumentReader
         if (el.TryGetProperty("enabled", out var en)) component.Enabled = ReadBool(en, ptr + "/enabled");
     }
 
-    private Type ReadComponentType(JsonElement el, string ptr)
+    private Type ReadComponentType(DocNode el, string ptr)
     {
         if (!el.TryGetProperty("type", out var typeEl)) throw Error(ptr, "a component needs a \"type\"");
         var name = ReadString(typeEl, ptr + "/type");
@@ -199,7 +169,7 @@ internal sealed partial class DocumentReader
         return type ?? throw Error(ptr + "/type", why);
     }
 
-    private void ReadFields(object target, Type type, JsonElement fields, string ptr)
+    private void ReadFields(object target, Type type, DocNode fields, string ptr)
     {
         Expect(fields, JsonValueKind.Object, ptr, "an object of field values");
         var plan = DocumentField.Of(type);
@@ -218,7 +188,7 @@ internal sealed partial class DocumentReader
         }
     }
 
-    private SceneObject ReadInstance(JsonElement el, string ptr)
+    private SceneObject ReadInstance(DocNode el, string ptr)
     {
         CheckKeys(el, ptr, instanceKeys);
         var path = ReadString(el.GetProperty("instance"), ptr + "/instance");
@@ -231,7 +201,7 @@ internal sealed partial class DocumentReader
         {
             Expect(overrides, JsonValueKind.Array, ptr + "/overrides", "an array of overrides");
             // Paths name the objects as the template has them, before any override renames them.
-            var targets = new List<(SceneObject Target, JsonElement Entry, string Ptr)>();
+            var targets = new List<(SceneObject Target, DocNode Entry, string Ptr)>();
             int i = 0;
             foreach (var entry in overrides.EnumerateArray())
             {
@@ -250,7 +220,7 @@ internal sealed partial class DocumentReader
         return copy;
     }
 
-    private void ApplyOverride(SceneObject target, JsonElement entry, string ptr, string templatePath)
+    private void ApplyOverride(SceneObject target, DocNode entry, string ptr, string templatePath)
     {
         ApplyCommon(target, entry, ptr);
         if (entry.TryGetProperty("components", out var comps))
@@ -338,21 +308,21 @@ internal sealed partial class DocumentReader
 
     private ContentException Error(string ptr, string message) => new($"{file}: {(ptr.Length == 0 ? "/" : ptr)}: {message}");
 
-    private static string Escape(string key) => key.Replace("~", "~0").Replace("/", "~1");
+    private static string Escape(string key) => DocParser.Escape(key);
 
-    private void CheckKeys(JsonElement el, string ptr, string[] allowed)
+    private void CheckKeys(DocNode el, string ptr, string[] allowed)
     {
         foreach (var p in el.EnumerateObject())
             if (Array.IndexOf(allowed, p.Name) < 0)
                 throw Error(ptr + "/" + Escape(p.Name), $"unknown key \"{p.Name}\" (allowed here: {string.Join(", ", allowed)})");
     }
 
-    private void Expect(JsonElement el, JsonValueKind kind, string ptr, string what)
+    private void Expect(DocNode el, JsonValueKind kind, string ptr, string what)
     {
         if (el.ValueKind != kind) throw Error(ptr, $"expected {what}, found {Describe(el)}");
     }
 
-    private static string Describe(JsonElement el) => el.ValueKind switch
+    private static string Describe(DocNode el) => el.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
@@ -365,13 +335,13 @@ internal sealed partial class DocumentReader
 
     private static string Shorten(string s) => s.Length > 40 ? s[..40] + "..." : s;
 
-    private string ReadString(JsonElement el, string ptr)
+    private string ReadString(DocNode el, string ptr)
     {
         Expect(el, JsonValueKind.String, ptr, "a text");
         return el.GetString()!;
     }
 
-    private bool ReadBool(JsonElement el, string ptr)
+    private bool ReadBool(DocNode el, string ptr)
     {
         if (el.ValueKind is JsonValueKind.True or JsonValueKind.False) return el.GetBoolean();
         throw Error(ptr, $"expected true or false, found {Describe(el)}");

@@ -6,46 +6,63 @@ namespace VoxelVolley.Engine;
 /// <summary>A simulation shape that knows the collider it stands for.</summary>
 internal interface IColliderShape
 {
+    /// <summary>The collider; none once the shape has left the world (see <see cref="LetGo"/>).</summary>
     Collider Owner { get; }
     bool Trigger { get; }
 
     /// <summary>The owner's layer when the shape was made: pair rules must not change under a shape.</summary>
     int Layer { get; }
+
+    /// <summary>
+    /// Called when the shape leaves the world: the library keeps references to removed shapes in its
+    /// spare room, and through its collider one would hold a destroyed object's whole tree.
+    /// </summary>
+    void LetGo();
 }
 
 internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector size) : BoxShape(size), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+
+    public void LetGo() => Owner = null!;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, bool trigger, float radius) : SphereShape(radius), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+
+    public void LetGo() => Owner = null!;
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+
+    public void LetGo() => Owner = null!;
 }
 
 internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+
+    public void LetGo() => Owner = null!;
 }
 
 /// <summary>A shape moved off the body's origin or turned (a centre, a capsule axis, a child collider).</summary>
 internal sealed class ColliderTransformedShape(Collider owner, bool trigger, RigidBodyShape inner, JVector translation, JMatrix transformation)
     : TransformedShape(inner, in translation, in transformation), IColliderShape
 {
-    public Collider Owner { get; } = owner;
+    public Collider Owner { get; private set; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+
+    public void LetGo() => Owner = null!;
 }

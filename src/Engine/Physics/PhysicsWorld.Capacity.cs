@@ -6,11 +6,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Gives back the room that lists, tables and the library's world kept for bodies since removed
-    /// (a large picture torn down before a small one). Called between frames, never during a step.
+    /// (a large picture torn down before a small one): the library's world is made anew, see
+    /// <see cref="RebuildWorld"/>. Called between frames, never during a step.
     /// </summary>
     internal void ReleaseSpareCapacity()
     {
         if (inStep) return;
+        DropRemovedPairs(solidPairs, solidPrune, static p => p.A.body == null || p.B.body == null);
+        DropRemovedPairs(touches, touchPrune, static p => p.A.body == null || p.B.body == null);
         Shrink(ref fixedLinks, fixedCount);
         Shrink(ref bodies, bodyCount);
         movedFixed.TrimExcess();
@@ -30,7 +33,20 @@ public sealed partial class PhysicsWorld
         receivers.TrimExcess();
         sweepers.TrimExcess();
         sweepCandidates.TrimExcess();
-        sim?.Trim();
+        RebuildWorld();
+    }
+
+    /// <summary>
+    /// Drops contact pairs of which a collider has left the world since: they can never match again (a
+    /// collider that comes back gets a fresh serial), and kept until the next regular prune they would
+    /// hold a torn-down picture's whole tree through its colliders.
+    /// </summary>
+    private static void DropRemovedPairs<T>(Dictionary<long, T> pairs, List<long> scratch, Func<T, bool> removed)
+    {
+        foreach (var (key, pair) in pairs)
+            if (removed(pair)) scratch.Add(key);
+        foreach (var key in scratch) pairs.Remove(key);
+        scratch.Clear();
     }
 
     /// <summary>The packed array cut to the next power of two at or above its count (at least the starting length).</summary>

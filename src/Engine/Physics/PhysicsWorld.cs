@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld : IDisposable
         contactFilter = new ContactFilter(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = contactFilter;
         w.BroadPhaseFilter = new SweptTriggerFilter();
+        if (pairFilter != null) w.DynamicTree.Filter = pairFilter; // layers that pass through each other, in a rebuilt world too
         GC.AddMemoryPressure(WorldMemory);
         return w;
     }
@@ -290,6 +291,7 @@ public sealed partial class PhysicsWorld : IDisposable
         link.Removed = true;
         Unsubscribe(link);
         Sim.Remove(link.Body);
+        link.Body.Tag = null; // the library keeps references to removed bodies: they must not reach ours
     }
 
     /// <summary>Builds the collider's shape in the frame of <paramref name="link"/> and adds it there.</summary>
@@ -308,6 +310,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (removeFromBody && c.state.Shape != null && !link.Removed)
             link.Body.RemoveShape(c.state.Shape, MassInertiaUpdateMode.Preserve);
+        (c.state.Shape as IColliderShape)?.LetGo();
         link.Colliders.Remove(c);
         c.body = null;
         c.state = default;
@@ -321,6 +324,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var shape = BuildShape(c, link.FrameTransform, c.Transform, ref c.state);
         c.state.Version = c.Transform.Version;
         if (old != null) link.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+        (old as IColliderShape)?.LetGo();
         link.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (link.Owner != null) UpdateMass(link.Owner);
     }

@@ -210,7 +210,14 @@ public sealed class Bullet : Behaviour
 
     private int lifeTask;
 
-    protected override void OnDestroy() => EndLifeTask();
+    protected override void OnDestroy()
+    {
+        EndLifeTask();
+        // The engine keeps destroyed bullets to hand out again: one that kept its target or its last
+        // hits would keep a torn-down picture's whole tree.
+        target = null;
+        hits = Array.Empty<RaycastHit>();
+    }
 
     protected override void OnCopied()
     {

@@ -123,6 +123,7 @@ public sealed partial class BattleMgr
         collapsing.Clear();
         if (Runtime is { } physicsRt) physicsRt.Physics.Substeps = PhysicsWorld.DefaultSubsteps;
         if (currentPixel.IsLive()) Runtime?.Destroy(currentPixel);
+        currentPixel = null; // a destroyed picture held here would keep its whole tree until the next one
         Runtime?.ReleaseSpareCapacityAfterDestroys();
         var roster = CreatGunPeopleManager.In(Engine);
         roster.ClearAllPlayer();

@@ -33,4 +33,76 @@ public sealed class SpareCapacityTests
         Assert.Same(late, hit.Collider);
         Assert.Empty(f.Errors);
     }
+
+    private sealed class CollisionCount : Behaviour
+    {
+        public int Began;
+        protected internal override void OnCollisionEnter(Collision collision) => Began++;
+    }
+
+    // The level change also makes the library's world anew, so the room it kept for the picture's bodies
+    // (a spare island per removed body, its tree's nodes) goes with the old one, and nothing keeps the
+    // torn-down picture. What stayed goes on as it was: a body in flight keeps its velocity, a sleeping
+    // one sleeps on, a resting contact does not begin again, and a layer that passes through itself still does.
+    [Fact]
+    public void The_level_change_makes_the_library_world_anew_and_what_stayed_goes_on_as_it_was()
+    {
+        var f = new PhysicsFixture();
+        int wall = Layers.Register("RebuildWall");
+        f.Physics.SetLayerPassThrough(wall);
+        f.Box("floor", new Vector3(0f, -1f, 20f), 1f);
+        var resting = f.Box("resting", new Vector3(0f, -0.45f, 20f), 0.1f).SceneObject;
+        var restingBody = resting.AddComponent<Rigidbody>();
+        var contacts = resting.AddComponent<CollisionCount>();
+        var sleeper = f.Box("sleeper", new Vector3(30f, 0f, 0f), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        var flyer = f.Box("flyer", new Vector3(-30f, 50f, 0f), 0.1f).SceneObject.AddComponent<Rigidbody>();
+        flyer.UseGravity = false;
+        flyer.Velocity = new Vector3(0f, 0f, 3f);
+        Jitter2.World? oldWorld = null;
+        float speed = 0f;
+        var gone = PlayAndTearDownPicture(f, () =>
+        {
+            f.Steps(60);
+            sleeper.Sleep();
+            oldWorld = f.Physics.Jitter;
+            speed = flyer.Velocity.Z;
+        });
+        Assert.Equal(1, contacts.Began);
+        f.Steps(1);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.NotSame(oldWorld, f.Physics.Jitter);
+        Assert.False(gone.IsAlive, "the torn-down picture is still reachable");
+        // One more step's damping, no more.
+        Assert.InRange(flyer.Velocity.Z, 0.97f * speed, speed);
+        Assert.True(sleeper.IsSleeping());
+        f.Steps(30);
+        Assert.Equal(1, contacts.Began);
+        Assert.True(restingBody.Position.Y > -0.5f, $"the resting cube fell through the floor to {restingBody.Position}");
+        Assert.True(flyer.Transform.Position.Z > 2f, $"the flying cube stopped at {flyer.Transform.Position}");
+        var loose = f.Box("loose", new Vector3(0.45f, 1.2f, 0f), 0.1f, "RebuildWall").SceneObject.AddComponent<Rigidbody>();
+        for (int x = 0; x < 10; x++)
+            f.Box($"w{x}", new Vector3(x * 0.1f, 0f, 0f), 0.1f, "RebuildWall");
+        f.Steps(40);
+        Assert.True(loose.Position.Y < -0.5f, $"the cube stopped on its own layer at {loose.Position}");
+        Assert.Empty(f.Errors);
+    }
+
+    // A picture of fixed cubes and 300 loose ones knocked about (enough awake bodies for the step to run
+    // on worker threads), played, destroyed and given back at a level change. Only this frame holds the
+    // picture, so that nothing but the engine can keep it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndTearDownPicture(PhysicsFixture f, Action play)
+    {
+        var picture = f.Runtime.CreateObject("Picture");
+        for (int i = 0; i < 600; i++) f.Box($"fixed{i}", new Vector3(i % 30 * 0.2f, i / 30 * 0.2f, 5f), 0.1f, parent: picture.Transform);
+        for (int i = 0; i < 300; i++)
+            f.Box($"loose{i}", new Vector3(i % 30 * 0.2f, 10f + i / 30 * 0.2f, -5f), 0.1f, parent: picture.Transform).SceneObject.AddComponent<Rigidbody>();
+        play();
+        f.Runtime.Destroy(picture);
+        f.Runtime.ReleaseSpareCapacityAfterDestroys();
+        return new WeakReference(picture);
+    }
 }
