@@ -14,6 +14,10 @@ public sealed partial class PhysicsWorld
         if (inStep) return;
         DropRemovedPairs(solidPairs, solidPrune, static p => p.A.body == null || p.B.body == null);
         DropRemovedPairs(touches, touchPrune, static p => p.A.body == null || p.B.body == null);
+        // Moves queued for the next step by transforms whose bodies have left since: nothing to place,
+        // and the queues must not keep torn-down objects alive.
+        movedBodies.RemoveAll(static tr => !(tr.rigidbodyMoved = tr.rigidbodies != null));
+        movedFixed.RemoveAll(static tr => !(tr.fixedMoved = tr.fixedBodies != null));
         Shrink(ref fixedLinks, fixedCount);
         Shrink(ref bodies, bodyCount);
         movedFixed.TrimExcess();

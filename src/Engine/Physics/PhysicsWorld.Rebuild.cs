@@ -1,4 +1,6 @@
 using Jitter2.Dynamics;
+using LibraryParallel = Jitter2.Parallelization.Parallel;
+using LibraryThreadPool = Jitter2.Parallelization.ThreadPool;
 using Jitter2.LinearMath;
 
 namespace VoxelVolley.Engine;
@@ -52,5 +54,19 @@ public sealed partial class PhysicsWorld
             link.Body.Velocity = velocity;
             link.Body.AngularVelocity = angular;
         }
+        ReleaseWorkerTasks();
+    }
+
+    /// <summary>
+    /// The library's thread pool keeps the tasks of its last parallel runs, and through their callbacks
+    /// the world that ran them: the old world would stay until the next step busy enough for worker
+    /// threads. One round of empty batches and one parallel overlap pass of the new tree take their places.
+    /// </summary>
+    private void ReleaseWorkerTasks()
+    {
+        if (!LibraryThreadPool.InstanceInitialized) return;
+        int tasks = LibraryThreadPool.Instance.ThreadCount * 8;
+        LibraryParallel.ForBatch(0, tasks, tasks, static _ => { }, execute: true);
+        Sim.DynamicTree.EnumerateOverlaps(static (_, _) => { }, multiThread: true);
     }
 }

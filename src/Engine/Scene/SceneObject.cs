@@ -62,6 +62,20 @@ public sealed class SceneObject : EngineObject
     public bool KeepOnSceneLoad { get; set; }
 
     internal bool destroyPending;
+
+    /// <summary>
+    /// Destroyed at the end of this frame, itself or with an ancestor: it still runs its steps until then,
+    /// but should start nothing that outlives it.
+    /// </summary>
+    public bool IsDestroyPending
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.destroyPending) return true;
+            return false;
+        }
+    }
     internal long serial;
 
     /// <summary>For a copy handed out by the <see cref="CopyPool"/>: the template it is a copy of.</summary>

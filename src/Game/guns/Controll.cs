@@ -129,7 +129,8 @@ public class Controll : Behaviour
             Sweep(dt);
         }
 
-        if (playeData != null && atkTimer > playeData.atkTime)
+        // A gun torn down in this frame (a level's end) fires no more: its shot would outlive the level.
+        if (playeData != null && atkTimer > playeData.atkTime && !SceneObject.IsDestroyPending)
         {
             atkTimer = 0f;
             Shoot();

@@ -34,6 +34,12 @@ public sealed class SpareCapacityTests
         Assert.Empty(f.Errors);
     }
 
+    // Moves its cube every frame after the step, so its body waits in the queue for the next one.
+    private sealed class Nudge : Behaviour
+    {
+        protected internal override void Update() => Transform.Position += new Vector3(0.01f, 0f, 0f);
+    }
+
     private sealed class CollisionCount : Behaviour
     {
         public int Began;
@@ -58,22 +64,24 @@ public sealed class SpareCapacityTests
         var flyer = f.Box("flyer", new Vector3(-30f, 50f, 0f), 0.1f).SceneObject.AddComponent<Rigidbody>();
         flyer.UseGravity = false;
         flyer.Velocity = new Vector3(0f, 0f, 3f);
-        Jitter2.World? oldWorld = null;
+        WeakReference oldWorld = new(null);
         float speed = 0f;
         var gone = PlayAndTearDownPicture(f, () =>
         {
             f.Steps(60);
             sleeper.Sleep();
-            oldWorld = f.Physics.Jitter;
+            oldWorld = new WeakReference(f.Physics.Jitter);
             speed = flyer.Velocity.Z;
         });
         Assert.Equal(1, contacts.Began);
+        // The teardown's frame: its step runs on worker threads, a cube moves after it, then the level
+        // change. Neither the library's worker tasks nor the move queued for the next step may keep the
+        // old world or the picture.
         f.Steps(1);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-
-        Assert.NotSame(oldWorld, f.Physics.Jitter);
+        Assert.False(oldWorld.IsAlive, "the old library world is still reachable");
         Assert.False(gone.IsAlive, "the torn-down picture is still reachable");
         // One more step's damping, no more.
         Assert.InRange(flyer.Velocity.Z, 0.97f * speed, speed);
@@ -91,7 +99,7 @@ public sealed class SpareCapacityTests
     }
 
     // A picture of fixed cubes and 300 loose ones knocked about (enough awake bodies for the step to run
-    // on worker threads), played, destroyed and given back at a level change. Only this frame holds the
+    // on worker threads), played, one loose cube moved by code, destroyed and given back at a level change. Only this frame holds the
     // picture, so that nothing but the engine can keep it.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference PlayAndTearDownPicture(PhysicsFixture f, Action play)
@@ -101,6 +109,7 @@ public sealed class SpareCapacityTests
         for (int i = 0; i < 300; i++)
             f.Box($"loose{i}", new Vector3(i % 30 * 0.2f, 10f + i / 30 * 0.2f, -5f), 0.1f, parent: picture.Transform).SceneObject.AddComponent<Rigidbody>();
         play();
+        picture.Transform.GetChild(picture.Transform.ChildCount - 1).SceneObject.AddComponent<Nudge>();
         f.Runtime.Destroy(picture);
         f.Runtime.ReleaseSpareCapacityAfterDestroys();
         return new WeakReference(picture);

@@ -25,6 +25,20 @@ public sealed class GunControllerTests
         Assert.Equal(0f, gun.AtkTimer); // the time beyond the interval is dropped
     }
 
+    // The level's teardown removes the guns at the end of its frame and every shot flying; a gun that
+    // steps later in that frame must not fire a shot that outlives the level.
+    [Fact]
+    public void A_gun_being_torn_down_fires_no_more_in_its_last_frame()
+    {
+        using var w = new BoardWorld();
+        var gun = w.Place(1, 0);
+        w.Runtime.Destroy(gun.SceneObject);
+        gun.Step(gun.PlayeData!.atkTime + 0.1f);
+        Assert.Equal(0, gun.ShotCount);
+        w.Host.RunFrame();
+        Assert.Empty(w.Runtime.FindObjectsOfType<Bullet>());
+    }
+
     [Theory]
     [InlineData(0, 0.5f)]
     [InlineData(1, 0.45f)]
