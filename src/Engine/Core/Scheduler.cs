@@ -4,7 +4,7 @@ using System.Reflection;
 namespace VoxelVolley.Engine;
 
 /// <summary>Delayed calls by method name and timed sequences, run at one point of the frame.</summary>
-public sealed class Scheduler
+public sealed partial class Scheduler
 {
     private sealed class DelayedCall
     {
@@ -13,6 +13,8 @@ public sealed class Scheduler
         public float Due;
         public long Order;
         public bool Cancelled;
+        /// <summary>Place in the heap of pending calls; -1 once taken out (due, run or cancelled).</summary>
+        public int HeapIndex = -1;
         /// <summary>The target's other pending calls (a chain per target; only calls not yet run or cancelled are in it).</summary>
         public DelayedCall? Previous, Next;
     }
@@ -23,7 +25,6 @@ public sealed class Scheduler
 
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
     private readonly EngineRuntime runtime;
-    private readonly List<DelayedCall> calls = new();
 
     /// <summary>
     /// Each target's pending calls: a behaviour that cancels its calls on every hit (thousands of
@@ -32,11 +33,13 @@ public sealed class Scheduler
     private readonly Dictionary<Behaviour, DelayedCall> pendingByTarget = new(ReferenceEqualityComparer.Instance);
     private readonly List<Coroutine> routines = new();
     private readonly List<DelayedCall> dueBuffer = new();
+    /// <summary>Calls run or cancelled since the last run, handed out again after it.</summary>
+    private readonly List<DelayedCall> finished = new();
     private long order;
 
     internal Scheduler(EngineRuntime runtime) => this.runtime = runtime;
 
-    public int PendingCallCount => calls.Count(c => !c.Cancelled);
+    public int PendingCallCount => pending.Count;
 
     internal void Invoke(Behaviour target, string methodName, float delay)
     {
@@ -44,9 +47,10 @@ public sealed class Scheduler
         call.Target = target;
         call.Method = methodName;
         call.Due = runtime.Time.Elapsed + Math.Max(0f, delay);
+        if (float.IsNaN(call.Due)) call.Due = float.PositiveInfinity; // a NaN delay never comes due, and keeps the heap ordered
         call.Order = order++;
         call.Cancelled = false;
-        calls.Add(call);
+        Push(call);
         if (pendingByTarget.TryGetValue(target, out var first))
         {
             call.Next = first;
@@ -74,10 +78,12 @@ public sealed class Scheduler
         return false;
     }
 
-    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain.</summary>
+    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain and the heap.</summary>
     private void Finish(DelayedCall c)
     {
         c.Cancelled = true;
+        if (c.HeapIndex >= 0) RemoveFromHeap(c);
+        finished.Add(c);
         if (c.Previous != null) c.Previous.Next = c.Next;
         else if (c.Next != null) pendingByTarget[c.Target] = c.Next;
         else pendingByTarget.Remove(c.Target);
@@ -112,22 +118,18 @@ public sealed class Scheduler
     internal void Run()
     {
         float now = runtime.Time.Elapsed;
+        // The calls due now, in order of due time and then of asking; those asked for while they run wait for the next run.
         dueBuffer.Clear();
-        foreach (var c in calls)
-            if (!c.Cancelled && c.Due <= now) dueBuffer.Add(c);
-        if (dueBuffer.Count > 0)
+        while (pending.Count > 0 && pending[0].Due <= now) dueBuffer.Add(PopFirst());
+        foreach (var c in dueBuffer)
         {
-            dueBuffer.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-            foreach (var c in dueBuffer)
-            {
-                if (c.Cancelled) continue;
-                Finish(c);
-                if (c.Target.IsDestroyed) continue;
-                Call(c.Target, c.Method);
-            }
+            if (c.Cancelled) continue;
+            Finish(c);
+            if (c.Target.IsDestroyed) continue;
+            Call(c.Target, c.Method);
         }
         dueBuffer.Clear();
-        RemoveCancelled();
+        HandBackFinished();
 
         int count = routines.Count;
         for (int i = 0; i < count; i++)
@@ -142,21 +144,14 @@ public sealed class Scheduler
         routines.RemoveAll(c => c.IsDone);
     }
 
-    private void RemoveCancelled()
+    private void HandBackFinished()
     {
-        int kept = 0;
-        for (int i = 0; i < calls.Count; i++)
+        foreach (var c in finished)
         {
-            var c = calls[i];
-            if (!c.Cancelled)
-            {
-                calls[kept++] = c;
-                continue;
-            }
             c.Target = null!;
             spareCalls.Push(c);
         }
-        calls.RemoveRange(kept, calls.Count - kept);
+        finished.Clear();
     }
 
     private void Call(Behaviour target, string methodName)

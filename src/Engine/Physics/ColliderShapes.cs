@@ -11,6 +11,10 @@ internal interface IColliderShape
 
     /// <summary>The owner's layer when the shape was made: pair rules must not change under a shape.</summary>
     int Layer { get; }
+
+    /// <summary>Radii of balls about the shape's centre inside it and holding all of it (a sweep's quick tests).</summary>
+    float CoreRadius { get; }
+    float OuterRadius { get; }
 }
 
 internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector size) : BoxShape(size), IColliderShape
@@ -18,6 +22,9 @@ internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector siz
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, bool trigger, float radius) : SphereShape(radius), IColliderShape
@@ -25,6 +32,9 @@ internal sealed class ColliderSphereShape(Collider owner, bool trigger, float ra
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float radius, float length) : CapsuleShape(radius, length), IColliderShape
@@ -32,6 +42,9 @@ internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float r
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
@@ -39,6 +52,9 @@ internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float 
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 /// <summary>A shape moved off the body's origin or turned (a centre, a capsule axis, a child collider).</summary>
@@ -48,4 +64,7 @@ internal sealed class ColliderTransformedShape(Collider owner, bool trigger, Rig
     public Collider Owner { get; } = owner;
     public bool Trigger { get; } = trigger;
     public int Layer { get; } = owner.SceneObject.Layer;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }

@@ -77,6 +77,48 @@ public sealed class TimeAndSchedulerTests
         private void C() => Ran.Add("C");
     }
 
+    private sealed class Logged : Behaviour
+    {
+        public int Id;
+        public List<int> Log = null!;
+        private void Fire() => Log.Add(Id);
+    }
+
+    [Fact]
+    public void Thousands_of_waiting_calls_run_in_order_of_due_time_then_of_asking_and_cancelled_ones_never()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var log = new List<int>();
+        var random = new Random(5);
+        var asked = new List<(float Due, int Id)>();
+        var cancelled = new HashSet<int>();
+        var callers = new List<Logged>();
+        for (int id = 0; id < 2000; id++)
+        {
+            var caller = rt.CreateObject("c" + id).AddComponent<Logged>();
+            caller.Id = id;
+            caller.Log = log;
+            callers.Add(caller);
+            // Few distinct delays, so that many calls fall due together and the order of asking decides.
+            float delay = random.Next(0, 12) * 0.25f;
+            caller.Invoke("Fire", delay);
+            asked.Add((delay, id));
+        }
+        foreach (var caller in callers)
+        {
+            if (random.Next(3) != 0) continue;
+            caller.CancelInvoke();
+            cancelled.Add(caller.Id);
+        }
+        Assert.Equal(2000 - cancelled.Count, rt.Scheduler.PendingCallCount);
+
+        host.RunFrames(40);
+        var expected = asked.Where(a => !cancelled.Contains(a.Id)).OrderBy(a => a.Due).ThenBy(a => a.Id).Select(a => a.Id);
+        Assert.Equal(expected, log);
+        Assert.Equal(0, rt.Scheduler.PendingCallCount);
+    }
+
     [Fact]
     public void A_behaviour_cancels_only_its_own_calls_of_the_name_and_the_rest_run_once_each()
     {
