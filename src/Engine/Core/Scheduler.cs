@@ -13,8 +13,8 @@ public sealed partial class Scheduler
         public float Due;
         public long Order;
         public bool Cancelled;
-        /// <summary>Place in the heap of pending calls; -1 once taken out (due, run or cancelled).</summary>
-        public int HeapIndex = -1;
+        /// <summary>Counts the call's uses: a heap entry of an earlier use is stale.</summary>
+        public int Use;
         /// <summary>The target's other pending calls (a chain per target; only calls not yet run or cancelled are in it).</summary>
         public DelayedCall? Previous, Next;
     }
@@ -39,7 +39,7 @@ public sealed partial class Scheduler
 
     internal Scheduler(EngineRuntime runtime) => this.runtime = runtime;
 
-    public int PendingCallCount => pending.Count;
+    public int PendingCallCount { get; private set; }
 
     internal void Invoke(Behaviour target, string methodName, float delay)
     {
@@ -51,6 +51,7 @@ public sealed partial class Scheduler
         call.Order = order++;
         call.Cancelled = false;
         Push(call);
+        PendingCallCount++;
         if (pendingByTarget.TryGetValue(target, out var first))
         {
             call.Next = first;
@@ -78,11 +79,11 @@ public sealed partial class Scheduler
         return false;
     }
 
-    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain and the heap.</summary>
+    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain (its heap entry goes stale).</summary>
     private void Finish(DelayedCall c)
     {
         c.Cancelled = true;
-        if (c.HeapIndex >= 0) RemoveFromHeap(c);
+        PendingCallCount--;
         finished.Add(c);
         if (c.Previous != null) c.Previous.Next = c.Next;
         else if (c.Next != null) pendingByTarget[c.Target] = c.Next;
@@ -120,7 +121,11 @@ public sealed partial class Scheduler
         float now = runtime.Time.Elapsed;
         // The calls due now, in order of due time and then of asking; those asked for while they run wait for the next run.
         dueBuffer.Clear();
-        while (pending.Count > 0 && pending[0].Due <= now) dueBuffer.Add(PopFirst());
+        while (pending.Count > 0 && pending[0].Due <= now)
+        {
+            var entry = PopFirst();
+            if (entry.Use == entry.Call.Use && !entry.Call.Cancelled) dueBuffer.Add(entry.Call);
+        }
         foreach (var c in dueBuffer)
         {
             if (c.Cancelled) continue;
@@ -149,6 +154,7 @@ public sealed partial class Scheduler
         foreach (var c in finished)
         {
             c.Target = null!;
+            c.Use++;
             spareCalls.Push(c);
         }
         finished.Clear();

@@ -120,6 +120,22 @@ public sealed class TimeAndSchedulerTests
     }
 
     [Fact]
+    public void A_call_cancelled_and_asked_for_again_runs_once_at_its_new_time_only()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var x = rt.CreateObject("x").AddComponent<Named>();
+        x.Invoke("A", 0.25f);
+        x.CancelInvoke();
+        host.RunFrames(1); // the cancelled call is handed out again from here on
+        x.Invoke("B", 0.6f);
+        host.RunFrames(4); // past the cancelled call's time
+        Assert.Empty(x.Ran);
+        host.RunFrames(3);
+        Assert.Equal(["B"], x.Ran);
+    }
+
+    [Fact]
     public void A_behaviour_cancels_only_its_own_calls_of_the_name_and_the_rest_run_once_each()
     {
         var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
