@@ -121,10 +121,11 @@ public sealed partial class Scheduler
         float now = runtime.Time.Elapsed;
         // The calls due now, in order of due time and then of asking; those asked for while they run wait for the next run.
         dueBuffer.Clear();
+        DropStaleWhenMany();
         while (pending.Count > 0 && pending[0].Due <= now)
         {
             var entry = PopFirst();
-            if (entry.Use == entry.Call.Use && !entry.Call.Cancelled) dueBuffer.Add(entry.Call);
+            if (Live(entry)) dueBuffer.Add(entry.Call);
         }
         foreach (var c in dueBuffer)
         {

@@ -107,7 +107,7 @@ public sealed class TimeAndSchedulerTests
         }
         foreach (var caller in callers)
         {
-            if (random.Next(3) != 0) continue;
+            if (random.Next(3) == 0) continue; // two in three cancelled: the waiting calls are gathered again
             caller.CancelInvoke();
             cancelled.Add(caller.Id);
         }
