@@ -11,7 +11,7 @@ namespace VoxelVolley.Bench;
 /// picture and a level-12 gun in every slot, on one core:
 /// <list type="bullet">
 /// <item><c>firing</c>: consecutive game frames while the guns fire (mean, p99, bytes allocated per frame).</item>
-/// <item><c>step</c>: the engine's physics step against the library's own step on the same world, alternated.</item>
+/// <item><c>step</c>: the engine's physics step against the library's own step on the same world while the picture is knocked apart, alternated (<see cref="StepRatio"/>).</item>
 /// <item><c>collapse</c>: the win on a full picture (the collapse frame, the next 150 frames, where the cubes end up).</item>
 /// <item><c>copy</c>: copying a picture template against building the same tree in code.</item>
 /// </list>
@@ -22,10 +22,14 @@ internal static class HeadlessRows
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>Frames after each picture is placed before the step row measures: the first shots have landed.</summary>
+    private const int StepWarmUp = 60;
+
     public static int Run(string[] args)
     {
         var rows = new List<string>();
-        int frames = 1800, warmUp = 600;
+        int frames = 1800;
+        int? warmUp = null;
         string dataRoot = Path.GetTempPath();
         for (int i = 0; i < args.Length; i++)
         {
@@ -46,8 +50,8 @@ internal static class HeadlessRows
         {
             switch (row)
             {
-                case "firing": Firing(dataRoot, frames, warmUp); break;
-                case "step": StepRatio(dataRoot, Math.Max(300, frames / 2), warmUp); break;
+                case "firing": Firing(dataRoot, frames, warmUp ?? 600); break;
+                case "step": StepRatio.Run(dataRoot, Math.Max(300, frames / 2), warmUp ?? StepWarmUp); break;
                 case "collapse": Collapse(dataRoot); break;
                 case "copy": TemplateCopyRatio.Run(); break;
             }
@@ -105,52 +109,6 @@ internal static class HeadlessRows
         int n = Math.Max(1, parts.Count / 100);
         var slow = parts.OrderByDescending(p => p.Ms).Take(n).ToList();
         Console.WriteLine(string.Create(Inv, $"  slowest {n} frames: mean {slow.Average(p => p.Ms):F2} ms, {slow.Count(p => p.Collected)} with a collection ({parts.Count(p => p.Collected)} in all frames); physics {slow.Average(p => p.Physics):F2} ms (library step {slow.Average(p => p.Simulate):F2}, sync and sweeps {slow.Average(p => p.Sync):F2}), the rest {slow.Average(p => p.Ms - p.Physics):F2} ms"));
-    }
-
-    /// <summary>Game frames keep the guns firing; between them the engine's step and the library's step run in turn on the same world.</summary>
-    private static void StepRatio(string dataRoot, int pairs, int warmUp)
-    {
-        using var board = FiringBoard.Endless(dataRoot);
-        for (int i = 0; i < warmUp; i++)
-        {
-            board.KeepPlaying();
-            board.Frame();
-        }
-        var physics = board.Runtime.Physics;
-        float dt = board.Runtime.Time.FixedDeltaTime;
-        var engine = new Series();
-        var engineAlone = new Series();
-        var library = new Series();
-        var own = new PhysicsStepTotals();
-        for (int i = 0; i < pairs; i++)
-        {
-            board.KeepPlaying();
-            board.Frame();
-            double stepMs;
-            if (i % 2 == 0)
-            {
-                stepMs = Time(() => physics.Step(dt));
-                library.Add(Time(() => physics.Jitter.Step(dt, false)));
-            }
-            else
-            {
-                library.Add(Time(() => physics.Jitter.Step(dt, false)));
-                stepMs = Time(() => physics.Step(dt));
-            }
-            var t = physics.LastStep;
-            engine.Add(stepMs);
-            // The game's contact callbacks (knocking cubes loose, landings) are the game's work, not the engine's.
-            engineAlone.Add(stepMs - t.Callbacks);
-            own = new PhysicsStepTotals(own.Steps + 1, own.Sync + t.Sync, own.Simulate + t.Simulate, own.WriteBack + t.WriteBack, own.Contacts + t.Contacts, own.Callbacks + t.Callbacks);
-        }
-        Console.WriteLine(string.Create(Inv, $"step: engine physics step against the library's World.Step on the same firing world, {pairs} pairs in alternating order"));
-        Console.WriteLine(string.Create(Inv, $"  engine  {engine.Summary()}"));
-        Console.WriteLine(string.Create(Inv, $"  library {library.Summary()}"));
-        Console.WriteLine(string.Create(Inv, $"  ratio: mean {engine.Mean / library.Mean:F2}x  median {engine.Median / library.Median:F2}x  p99 {engine.P99 / library.P99:F2}x"));
-        Console.WriteLine(string.Create(Inv, $"  engine without the game's contact callbacks {engineAlone.Summary()}; ratio: mean {engineAlone.Mean / library.Mean:F2}x  median {engineAlone.Median / library.Median:F2}x"));
-        double n = Math.Max(1, own.Steps);
-        Console.WriteLine(string.Create(Inv, $"  the engine's own part per step: transforms in and trigger sweeps {own.Sync / n:F3} ms, poses out {own.WriteBack / n:F3} ms, contacts {own.Contacts / n:F3} ms of which the game's callbacks {own.Callbacks / n:F3} ms; the library's step within it {own.Simulate / n:F3} ms"));
-        ReportErrors(board);
     }
 
     private const int FramesAfterWin = 150;
@@ -250,14 +208,7 @@ internal static class HeadlessRows
         return (on, through, beside, removed);
     }
 
-    private static double Time(Action action)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        action();
-        return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-    }
-
-    private static void ReportErrors(FiringBoard board)
+    internal static void ReportErrors(FiringBoard board)
     {
         var errors = board.Errors.ToList();
         if (errors.Count > 0) Console.WriteLine($"  log errors during the run: {errors.Count} (first: {errors[0]})");

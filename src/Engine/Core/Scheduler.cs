@@ -4,7 +4,7 @@ using System.Reflection;
 namespace VoxelVolley.Engine;
 
 /// <summary>Delayed calls by method name and timed sequences, run at one point of the frame.</summary>
-public sealed class Scheduler
+public sealed partial class Scheduler
 {
     private sealed class DelayedCall
     {
@@ -13,6 +13,8 @@ public sealed class Scheduler
         public float Due;
         public long Order;
         public bool Cancelled;
+        /// <summary>Counts the call's uses: a heap entry of an earlier use is stale.</summary>
+        public int Use;
         /// <summary>The target's other pending calls (a chain per target; only calls not yet run or cancelled are in it).</summary>
         public DelayedCall? Previous, Next;
     }
@@ -23,7 +25,6 @@ public sealed class Scheduler
 
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
     private readonly EngineRuntime runtime;
-    private readonly List<DelayedCall> calls = new();
 
     /// <summary>
     /// Each target's pending calls: a behaviour that cancels its calls on every hit (thousands of
@@ -32,11 +33,13 @@ public sealed class Scheduler
     private readonly Dictionary<Behaviour, DelayedCall> pendingByTarget = new(ReferenceEqualityComparer.Instance);
     private readonly List<Coroutine> routines = new();
     private readonly List<DelayedCall> dueBuffer = new();
+    /// <summary>Calls run or cancelled since the last run, handed out again after it.</summary>
+    private readonly List<DelayedCall> finished = new();
     private long order;
 
     internal Scheduler(EngineRuntime runtime) => this.runtime = runtime;
 
-    public int PendingCallCount => calls.Count(c => !c.Cancelled);
+    public int PendingCallCount { get; private set; }
 
     internal void Invoke(Behaviour target, string methodName, float delay)
     {
@@ -44,9 +47,11 @@ public sealed class Scheduler
         call.Target = target;
         call.Method = methodName;
         call.Due = runtime.Time.Elapsed + Math.Max(0f, delay);
+        if (float.IsNaN(call.Due)) call.Due = float.PositiveInfinity; // a NaN delay never comes due, and keeps the heap ordered
         call.Order = order++;
         call.Cancelled = false;
-        calls.Add(call);
+        Push(call);
+        PendingCallCount++;
         if (pendingByTarget.TryGetValue(target, out var first))
         {
             call.Next = first;
@@ -74,10 +79,12 @@ public sealed class Scheduler
         return false;
     }
 
-    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain.</summary>
+    /// <summary>Marks a pending call run or cancelled and takes it out of its target's chain (its heap entry goes stale).</summary>
     private void Finish(DelayedCall c)
     {
         c.Cancelled = true;
+        PendingCallCount--;
+        finished.Add(c);
         if (c.Previous != null) c.Previous.Next = c.Next;
         else if (c.Next != null) pendingByTarget[c.Target] = c.Next;
         else pendingByTarget.Remove(c.Target);
@@ -112,22 +119,23 @@ public sealed class Scheduler
     internal void Run()
     {
         float now = runtime.Time.Elapsed;
+        // The calls due now, in order of due time and then of asking; those asked for while they run wait for the next run.
         dueBuffer.Clear();
-        foreach (var c in calls)
-            if (!c.Cancelled && c.Due <= now) dueBuffer.Add(c);
-        if (dueBuffer.Count > 0)
+        DropStaleWhenMany();
+        while (pending.Count > 0 && pending[0].Due <= now)
         {
-            dueBuffer.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-            foreach (var c in dueBuffer)
-            {
-                if (c.Cancelled) continue;
-                Finish(c);
-                if (c.Target.IsDestroyed) continue;
-                Call(c.Target, c.Method);
-            }
+            var entry = PopFirst();
+            if (Live(entry)) dueBuffer.Add(entry.Call);
+        }
+        foreach (var c in dueBuffer)
+        {
+            if (c.Cancelled) continue;
+            Finish(c);
+            if (c.Target.IsDestroyed) continue;
+            Call(c.Target, c.Method);
         }
         dueBuffer.Clear();
-        RemoveCancelled();
+        HandBackFinished();
 
         int count = routines.Count;
         for (int i = 0; i < count; i++)
@@ -142,21 +150,15 @@ public sealed class Scheduler
         routines.RemoveAll(c => c.IsDone);
     }
 
-    private void RemoveCancelled()
+    private void HandBackFinished()
     {
-        int kept = 0;
-        for (int i = 0; i < calls.Count; i++)
+        foreach (var c in finished)
         {
-            var c = calls[i];
-            if (!c.Cancelled)
-            {
-                calls[kept++] = c;
-                continue;
-            }
             c.Target = null!;
+            c.Use++;
             spareCalls.Push(c);
         }
-        calls.RemoveRange(kept, calls.Count - kept);
+        finished.Clear();
     }
 
     private void Call(Behaviour target, string methodName)

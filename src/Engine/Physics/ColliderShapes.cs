@@ -18,6 +18,9 @@ internal interface IColliderShape
     /// spare room, and through its collider one would hold a destroyed object's whole tree.
     /// </summary>
     void LetGo();
+    /// <summary>Radii of balls about the shape's centre inside it and holding all of it (a sweep's quick tests).</summary>
+    float CoreRadius { get; }
+    float OuterRadius { get; }
 }
 
 internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector size) : BoxShape(size), IColliderShape
@@ -27,6 +30,9 @@ internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector siz
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderSphereShape(Collider owner, bool trigger, float radius) : SphereShape(radius), IColliderShape
@@ -36,6 +42,9 @@ internal sealed class ColliderSphereShape(Collider owner, bool trigger, float ra
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float radius, float length) : CapsuleShape(radius, length), IColliderShape
@@ -45,6 +54,9 @@ internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float r
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float height, float radius) : CylinderShape(height, radius), IColliderShape
@@ -54,6 +66,9 @@ internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float 
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }
 
 /// <summary>A shape moved off the body's origin or turned (a centre, a capsule axis, a child collider).</summary>
@@ -65,4 +80,7 @@ internal sealed class ColliderTransformedShape(Collider owner, bool trigger, Rig
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
+    public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
+    private (float Core, float Outer)? radii;
 }

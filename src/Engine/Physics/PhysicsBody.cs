@@ -18,6 +18,12 @@ internal sealed class PhysicsBody
 
     public readonly RigidBody Body;
     public Rigidbody? Owner;
+
+    /// <summary>An owned body: its rigid body's transform (written after every step the body is awake)
+    /// and the transform version it last wrote or was placed from. Kept here, beside the owner, so the
+    /// pose write-back reads no object but the library's body, this one and the transform.</summary>
+    public Transform OwnerTransform = null!;
+    public int SyncedVersion;
     public readonly List<Collider> Colliders = new(1);
     public bool Removed;
 

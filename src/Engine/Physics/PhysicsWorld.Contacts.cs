@@ -9,15 +9,16 @@ namespace VoxelVolley.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A contact that began this step, delivered after it.</summary>
-    private readonly struct ContactEvent(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal)
+    /// <summary>A contact that began this step, delivered after it (sorted by its pair's key, kept so
+    /// that sorting reads no collider).</summary>
+    private readonly struct ContactEvent(Collider a, Collider b, long key, bool trigger, Vector3 point, Vector3 normal)
     {
         public readonly Collider A = a;
         public readonly Collider B = b;
+        public readonly long Key = key;
         public readonly bool Trigger = trigger;
         public readonly Vector3 Point = point;
         public readonly Vector3 Normal = normal;
-        public long Key => PairKey(A, B);
     }
 
     /// <summary>
@@ -139,7 +140,7 @@ public sealed partial class PhysicsWorld
         {
             bool same = solidPairs.TryGetValue(key, out var known) && (known.Ended < 0 || stepIndex - known.Ended <= RebeginSteps);
             solidPairs[key] = (a, b, -1);
-            if (!same && collisionKeys.Add(key)) events.Add(new ContactEvent(a, b, false, point, normal));
+            if (!same && collisionKeys.Add(key)) events.Add(new ContactEvent(a, b, key, false, point, normal));
         }
     }
 
@@ -190,11 +191,12 @@ public sealed partial class PhysicsWorld
     private void AddTouch(Collider a, Collider b)
     {
         if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, PairKey(a, b), out bool known);
+        long key = PairKey(a, b);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, key, out bool known);
         if (known && entry.Step == stepIndex) return;
         bool began = !known || entry.Step != stepIndex - 1;
         entry = (a, b, stepIndex);
-        if (began) events.Add(new ContactEvent(a, b, true, default, default));
+        if (began) events.Add(new ContactEvent(a, b, key, true, default, default));
     }
 
     /// <summary>Drops trigger pairs that did not touch in the last step (they would begin anew anyway).</summary>
@@ -226,16 +228,18 @@ public sealed partial class PhysicsWorld
         foreach (var e in delivering)
         {
             if (!Present(e.A) || !Present(e.B)) continue;
-            if (!Listens(e.A) && !Listens(e.B)) continue;
             if (e.Trigger)
             {
+                if (!Listens(e.A) && !Listens(e.B)) continue;
                 Deliver(e.A, e.B, null);
                 if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, null);
             }
             else
             {
-                if (Listens(e.A)) Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
-                if (Present(e.A) && Present(e.B) && Listens(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
+                // Only a side with a collision callback gets one (a knocked cube landing on the collector
+                // tells the collector; the cube has none).
+                if (WantsCollisions(e.A)) Deliver(e.A, e.B, MakeCollision(e.A, e.B, e.Point, e.Normal));
+                if (Present(e.A) && Present(e.B) && WantsCollisions(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
             }
         }
         delivering.Clear();

@@ -123,8 +123,18 @@ public sealed partial class PhysicsWorld
             drivenFixed.Remove(link);
         }
         link.HasTarget = false;
+        Place(body, p, q);
+    }
+
+    /// <summary>
+    /// Puts a body at (p, q) with one update of its bounds in the library's tree: each of the library's
+    /// setters updates them (a wide trigger's update meets every proxy it covers), so the turn is
+    /// written first and the move sets off the one update for both.
+    /// </summary>
+    private static void Place(RigidBody body, Vector3 p, Quaternion q)
+    {
+        body.Data.Orientation = PhysicsMath.ToJ(q);
         body.Position = p;
-        body.Orientation = PhysicsMath.ToJ(q);
     }
 
     /// <summary>Sets the velocities that bring the body to (p, q) over the step; false for a jump.</summary>
@@ -178,13 +188,13 @@ public sealed partial class PhysicsWorld
             int version = tr.Version;
             for (var rb = tr.rigidbodies; rb != null; rb = rb.nextOnTransform)
             {
-                if (version == rb.syncedVersion || rb.appliedKinematic) continue;
-                rb.syncedVersion = version;
-                var body = rb.link!.Body;
-                body.Position = tr.Position;
-                body.Orientation = PhysicsMath.ToJ(tr.Rotation);
+                var link = rb.link!;
+                if (version == link.SyncedVersion || rb.appliedKinematic) continue;
+                link.SyncedVersion = version;
+                var body = link.Body;
+                Place(body, tr.Position, tr.Rotation);
                 continuousCurrent = false;
-                RescaleIfNeeded(rb.link);
+                RescaleIfNeeded(link);
                 if (!body.IsActive) body.SetActivationState(true);
             }
         }
@@ -210,15 +220,15 @@ public sealed partial class PhysicsWorld
         {
             var link = rb.link!;
             if (link.Colliders.Count > 0) sweepers.Add(link);
-            var tr = rb.bodyTransform;
+            var tr = link.OwnerTransform;
             int version = tr.Version;
             var body = link.Body;
-            if (version == rb.syncedVersion && !link.Teleport)
+            if (version == link.SyncedVersion && !link.Teleport)
             {
                 Rest(link);
                 continue;
             }
-            rb.syncedVersion = version;
+            link.SyncedVersion = version;
             RescaleIfNeeded(link);
             var p = tr.Position;
             var q = tr.Rotation;
@@ -228,8 +238,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             link.Teleport = false;
-            body.Position = p;
-            body.Orientation = PhysicsMath.ToJ(q);
+            Place(body, p, q);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             link.TargetPosition = p;
@@ -255,27 +264,31 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public float FallLimit { get; set; } = float.NegativeInfinity;
 
-    /// <summary>Awake dynamic bodies write their pose back to their transforms; those below the fall limit are removed.</summary>
+    /// <summary>
+    /// Awake dynamic bodies write their pose back to their transforms; those below the fall limit are
+    /// removed. Only the library's awake bodies are visited, and each reads the library's body, its
+    /// link and the transform (and the parent's inverse, kept while consecutive bodies share a parent).
+    /// </summary>
     private void WriteBack()
     {
-        bool follow = continuousCurrent;
+        // While detection is suspended for a crowd every awake body's switch is already off.
+        bool follow = continuousCurrent && !ContinuousDetectionSuspended;
         int continuous = 0;
+        float fallLimit = FallLimit;
         foreach (var body in Sim.RigidBodies.Active)
         {
-            if (body.Tag is not PhysicsBody { Owner: { } rb }) continue;
+            if (body.Tag is not PhysicsBody link || link.Owner is not { } rb) continue;
             if (follow) FollowContinuous(rb, ref continuous);
-            if (rb.appliedKinematic || body.MotionType != MotionType.Dynamic) continue;
-            var tr = rb.bodyTransform;
-            Vector3 p = body.Position;
-            if (p.Y < FallLimit) runtime.Destroy(rb.SceneObject);
-            var q = PhysicsMath.ToQ(body.Orientation);
+            ref var pose = ref body.Data;
+            if (pose.MotionType != MotionType.Dynamic) continue; // kinematic bodies follow their transforms
+            var tr = link.OwnerTransform;
+            Vector3 p = pose.Position;
+            if (p.Y < fallLimit) runtime.Destroy(rb.SceneObject);
+            var q = PhysicsMath.ToQ(pose.Orientation);
             var parent = tr.Parent;
-            // The body's own pose is no move by code: the transform is not queued for the next sync.
-            bool queued = tr.rigidbodyMoved;
-            tr.rigidbodyMoved = true;
             if (parent == null)
             {
-                tr.SetLocalRaw(p, q, tr.LocalScale);
+                tr.SetPoseRaw(p, q);
             }
             else
             {
@@ -286,10 +299,9 @@ public sealed partial class PhysicsWorld
                     cachedParentInverse = parent.WorldToLocalMatrix;
                     cachedParentInverseRotation = Quaternion.Inverse(parent.Rotation);
                 }
-                tr.SetLocalRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q), tr.LocalScale);
+                tr.SetPoseRaw(Vector3.Transform(p, cachedParentInverse), Quaternion.Normalize(cachedParentInverseRotation * q));
             }
-            tr.rigidbodyMoved = queued;
-            rb.syncedVersion = tr.Version;
+            link.SyncedVersion = tr.Version;
         }
         cachedParent = null;
         if (follow) ContinuousDetectionActiveCount = continuous;

@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
                 Sim.DynamicTree.Query(candidates, in bounds);
                 var swept = new SweptShape(shape, turn, from, motion);
                 JVector centre = WorldCentre(shape, in turn, in from);
-                float core = CoreRadius(shape), outer = OuterRadius(shape);
+                float core = ShapeRadii.Core(shape), outer = ShapeRadii.Outer(shape);
                 bool box = BoxSeparation.TryPlace(shape, in turn, in from, out var sweptBox);
                 foreach (var proxy in candidates)
                 {
@@ -70,8 +70,8 @@ public sealed partial class PhysicsWorld
                     // Balls inside and around both shapes settle most candidates of a wide trigger
                     // without the overlap test: only those near its surface need it.
                     float apart = SegmentDistance(WorldCentre(target, in pose.Orientation, in pose.Position), in centre, in motion);
-                    if (apart > outer + OuterRadius(target)) continue;
-                    if (apart > core + CoreRadius(target))
+                    if (apart > outer + hit.OuterRadius) continue;
+                    if (apart > core + hit.CoreRadius)
                     {
                         if (box && BoxSeparation.TryPlace(target, in pose.Orientation, in pose.Position, out var targetBox)
                             && BoxSeparation.Apart(in sweptBox, in motion, in targetBox)) continue;
@@ -99,27 +99,6 @@ public sealed partial class PhysicsWorld
         float t = Math.Clamp(JVector.Dot(in rel, in motion) / motion.LengthSquared(), 0f, 1f);
         return (rel - motion * t).Length();
     }
-
-    /// <summary>The radius of a ball about the shape's centre that lies inside it; 0 for a shape of no known kind.</summary>
-    private static float CoreRadius(RigidBodyShape shape) => shape switch
-    {
-        SphereShape s => s.Radius,
-        CapsuleShape c => c.Radius,
-        BoxShape b => 0.5f * MathF.Min(b.Size.X, MathF.Min(b.Size.Y, b.Size.Z)),
-        // The engine's placed shapes are moved and turned, never scaled: the balls move with them.
-        TransformedShape t => CoreRadius(t.OriginalShape),
-        _ => 0f,
-    };
-
-    /// <summary>The radius of a ball about the shape's centre that holds all of it; infinite for a shape of no known kind.</summary>
-    private static float OuterRadius(RigidBodyShape shape) => shape switch
-    {
-        SphereShape s => s.Radius,
-        CapsuleShape c => c.Radius + 0.5f * c.Length,
-        BoxShape b => 0.5f * b.Size.Length(),
-        TransformedShape t => OuterRadius(t.OriginalShape),
-        _ => float.PositiveInfinity,
-    };
 
     /// <summary>
     /// The space a shape covers while it moves by <see cref="Motion"/> without turning, in world

@@ -463,8 +463,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var tr = rb.Transform;
         bodies[bodyCount] = rb;
         rb.index = bodyCount++;
-        rb.bodyTransform = tr;
-        rb.syncedVersion = tr.Version;
+        link.OwnerTransform = tr;
+        link.SyncedVersion = tr.Version;
         rb.nextOnTransform = tr.rigidbodies;
         tr.rigidbodies = rb;
         rb.appliedMass = float.NaN;

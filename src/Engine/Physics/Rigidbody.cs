@@ -74,9 +74,6 @@ public sealed class Rigidbody : Component
     internal int index = -1;
     /// <summary>The next rigid body registered on the same transform.</summary>
     internal Rigidbody? nextOnTransform;
-    /// <summary>While registered: its transform (read for every awake body after each step) and the transform version it last wrote or was placed from.</summary>
-    internal Transform bodyTransform = null!;
-    internal int syncedVersion;
     internal float appliedMass = float.NaN;
     internal bool appliedGravity;
     internal bool appliedKinematic;
@@ -191,7 +188,6 @@ public sealed class Rigidbody : Component
         link = null;
         index = -1;
         nextOnTransform = null;
-        bodyTransform = null!;
         appliedMass = float.NaN;
         continuousOn = false;
         appliedRest = float.NaN;

@@ -187,10 +187,10 @@ public sealed partial class Transform : Component
         }
 
         var oldScene = SceneObject.Scene;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChild(this);
         else oldScene?.RemoveRoot(SceneObject);
         parent = newParent;
-        if (newParent != null) newParent.children.Add(this);
+        newParent?.AddChild(this);
 
         var newScene = newParent != null ? newParent.SceneObject.Scene : oldScene;
         if (newParent == null) newScene?.AddRoot(SceneObject);
@@ -256,7 +256,7 @@ public sealed partial class Transform : Component
 
     internal void DetachFromParentRaw()
     {
-        parent?.children.Remove(this);
+        parent?.RemoveChild(this);
         parent = null;
     }
 
@@ -266,8 +266,20 @@ public sealed partial class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.parent = this;
-        children.Add(child);
+        AddChild(child);
         child.MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        children.Add(child);
+        hasChildren = true;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        children.Remove(child);
+        hasChildren = children.Count > 0;
     }
 
     /// <summary>The lifecycle flags of a fresh transform, for a copy handed out again.</summary>
@@ -277,6 +289,22 @@ public sealed partial class Transform : Component
         enableCalled = false;
         IsDestroyed = false;
         Life++;
+    }
+
+    /// <summary>
+    /// The pose a simulated body was moved to, in local values: no move by code, so the physics world
+    /// is not told of it; world values follow lazily as for any change.
+    /// </summary>
+    internal void SetPoseRaw(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        Version++;
+        inverseKnown = false;
+        if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
+        if (worldDirty && !hasChildren) return;
+        worldDirty = true;
+        if (hasChildren) MarkChildrenDirty();
     }
 
     internal void SetLocalRaw(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -301,10 +329,19 @@ public sealed partial class Transform : Component
         inverseKnown = false;
         if (fixedBodies != null && !fixedMoved) SceneObject.Runtime?.Physics.FixedMoved(this);
         if (rigidbodies != null && !rigidbodyMoved) SceneObject.Runtime?.Physics.RigidbodyMoved(this);
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty && !hasChildren) return;
         worldDirty = true;
+        if (hasChildren) MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
         foreach (var c in children) c.MarkDirty();
     }
+
+    /// <summary>children.Count &gt; 0, kept on this object: a changed transform without children (a
+    /// knocked cube, written after every step) need not read its list.</summary>
+    private bool hasChildren;
 
     private void EnsureWorld()
     {

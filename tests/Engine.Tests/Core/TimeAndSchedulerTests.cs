@@ -77,6 +77,64 @@ public sealed class TimeAndSchedulerTests
         private void C() => Ran.Add("C");
     }
 
+    private sealed class Logged : Behaviour
+    {
+        public int Id;
+        public List<int> Log = null!;
+        private void Fire() => Log.Add(Id);
+    }
+
+    [Fact]
+    public void Thousands_of_waiting_calls_run_in_order_of_due_time_then_of_asking_and_cancelled_ones_never()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var log = new List<int>();
+        var random = new Random(5);
+        var asked = new List<(float Due, int Id)>();
+        var cancelled = new HashSet<int>();
+        var callers = new List<Logged>();
+        for (int id = 0; id < 2000; id++)
+        {
+            var caller = rt.CreateObject("c" + id).AddComponent<Logged>();
+            caller.Id = id;
+            caller.Log = log;
+            callers.Add(caller);
+            // Few distinct delays, so that many calls fall due together and the order of asking decides.
+            float delay = random.Next(0, 12) * 0.25f;
+            caller.Invoke("Fire", delay);
+            asked.Add((delay, id));
+        }
+        foreach (var caller in callers)
+        {
+            if (random.Next(3) == 0) continue; // two in three cancelled: the waiting calls are gathered again
+            caller.CancelInvoke();
+            cancelled.Add(caller.Id);
+        }
+        Assert.Equal(2000 - cancelled.Count, rt.Scheduler.PendingCallCount);
+
+        host.RunFrames(40);
+        var expected = asked.Where(a => !cancelled.Contains(a.Id)).OrderBy(a => a.Due).ThenBy(a => a.Id).Select(a => a.Id);
+        Assert.Equal(expected, log);
+        Assert.Equal(0, rt.Scheduler.PendingCallCount);
+    }
+
+    [Fact]
+    public void A_call_cancelled_and_asked_for_again_runs_once_at_its_new_time_only()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt, 0.1f);
+        var x = rt.CreateObject("x").AddComponent<Named>();
+        x.Invoke("A", 0.25f);
+        x.CancelInvoke();
+        host.RunFrames(1); // the cancelled call is handed out again from here on
+        x.Invoke("B", 0.6f);
+        host.RunFrames(4); // past the cancelled call's time
+        Assert.Empty(x.Ran);
+        host.RunFrames(3);
+        Assert.Equal(["B"], x.Ran);
+    }
+
     [Fact]
     public void A_behaviour_cancels_only_its_own_calls_of_the_name_and_the_rest_run_once_each()
     {
