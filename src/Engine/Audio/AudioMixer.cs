@@ -102,8 +102,12 @@ public sealed class AudioMixer
 
     private void StopOwn(AudioSource source, VoiceEnd reason)
     {
-        var own = voices.Find(v => !v.OneShot && ReferenceEquals(v.Source, source));
-        if (own != null) Remove(own, reason);
+        foreach (var v in voices)
+        {
+            if (v.OneShot || !ReferenceEquals(v.Source, source)) continue;
+            Remove(v, reason);
+            return;
+        }
     }
 
     private void Remove(AudioVoice voice, VoiceEnd reason)
@@ -112,10 +116,14 @@ public sealed class AudioMixer
         runtime.AudioOutput?.Stop(voice, reason);
     }
 
-    // Voices that played to their end leave by themselves; the output needs no word of it.
+    // Voices that played to their end leave by themselves; the output needs no word of it. A loop in
+    // place, not a predicate: every start prunes, and a predicate holding the time is a closure.
     private void Prune()
     {
         float now = Now;
-        voices.RemoveAll(v => v.EndsAt <= now);
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].EndsAt > now) voices[kept++] = voices[i];
+        voices.RemoveRange(kept, voices.Count - kept);
     }
 }
