@@ -52,21 +52,22 @@ public sealed class AudioMixer
 
         if (!loop)
         {
-            AudioVoice? oldestOfClip = null;
+            int oldestOfClip = -1;
             int ofClip = 0;
-            foreach (var v in voices)
+            for (int i = 0; i < voices.Count; i++)
             {
+                var v = voices[i];
                 if (v.Loop || !ReferenceEquals(v.Clip, clip)) continue;
-                oldestOfClip ??= v;
+                if (oldestOfClip < 0) oldestOfClip = i;
                 ofClip++;
             }
-            if (ofClip >= Limits.PerClip) Remove(oldestOfClip!, VoiceEnd.Stolen);
+            if (ofClip >= Limits.PerClip) RemoveAt(oldestOfClip, VoiceEnd.Stolen);
         }
         if (voices.Count >= Limits.Total)
         {
-            var victim = voices.Find(static v => !v.Loop);
-            if (victim == null) return null;
-            Remove(victim, VoiceEnd.Stolen);
+            int victim = voices.FindIndex(static v => !v.Loop);
+            if (victim < 0) return null;
+            RemoveAt(victim, VoiceEnd.Stolen);
         }
 
         var voice = new AudioVoice(++nextId, clip, source, loop, oneShot, volume, DrawPitch(source), now);
@@ -102,17 +103,19 @@ public sealed class AudioMixer
 
     private void StopOwn(AudioSource source, VoiceEnd reason)
     {
-        foreach (var v in voices)
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             if (v.OneShot || !ReferenceEquals(v.Source, source)) continue;
-            Remove(v, reason);
+            RemoveAt(i, reason);
             return;
         }
     }
 
-    private void Remove(AudioVoice voice, VoiceEnd reason)
+    private void RemoveAt(int index, VoiceEnd reason)
     {
-        voices.Remove(voice);
+        var voice = voices[index];
+        voices.RemoveAt(index);
         runtime.AudioOutput?.Stop(voice, reason);
     }
 

@@ -6,7 +6,7 @@ namespace VoxelVolley.Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Spare bodies kept at most; more are removed from the library's world.</summary>
-    public const int MaxSpareBodies = 256;
+    public const int MaxSpareBodies = 1024;
 
     /// <summary>A body kept in the library's world without shapes (so inert), with the shape its last collider had.</summary>
     private struct SpareBody
@@ -56,25 +56,28 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A body for the fixed collider <paramref name="c"/> at its transform: its own spare when it left
     /// one (with <paramref name="shape"/> set to the shape it had), else another spare, else a new body.
+    /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
+    /// often, each to its own spare, and one taken from them would make the next copy take another's.
     /// </summary>
     private PhysicsBody TakeFixedBody(Collider c, out ColliderShapeState shape)
     {
         var tr = c.Transform;
         shape = default;
         int n = spares.Count;
-        if (n == 0)
-        {
-            var fresh = Sim.CreateRigidBody();
-            fresh.Position = tr.Position;
-            fresh.Orientation = PhysicsMath.ToJ(tr.Rotation);
-            return new PhysicsBody(fresh, null) { Teleport = false };
-        }
-        int pick = n - 1;
+        int pick = -1;
         for (int i = n - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(spares[i].Collider, c)) continue;
             pick = i;
             break;
+        }
+        if (pick < 0 && n > 0 && c.Transform.Root.SceneObject.pooledFrom == null) pick = n - 1;
+        if (pick < 0)
+        {
+            var fresh = Sim.CreateRigidBody();
+            fresh.Position = tr.Position;
+            fresh.Orientation = PhysicsMath.ToJ(tr.Rotation);
+            return new PhysicsBody(fresh, null) { Teleport = false };
         }
         var spare = spares[pick];
         spares[pick] = spares[n - 1];
