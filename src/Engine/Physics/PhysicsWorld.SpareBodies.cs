@@ -24,9 +24,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private readonly List<SpareBody> spares = new();
 
-    /// <summary>Spare bodies waiting, for tests.</summary>
-    internal int SpareBodyCount => spares.Count;
-
     /// <summary>Whether a body being removed can wait as a spare instead (room left, still in the world).</summary>
     private bool CanKeepSpare(PhysicsBody link) => spares.Count < MaxSpareBodies && !link.Removed;
 
