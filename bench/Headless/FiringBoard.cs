@@ -47,7 +47,7 @@ internal sealed class FiringBoard : IDisposable
     }
 
     /// <summary>A board whose level never ends, for steady firing.</summary>
-    public static FiringBoard Endless(string dataRoot) => new(dataRoot, endless: true);
+    public static FiringBoard Endless(string dataRoot, bool refill = false) => new(dataRoot, endless: true) { Refill = refill };
 
     /// <summary>A board with the level's own target, for the win.</summary>
     public static FiringBoard Winnable(string dataRoot) => new(dataRoot, endless: false);
@@ -59,15 +59,46 @@ internal sealed class FiringBoard : IDisposable
         Runtime.RunFrame(FrameTime);
     }
 
-    /// <summary>Closes an open upgrade offer and resumes free play (call outside timed regions).</summary>
+    /// <summary>
+    /// Places the picture anew once three quarters of it have been knocked loose, so that the guns
+    /// always have cubes to knock (eight level-12 guns clear the largest picture in under two seconds);
+    /// without it the guns soon fire past a bare picture. Endless boards only.
+    /// </summary>
+    public bool Refill { get; init; }
+
+    /// <summary>Closes an open upgrade offer, resumes free play, refills the picture when asked (call outside timed regions).</summary>
     public void KeepPlaying()
     {
+        if (Refill) KeepPicture();
         var battle = BattleMgr.Instant;
         if (Runtime.Time.TimeScale != 0f && battle.gameState == GameState.None) return;
         var ui = UIManage.Instant;
         if (ui.selectUI != null && ui.selectUI.GetWndState()) ui.selectUI.SetWndState(false);
         battle.gameState = GameState.None;
         Runtime.Time.TimeScale = 1f;
+    }
+
+    /// <summary>Picture placements made by <see cref="KeepPlaying"/>.</summary>
+    public int PicturesPlaced { get; private set; }
+
+    private void KeepPicture()
+    {
+        var battle = BattleMgr.Instant;
+        if (battle.startPixelNumber != int.MaxValue) return; // a winnable board plays its own level
+        var picture = battle.currentPixel;
+        if (picture.IsLive() && StandingCubes(picture) * 4 >= Cubes) return;
+        if (picture.IsLive()) Runtime.DestroyImmediate(picture);
+        battle.LoadNextResoures();
+        battle.startPixelNumber = int.MaxValue;
+        PicturesPlaced++;
+    }
+
+    private static int StandingCubes(SceneObject picture)
+    {
+        int n = 0;
+        foreach (var cube in picture.GetComponentsInChildren<CubeControll>())
+            if (cube.Body == null) n++;
+        return n;
     }
 
     /// <summary>Log errors other than the picture's size line.</summary>

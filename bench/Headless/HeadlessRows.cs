@@ -16,7 +16,9 @@ namespace VoxelVolley.Bench;
 /// <item><c>copy</c>: copying a picture template against building the same tree in code.</item>
 /// </list>
 /// Run: dotnet run -c Release --project bench -- headless [firing] [step] [collapse] [copy]
-/// [--frames N] [--warm-up N] [--data-dir DIR]; with no row named, all four.
+/// [--frames N] [--warm-up N] [--data-dir DIR] [--refill]; with no row named, all four. <c>--refill</c>
+/// places the firing row's picture anew whenever three quarters of it are knocked loose, so its
+/// frames keep knocking cubes (cube bodies, trails, coins) instead of firing past a bare picture.
 /// </summary>
 internal static class HeadlessRows
 {
@@ -30,6 +32,7 @@ internal static class HeadlessRows
         var rows = new List<string>();
         int frames = 1800;
         int? warmUp = null;
+        bool refill = false;
         string dataRoot = Path.GetTempPath();
         for (int i = 0; i < args.Length; i++)
         {
@@ -38,9 +41,10 @@ internal static class HeadlessRows
                 case "--frames": frames = int.Parse(args[++i], Inv); break;
                 case "--warm-up": warmUp = int.Parse(args[++i], Inv); break;
                 case "--data-dir": dataRoot = args[++i]; break;
+                case "--refill": refill = true; break;
                 case "firing" or "step" or "collapse" or "copy": rows.Add(args[i]); break;
                 default:
-                    Console.Error.WriteLine($"headless: unknown argument \"{args[i]}\" (rows: firing, step, collapse, copy; options: --frames N, --warm-up N, --data-dir DIR)");
+                    Console.Error.WriteLine($"headless: unknown argument \"{args[i]}\" (rows: firing, step, collapse, copy; options: --frames N, --warm-up N, --data-dir DIR, --refill)");
                     return 2;
             }
         }
@@ -50,7 +54,7 @@ internal static class HeadlessRows
         {
             switch (row)
             {
-                case "firing": Firing(dataRoot, frames, warmUp ?? 600); break;
+                case "firing": Firing(dataRoot, frames, warmUp ?? 600, refill); break;
                 case "step": StepRatio.Run(dataRoot, Math.Max(300, frames / 2), warmUp ?? StepWarmUp); break;
                 case "collapse": Collapse(dataRoot); break;
                 case "copy": TemplateCopyRatio.Run(); break;
@@ -59,14 +63,15 @@ internal static class HeadlessRows
         return 0;
     }
 
-    private static void Firing(string dataRoot, int frames, int warmUp)
+    private static void Firing(string dataRoot, int frames, int warmUp, bool refill)
     {
-        using var board = FiringBoard.Endless(dataRoot);
+        using var board = FiringBoard.Endless(dataRoot, refill);
         for (int i = 0; i < warmUp; i++)
         {
             board.KeepPlaying();
             board.Frame();
         }
+        int placedBefore = board.PicturesPlaced;
         var times = new Series();
         var parts = new List<FramePart>(frames);
         long allocated = 0;
@@ -93,7 +98,7 @@ internal static class HeadlessRows
             bodiesMin = Math.Min(bodiesMin, bodies);
             bodiesMax = Math.Max(bodiesMax, bodies);
         }
-        Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}"));
+        Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}; the picture placed anew {board.PicturesPlaced - placedBefore} times"));
         Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
         Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
         ReportSlowest(parts);

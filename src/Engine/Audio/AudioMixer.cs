@@ -52,21 +52,22 @@ public sealed class AudioMixer
 
         if (!loop)
         {
-            AudioVoice? oldestOfClip = null;
+            int oldestOfClip = -1;
             int ofClip = 0;
-            foreach (var v in voices)
+            for (int i = 0; i < voices.Count; i++)
             {
+                var v = voices[i];
                 if (v.Loop || !ReferenceEquals(v.Clip, clip)) continue;
-                oldestOfClip ??= v;
+                if (oldestOfClip < 0) oldestOfClip = i;
                 ofClip++;
             }
-            if (ofClip >= Limits.PerClip) Remove(oldestOfClip!, VoiceEnd.Stolen);
+            if (ofClip >= Limits.PerClip) RemoveAt(oldestOfClip, VoiceEnd.Stolen);
         }
         if (voices.Count >= Limits.Total)
         {
-            var victim = voices.Find(static v => !v.Loop);
-            if (victim == null) return null;
-            Remove(victim, VoiceEnd.Stolen);
+            int victim = voices.FindIndex(static v => !v.Loop);
+            if (victim < 0) return null;
+            RemoveAt(victim, VoiceEnd.Stolen);
         }
 
         var voice = new AudioVoice(++nextId, clip, source, loop, oneShot, volume, DrawPitch(source), now);
@@ -102,20 +103,30 @@ public sealed class AudioMixer
 
     private void StopOwn(AudioSource source, VoiceEnd reason)
     {
-        var own = voices.Find(v => !v.OneShot && ReferenceEquals(v.Source, source));
-        if (own != null) Remove(own, reason);
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.OneShot || !ReferenceEquals(v.Source, source)) continue;
+            RemoveAt(i, reason);
+            return;
+        }
     }
 
-    private void Remove(AudioVoice voice, VoiceEnd reason)
+    private void RemoveAt(int index, VoiceEnd reason)
     {
-        voices.Remove(voice);
+        var voice = voices[index];
+        voices.RemoveAt(index);
         runtime.AudioOutput?.Stop(voice, reason);
     }
 
-    // Voices that played to their end leave by themselves; the output needs no word of it.
+    // Voices that played to their end leave by themselves; the output needs no word of it. A loop in
+    // place, not a predicate: every start prunes, and a predicate holding the time is a closure.
     private void Prune()
     {
         float now = Now;
-        voices.RemoveAll(v => v.EndsAt <= now);
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].EndsAt > now) voices[kept++] = voices[i];
+        voices.RemoveRange(kept, voices.Count - kept);
     }
 }

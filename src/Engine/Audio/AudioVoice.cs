@@ -1,7 +1,11 @@
 namespace VoxelVolley.Engine;
 
-/// <summary>One sounding copy of a clip, as the mixer admitted it: what plays, from which source, how loud and how high.</summary>
-public sealed class AudioVoice
+/// <summary>
+/// One sounding copy of a clip, as the mixer admitted it: what plays, from which source, how loud and
+/// how high. A value (shots and knocks start voices every frame), the same voice wherever its
+/// <see cref="Id"/> is the same.
+/// </summary>
+public readonly struct AudioVoice : IEquatable<AudioVoice>
 {
     internal AudioVoice(long id, AudioClip clip, AudioSource source, bool loop, bool oneShot, float volume, float pitch, float startedAt)
     {
@@ -37,6 +41,16 @@ public sealed class AudioVoice
     public float EndsAt => Loop ? float.PositiveInfinity : StartedAt + Clip.Length / Pitch;
 
     public override string ToString() => $"#{Id} {Clip.Name}";
+
+    public bool Equals(AudioVoice other) => Id == other.Id;
+
+    public override bool Equals(object? obj) => obj is AudioVoice other && Equals(other);
+
+    public override int GetHashCode() => Id.GetHashCode();
+
+    public static bool operator ==(AudioVoice a, AudioVoice b) => a.Equals(b);
+
+    public static bool operator !=(AudioVoice a, AudioVoice b) => !a.Equals(b);
 }
 
 /// <summary>Why a voice stopped before its end.</summary>

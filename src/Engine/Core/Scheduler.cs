@@ -23,7 +23,9 @@ public sealed partial class Scheduler
     // play allocates none.
     private readonly Stack<DelayedCall> spareCalls = new();
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    // Compiled once per type and name: a reflected call set the runtime building its invoker in the
+    // middle of play, and a compiled call allocates nothing.
+    private static readonly Dictionary<(Type, string), Action<Behaviour>?> methodCache = new();
     private readonly EngineRuntime runtime;
 
     /// <summary>
@@ -164,22 +166,30 @@ public sealed partial class Scheduler
     private void Call(Behaviour target, string methodName)
     {
         var type = target.GetType();
-        MethodInfo? method;
+        Action<Behaviour>? call;
         lock (methodCache)
         {
-            if (!methodCache.TryGetValue((type, methodName), out method))
+            if (!methodCache.TryGetValue((type, methodName), out call))
             {
-                method = FindMethod(type, methodName);
-                methodCache[(type, methodName)] = method;
+                call = Compile(FindMethod(type, methodName));
+                methodCache[(type, methodName)] = call;
             }
         }
-        if (method == null)
+        if (call == null)
         {
             runtime.Log.Error($"Trying to call {type.Name}.{methodName}, which does not exist or takes parameters.");
             return;
         }
-        try { method.Invoke(target, null); }
-        catch (TargetInvocationException e) { runtime.ReportException(target, e.InnerException ?? e); }
+        try { call(target); }
+        catch (Exception e) { runtime.ReportException(target, e); }
+    }
+
+    private static Action<Behaviour>? Compile(MethodInfo? method)
+    {
+        if (method == null) return null;
+        var target = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour), "target");
+        var body = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(target, method.DeclaringType!), method);
+        return System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(body, target).Compile();
     }
 
     private static MethodInfo? FindMethod(Type type, string name)

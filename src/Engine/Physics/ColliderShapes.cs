@@ -18,6 +18,10 @@ internal interface IColliderShape
     /// spare room, and through its collider one would hold a destroyed object's whole tree.
     /// </summary>
     void LetGo();
+
+    /// <summary>A shape kept with a spare body, taken back by its own collider.</summary>
+    void Rejoin(Collider owner);
+
     /// <summary>Radii of balls about the shape's centre inside it and holding all of it (a sweep's quick tests).</summary>
     float CoreRadius { get; }
     float OuterRadius { get; }
@@ -30,6 +34,7 @@ internal sealed class ColliderBoxShape(Collider owner, bool trigger, JVector siz
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public void Rejoin(Collider owner) => Owner = owner;
     public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
     public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
     private (float Core, float Outer)? radii;
@@ -42,6 +47,7 @@ internal sealed class ColliderSphereShape(Collider owner, bool trigger, float ra
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public void Rejoin(Collider owner) => Owner = owner;
     public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
     public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
     private (float Core, float Outer)? radii;
@@ -54,6 +60,7 @@ internal sealed class ColliderCapsuleShape(Collider owner, bool trigger, float r
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public void Rejoin(Collider owner) => Owner = owner;
     public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
     public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
     private (float Core, float Outer)? radii;
@@ -66,6 +73,7 @@ internal sealed class ColliderCylinderShape(Collider owner, bool trigger, float 
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public void Rejoin(Collider owner) => Owner = owner;
     public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
     public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
     private (float Core, float Outer)? radii;
@@ -80,6 +88,7 @@ internal sealed class ColliderTransformedShape(Collider owner, bool trigger, Rig
     public int Layer { get; } = owner.SceneObject.Layer;
 
     public void LetGo() => Owner = null!;
+    public void Rejoin(Collider owner) => Owner = owner;
     public float CoreRadius => ShapeRadii.Cached(ref radii, this).Core;
     public float OuterRadius => ShapeRadii.Cached(ref radii, this).Outer;
     private (float Core, float Outer)? radii;

@@ -54,6 +54,10 @@ internal sealed class PhysicsBody
 
     public bool Subscribed;
 
+    /// <summary>The collider whose shape came off this body last, and that shape: kept with a spare body.</summary>
+    public Collider? LastCollider;
+    public ColliderShapeState LastShape;
+
     public Transform FrameTransform => Owner != null ? Owner.Transform : Colliders[0].Transform;
 
     public bool HasTrigger

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         // Bodies first: each one's colliders go back to being fixed, then leave with their fixed bodies.
         foreach (var (rb, _, _, _) in kept) RemoveRigidbody(rb);
         foreach (var c in colliders) RemoveCollider(c);
+        spares.Clear(); // bodies of the old world, which goes now
         Release();
 
         for (int i = 0; i < colliders.Count; i++)

@@ -192,11 +192,18 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var link = c.body;
         if (link == null) return;
-        DetachShape(c, link, removeFromBody: link.Owner != null);
+        bool spare = link.Owner == null && link.Colliders.Count == 1 && CanKeepSpare(link);
+        if (!link.Removed)
+        {
+            link.LastCollider = c;
+            link.LastShape = c.state;
+        }
+        DetachShape(c, link, removeFromBody: link.Owner != null || spare);
         if (link.Owner == null)
         {
             RemoveFixed(link);
-            DestroyBody(link);
+            if (spare) KeepSpare(link);
+            else DestroyBody(link);
         }
         else
         {
@@ -219,12 +226,12 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateFixed(Collider c)
     {
         var tr = c.Transform;
-        var body = Sim.CreateRigidBody();
-        body.Position = tr.Position;
-        body.Orientation = PhysicsMath.ToJ(tr.Rotation);
-        var link = new PhysicsBody(body, null) { Teleport = false };
-        AttachShape(c, link);
-        // Made static last: a body made static before it has its shape stays in the active set for good.
+        var link = TakeFixedBody(c, out var kept);
+        var body = link.Body;
+        AttachShape(c, link, kept);
+        // Made static last: a body made static before it has its shape stays in the active set for good
+        // (a spare body is static already: it goes through dynamic to leave the active set again).
+        if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Dynamic;
         body.MotionType = MotionType.Static;
         AddFixed(link, tr.Version);
     }
@@ -295,11 +302,11 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Builds the collider's shape in the frame of <paramref name="link"/> and adds it there.</summary>
-    private static void AttachShape(Collider c, PhysicsBody link)
+    private static void AttachShape(Collider c, PhysicsBody link, in ColliderShapeState kept = default)
     {
         var frame = link.Owner == null && link.Colliders.Count == 0 ? c.Transform : link.FrameTransform;
         var tr = c.Transform;
-        var shape = BuildShape(c, frame, tr, ref c.state);
+        var shape = BuildShape(c, frame, tr, ref c.state, kept);
         c.state.Version = tr.Version;
         link.Body.AddShape(shape, link.Owner == null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
         link.Colliders.Add(c);
@@ -341,7 +348,8 @@ public sealed partial class PhysicsWorld : IDisposable
         return c.IsTrigger != s.Trigger || c.Center != s.Center || c.Dimensions != s.Dimensions;
     }
 
-    private static RigidBodyShape BuildShape(Collider c, Transform frame, Transform tr, ref ColliderShapeState s)
+    /// <summary>The collider's shape in <paramref name="frame"/>: <paramref name="kept"/>'s when it is the same, else a new one.</summary>
+    private static RigidBodyShape BuildShape(Collider c, Transform frame, Transform tr, ref ColliderShapeState s, in ColliderShapeState kept = default)
     {
         var scale = PhysicsMath.Abs(tr.LossyScale);
         var dims = c.Dimensions;
@@ -359,6 +367,7 @@ public sealed partial class PhysicsWorld : IDisposable
         s.Scale = scale;
         s.Offset = offset;
         s.Turn = turn;
+        if (Reuse(c, kept, s) is { } same) return s.Shape = same;
 
         var center = offset + Vector3.Transform(c.Center * scale, turn);
         if (c.Kind == ShapeKind.Capsule)
@@ -543,6 +552,13 @@ public sealed partial class PhysicsWorld : IDisposable
             link.Teleport = false;
             var c = link.Colliders[0];
             AddFixed(link, c.Transform.Version - 1); // re-read the pose at the next sync
+            return;
+        }
+
+        if (link.Colliders.Count == 0 && CanKeepSpare(link))
+        {
+            // Its colliders went first (a copy being destroyed): the bare body waits as a spare.
+            KeepSpare(link);
             return;
         }
 

@@ -13,19 +13,24 @@ public sealed class Tween
     private Action<float>? apply;
 
     // A transform tween reads and writes its transform itself: no closures to make for each tween.
-    private readonly Transform? transform;
-    private readonly TransformChannel channel;
-    private readonly Vector3 end;
+    private Transform? transform;
+    private TransformChannel channel;
+    private Vector3 end;
     private Vector3 start;
     private bool bound;
     private Action? onComplete;
+    private Action<object>? onCompleteWith;
+    private object? completeState;
     private float elapsed;
     private int loops = 1;
     private int loopsDone;
     private LoopType loopType = LoopType.Restart;
     private Ease ease = Ease.Default;
     private float delay;
-    private readonly int ownerLife;
+    private int ownerLife;
+
+    /// <summary>Handed out again by its system once it has ended (see <see cref="SetRecycled"/>).</summary>
+    internal bool Recycled { get; private set; }
 
     internal Tween(TweenSystem system, EngineObject? owner, float duration, Func<Action<float>> bind)
     {
@@ -39,20 +44,40 @@ public sealed class Tween
     internal Tween(TweenSystem system, Transform transform, TransformChannel channel, Vector3 end, float duration)
     {
         System = system;
+        Restart(transform, channel, end, duration);
+    }
+
+    /// <summary>This transform tween made anew, as the constructor leaves it.</summary>
+    internal void Restart(Transform transform, TransformChannel channel, Vector3 end, float duration)
+    {
         Owner = transform;
         ownerLife = transform.Life;
         Duration = Math.Max(0f, duration);
         this.transform = transform;
         this.channel = channel;
         this.end = end;
+        start = default;
+        bound = false;
+        onComplete = null;
+        onCompleteWith = null;
+        completeState = null;
+        elapsed = 0f;
+        loops = 1;
+        loopsDone = 0;
+        loopType = LoopType.Restart;
+        ease = Ease.Default;
+        delay = 0f;
+        IsActive = true;
+        Unscaled = false;
+        Recycled = false;
     }
 
     internal TweenSystem System { get; }
 
     /// <summary>The object whose destruction ends this tween; <see cref="TweenSystem.Kill(EngineObject, bool)"/> stops it.</summary>
-    public EngineObject? Owner { get; }
+    public EngineObject? Owner { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Not yet completed nor killed.</summary>
     public bool IsActive { get; private set; } = true;
@@ -86,10 +111,32 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>
+    /// The caller keeps no reference to this transform tween: once it has ended (completed, killed or
+    /// its owner gone) the same object is handed out for a later transform tween, so that a tween made
+    /// every shot allocates nothing. A tween of a float value is never handed out again.
+    /// </summary>
+    public Tween SetRecycled()
+    {
+        Recycled = transform != null;
+        return this;
+    }
+
     /// <summary>Called once when the tween reaches its end (never for endless loops, never when killed).</summary>
     public Tween OnComplete(Action action)
     {
         onComplete += action;
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/> with <paramref name="state"/> handed to <paramref name="action"/>:
+    /// a static action and its object make no closure (one such call per tween).
+    /// </summary>
+    public Tween OnComplete(Action<object> action, object state)
+    {
+        onCompleteWith = action;
+        completeState = state;
         return this;
     }
 
@@ -192,5 +239,6 @@ public sealed class Tween
     {
         IsActive = false;
         onComplete?.Invoke();
+        onCompleteWith?.Invoke(completeState!);
     }
 }

@@ -8,6 +8,9 @@ public sealed class TweenSystem
     private readonly EngineRuntime runtime;
     private readonly List<Tween> tweens = new();
 
+    /// <summary>Ended tweens marked <see cref="Tween.SetRecycled"/>, waiting to be handed out again.</summary>
+    private readonly Stack<Tween> spare = new();
+
     internal TweenSystem(EngineRuntime runtime) => this.runtime = runtime;
 
     public int ActiveCount => tweens.Count(t => t.IsActive);
@@ -26,7 +29,8 @@ public sealed class TweenSystem
 
     internal Tween Create(Transform transform, TransformChannel channel, Vector3 end, float duration)
     {
-        var t = new Tween(this, transform, channel, end, duration);
+        if (spare.TryPop(out var t)) t.Restart(transform, channel, end, duration);
+        else t = new Tween(this, transform, channel, end, duration);
         tweens.Add(t);
         return t;
     }
@@ -79,6 +83,13 @@ public sealed class TweenSystem
                 runtime.Log.Error($"Tween on \"{t.Owner?.Name}\" failed: {e}");
             }
         }
-        tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else if (t.Recycled) spare.Push(t);
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 }

@@ -29,7 +29,10 @@ public sealed class Bullet : Behaviour
     public int gunLevel;
 
     private int knocked;
-    private RaycastHit[] hits = Array.Empty<RaycastHit>();
+    // The launch ray's hits, kept with the bullet: a pooled bullet's list has grown once.
+    private readonly List<RaycastHit> hits = new();
+    private static readonly Action<object> removeBullet = static b => ((Bullet)b).Remove();
+    private static int pixelMask;
     private int current;
     private bool removed;
 
@@ -42,13 +45,14 @@ public sealed class Bullet : Behaviour
     /// <summary>Set-up from a gun's configuration copy.</summary>
     public void Inite(Vector3 pos, SceneObject? target, GunCfg? playerCfg)
     {
-        SceneObject.SetActive(true);
+        // The trigger is sized before the bullet is switched on: its shape is made once, at its size.
         var capsule = GetComponent<CapsuleCollider>();
         if (capsule != null)
         {
             capsule.IsTrigger = true;
-            capsule.Radius = TriggerRadius;
+            capsule.Radius = playerCfg?.bulletType == BulletType.Nuke ? playerCfg.atkDis : TriggerRadius;
         }
+        SceneObject.SetActive(true);
         Transform.Position = pos;
         this.target = target;
         if (playerCfg == null)
@@ -68,7 +72,6 @@ public sealed class Bullet : Behaviour
             trail.StartColor = playerCfg.bulletColor;
             trail.EndColor = playerCfg.bulletColor;
         }
-        if (bulletType == BulletType.Nuke && capsule != null) capsule.Radius = atkDis;
     }
 
     /// <summary>Launch: removal after 8 s of wall-clock time, goal by the launch ray, flight tween.</summary>
@@ -90,8 +93,9 @@ public sealed class Bullet : Behaviour
         PlayStats.Of(rt).BulletFired(gunLevel);
 
         var origin = Transform.Position;
-        hits = rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), float.PositiveInfinity, Layers.GetMask("Pixel"));
-        if (hits.Length > 0)
+        if (pixelMask == 0) pixelMask = Layers.GetMask("Pixel");
+        rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), hits, float.PositiveInfinity, pixelMask);
+        if (hits.Count > 0)
         {
             RaycastHit goal;
             if (bulletType == BulletType.Nuke)
@@ -100,24 +104,24 @@ public sealed class Bullet : Behaviour
             }
             else
             {
-                if (atk > hits.Length) atk = hits.Length;
+                if (atk > hits.Count) atk = hits.Count;
                 goal = hits[Math.Max(atk, 1) - 1];
             }
             target = goal.SceneObject;
             var goalPos = goal.Transform.Position;
             Transform.LookAt(goalPos);
-            Transform.TweenMove(goalPos, FlightTime(Vector3.Distance(origin, goalPos))).OnComplete(Remove);
+            Transform.TweenMove(goalPos, FlightTime(Vector3.Distance(origin, goalPos))).OnComplete(removeBullet, this).SetRecycled();
             return;
         }
 
         if (missRemovesAtOnce)
         {
             Remove();
-            Transform.TweenMoveBy(Transform.Forward * 5f, FlightTime(5f));
+            Transform.TweenMoveBy(Transform.Forward * 5f, FlightTime(5f)).SetRecycled();
             return;
         }
         if (target.IsLive()) Transform.LookAt(target.Transform.Position);
-        Transform.TweenMoveBy(Transform.Forward * 2f, FlightTime(2f)).OnComplete(Remove);
+        Transform.TweenMoveBy(Transform.Forward * 2f, FlightTime(2f)).OnComplete(removeBullet, this).SetRecycled();
     }
 
     // A bullet that cannot move (no speed) arrives at once rather than never.
@@ -216,7 +220,7 @@ public sealed class Bullet : Behaviour
         // The engine keeps destroyed bullets to hand out again: one that kept its target or its last
         // hits would keep a torn-down picture's whole tree.
         target = null;
-        hits = Array.Empty<RaycastHit>();
+        hits.Clear();
     }
 
     protected override void OnCopied()
@@ -225,6 +229,6 @@ public sealed class Bullet : Behaviour
         current = 0;
         lifeTask = 0;
         knocked = 0;
-        hits = Array.Empty<RaycastHit>();
+        hits.Clear();
     }
 }

@@ -196,7 +196,7 @@ public class Controll : Behaviour
     private void Fire(Vector3 start)
     {
         // A shot lives a few seconds: the engine hands destroyed bullets out again.
-        var copy = ResSvc.Instance!.ReuseCopy(bullet!.SceneObject);
+        var copy = ResSvc.Instance!.ReuseCopy(bullet!.SceneObject, activate: false);
         var shot = copy.GetComponent<Bullet>();
         if (shot == null) return;
         BulletsFired++;

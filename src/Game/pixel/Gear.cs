@@ -126,7 +126,7 @@ public sealed class Gear : Behaviour
                 coins.Add(coin);
                 // Over the landing point and clear of the plate, where the camera above the board sees it.
                 coin.Transform.Position = new Vector3(p.X, PlateTop + CoinAbovePlate, p.Z);
-                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f);
+                coin.Transform.TweenScale(OzoTools.RDFloat(0.5f, 1f, rt.Random.Get(RandomNames.Coins)), 0f).SetRecycled();
             }
         }
         payouts.Enqueue((coin, rt.Time.Elapsed + PayoutDelay));
@@ -150,10 +150,16 @@ public sealed class Gear : Behaviour
         if (money.IsLive())
         {
             coins.Remove(money);
-            var rt = Runtime;
-            money.Transform.TweenScale(0f, CoinShrinkTime).OnComplete(() => rt?.Destroy(money));
+            money.Transform.TweenScale(0f, CoinShrinkTime).OnComplete(destroyCoin, money).SetRecycled();
         }
     }
+
+    // A coin's shrink ends with its removal: one action for every coin, so a payout makes no closure.
+    private static readonly Action<object> destroyCoin = static coin =>
+    {
+        var money = (SceneObject)coin;
+        money.Runtime?.Destroy(money);
+    };
 
     /// <summary>A restart, even in the delay after a win, starts the level afresh: see <see cref="StartLevel"/>.</summary>
     public void GoRefreshSceneEvent(GoRefreshSceneEvent evt) => StartLevel();

@@ -29,6 +29,9 @@ public sealed class AudioSvc : Behaviour
 
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
+    // "ResAudio/" + name, made once per name: knocks and shots name their clips many times a frame.
+    private readonly Dictionary<string, string> paths = new(StringComparer.Ordinal);
+
     // The music last asked for, to play again when the sound is switched back on.
     private string? musicName;
     private bool musicLoop;
@@ -112,7 +115,8 @@ public sealed class AudioSvc : Behaviour
             Log.Warning($"AudioSvc: cannot play \"{name}\" before ResSvc is started.");
             return null;
         }
-        var clip = res.LoadAudio("ResAudio/" + name, true);
+        if (!paths.TryGetValue(name, out var path)) paths[name] = path = "ResAudio/" + name;
+        var clip = res.LoadAudio(path, true);
         if (clip == null && reportedMissing.Add(name)) Log.Warning($"AudioSvc: no clip \"ResAudio/{name}\"; nothing played.");
         return clip;
     }

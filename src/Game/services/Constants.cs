@@ -62,7 +62,11 @@ public static class Constants
     public const float AccelerHPSpeed = 0.2f;
 
     /// <summary>The clip a gun fires with for its bullet kind: "shotPistol", "shotNuke".</summary>
-    public static string ShotAudio(BulletType kind) => "shot" + kind;
+    public static string ShotAudio(BulletType kind)
+        => (uint)kind < (uint)ShotAudios.Length ? ShotAudios[(int)kind] : "shot" + kind;
+
+    // Made once: a gun names its clip at every shot.
+    private static readonly string[] ShotAudios = Enum.GetValues<BulletType>().Select(k => "shot" + k).ToArray();
 
     /// <summary><paramref name="str"/> wrapped in the rich-text tags of <paramref name="c"/>; empty for an unknown colour.</summary>
     public static string Color(string str, TxtColor c) => c switch

@@ -22,6 +22,9 @@ public sealed class OzoTimer
     private readonly List<int> recTidLst = new();
 
     private readonly List<OzoTimeTask> tmpTimeLst = new();
+
+    // Tasks that ran out or were deleted, to be used again: a shot adds a removal task every launch.
+    private readonly Stack<OzoTimeTask> spareTimeTasks = new();
     internal readonly List<OzoTimeTask> taskTimeLst = new();
     private readonly List<int> tmpDelTimeLst = new();
 
@@ -85,6 +88,7 @@ public sealed class OzoTimer
                 taskTimeLst.RemoveAt(i);
                 i--;
                 recTidLst.Add(task.tid);
+                Spare(task);
             }
             else
             {
@@ -140,7 +144,37 @@ public sealed class OzoTimer
         }
     }
 
-    private void ApplyTimeDeletions() => ApplyDeletions(tmpDelTimeLst, taskTimeLst, tmpTimeLst, static t => t.tid);
+    private void ApplyTimeDeletions()
+    {
+        if (tmpDelTimeLst.Count == 0) return;
+        for (int i = 0; i < tmpDelTimeLst.Count; i++)
+        {
+            int id = tmpDelTimeLst[i];
+            var task = TakeById(taskTimeLst, id) ?? TakeById(tmpTimeLst, id);
+            if (task == null) continue;
+            recTidLst.Add(id);
+            Spare(task);
+        }
+        tmpDelTimeLst.Clear();
+    }
+
+    private static OzoTimeTask? TakeById(List<OzoTimeTask> list, int id)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var task = list[i];
+            if (task.tid != id) continue;
+            list.RemoveAt(i);
+            return task;
+        }
+        return null;
+    }
+
+    private void Spare(OzoTimeTask task)
+    {
+        task.callback = null;
+        spareTimeTasks.Push(task);
+    }
 
     private void ApplyFrameDeletions() => ApplyDeletions(tmpDelFrameLst, taskFrameLst, tmpFrameLst, static t => t.tid);
 
@@ -169,7 +203,19 @@ public sealed class OzoTimer
         delay = ToMilliseconds(delay, timeUnit, "Add Task TimeUnit Type Error...");
         int id = GetTid();
         nowTime = clock.NowMilliseconds;
-        tmpTimeLst.Add(new OzoTimeTask(id, callback, nowTime + delay, delay, count));
+        if (spareTimeTasks.TryPop(out var task))
+        {
+            task.tid = id;
+            task.callback = callback;
+            task.destTime = nowTime + delay;
+            task.delay = delay;
+            task.count = count;
+        }
+        else
+        {
+            task = new OzoTimeTask(id, callback, nowTime + delay, delay, count);
+        }
+        tmpTimeLst.Add(task);
         return id;
     }
 

@@ -178,13 +178,17 @@ public sealed partial class ResSvc : Behaviour
         return template == null ? null : Engine.CopyPool.Take(template);
     }
 
-    /// <summary>As <see cref="CopyTemplate(SceneObject, Transform?, bool)"/> as a root, from the engine's copy pool (see <see cref="ReuseTemplate"/>).</summary>
-    public SceneObject ReuseCopy(SceneObject origin)
+    /// <summary>
+    /// As <see cref="CopyTemplate(SceneObject, Transform?, bool)"/> as a root, from the engine's copy pool
+    /// (see <see cref="ReuseTemplate"/>); switched on unless <paramref name="activate"/> is false (the
+    /// caller sets it up first and switches it on itself).
+    /// </summary>
+    public SceneObject ReuseCopy(SceneObject origin, bool activate = true)
     {
         var copy = Engine.CopyPool.Take(origin);
         copy.Transform.LocalRotation = Quaternion.Identity;
         copy.Transform.LocalPosition = Vector3.Zero;
-        copy.SetActive(true);
+        if (activate) copy.SetActive(true);
         return copy;
     }
 

@@ -83,6 +83,9 @@ public sealed class SpareCapacityTests
         GC.Collect();
         Assert.False(oldWorld.IsAlive, "the old library world is still reachable");
         Assert.False(gone.IsAlive, "the torn-down picture is still reachable");
+        // Every collider that stayed stands in the new world, none on a spare body of the old one.
+        foreach (var c in f.Runtime.FindObjectsOfType<BoxCollider>())
+            Assert.Same(f.Physics.Jitter, c.body!.Body.World);
         // One more step's damping, no more.
         Assert.InRange(flyer.Velocity.Z, 0.97f * speed, speed);
         Assert.True(sleeper.IsSleeping());

@@ -1,0 +1,102 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace VoxelVolley.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Spare bodies kept at most; more are removed from the library's world.</summary>
+    public const int MaxSpareBodies = 1024;
+
+    /// <summary>A body kept in the library's world without shapes (so inert), with the shape its last collider had.</summary>
+    private struct SpareBody
+    {
+        public PhysicsBody Link;
+        public Collider? Collider;
+        public ColliderShapeState Shape;
+    }
+
+    /// <summary>
+    /// Bodies of colliders and rigid bodies that were switched off (a shot handed back to the copy
+    /// pool). The next fixed collider takes one instead of a new library body, and the same collider
+    /// coming back takes its own shape again: shots come and go every frame, and the library allocates
+    /// for every body and shape it makes.
+    /// </summary>
+    private readonly List<SpareBody> spares = new();
+
+    /// <summary>Whether a body being removed can wait as a spare instead (room left, still in the world).</summary>
+    private bool CanKeepSpare(PhysicsBody link) => spares.Count < MaxSpareBodies && !link.Removed;
+
+    /// <summary>
+    /// Keeps a body whose colliders and owner are gone: at rest, static and unsubscribed, as a new one,
+    /// with the shape its last collider had.
+    /// </summary>
+    private void KeepSpare(PhysicsBody link)
+    {
+        var c = link.LastCollider;
+        var shape = link.LastShape;
+        link.LastCollider = null;
+        link.LastShape = default;
+        Unsubscribe(link);
+        var body = link.Body;
+        link.Owner = null;
+        body.EnableCcd = false;
+        if (body.MotionType != MotionType.Static) MakeStatic(body);
+        link.Driven = false;
+        link.HasTarget = false;
+        link.RestSteps = 0;
+        link.LastChangeStep = int.MinValue / 2;
+        link.Teleport = false;
+        spares.Add(new SpareBody { Link = link, Collider = shape.Shape == null ? null : c, Shape = shape });
+    }
+
+    /// <summary>
+    /// A body for the fixed collider <paramref name="c"/> at its transform: its own spare when it left
+    /// one (with <paramref name="shape"/> set to the shape it had), else another spare, else a new body.
+    /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
+    /// often, each to its own spare, and one taken from them would make the next copy take another's.
+    /// </summary>
+    private PhysicsBody TakeFixedBody(Collider c, out ColliderShapeState shape)
+    {
+        var tr = c.Transform;
+        shape = default;
+        int n = spares.Count;
+        int pick = -1;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(spares[i].Collider, c)) continue;
+            pick = i;
+            break;
+        }
+        if (pick < 0 && n > 0 && c.Transform.Root.SceneObject.pooledFrom == null) pick = n - 1;
+        if (pick < 0)
+        {
+            var fresh = Sim.CreateRigidBody();
+            fresh.Position = tr.Position;
+            fresh.Orientation = PhysicsMath.ToJ(tr.Rotation);
+            return new PhysicsBody(fresh, null) { Teleport = false };
+        }
+        var spare = spares[pick];
+        spares[pick] = spares[n - 1];
+        spares.RemoveAt(n - 1);
+        if (ReferenceEquals(spare.Collider, c)) shape = spare.Shape;
+        var body = spare.Link.Body;
+        body.Position = tr.Position;
+        body.Orientation = PhysicsMath.ToJ(tr.Rotation);
+        return spare.Link;
+    }
+
+    /// <summary>True when <paramref name="kept"/> is the shape <paramref name="built"/> describes, for the collider's layer now.</summary>
+    private static bool SameShape(Collider c, in ColliderShapeState kept, in ColliderShapeState built)
+        => kept.Shape is IColliderShape own && own.Layer == c.SceneObject.Layer
+           && kept.Trigger == built.Trigger && kept.Center == built.Center && kept.Dimensions == built.Dimensions
+           && kept.Scale == built.Scale && kept.Offset == built.Offset && kept.Turn == built.Turn;
+
+    /// <summary>The shape kept for the collider, when it would be built the same now; none otherwise.</summary>
+    private static RigidBodyShape? Reuse(Collider c, in ColliderShapeState kept, in ColliderShapeState built)
+    {
+        if (!SameShape(c, kept, built)) return null;
+        ((IColliderShape)kept.Shape!).Rejoin(c); // it let go of its collider when it left the world
+        return kept.Shape;
+    }
+}
