@@ -16,9 +16,10 @@ internal static class TemplateCopyRatio
 {
     private const int Rounds = 60;
 
-    /// <summary>Warm-up rounds come in batches; it ends after this many batches in a row brought the build's median no lower.</summary>
+    /// <summary>Warm-up rounds come in batches; it ends, after at least the first few, once this many batches in a row brought the build's median no lower.</summary>
     private const int WarmBatch = 20;
     private const int SteadyBatches = 3;
+    private const int MinWarmBatches = 10;
     private const int MaxWarmBatches = 50;
 
     public static void Run()
@@ -47,7 +48,7 @@ internal static class TemplateCopyRatio
     {
         double best = double.MaxValue;
         int steady = 0, batches = 0;
-        while (steady < SteadyBatches && batches < MaxWarmBatches)
+        while ((steady < SteadyBatches || batches < MinWarmBatches) && batches < MaxWarmBatches)
         {
             var build = new Series();
             Alternate(template, WarmBatch, new Series(), build);
