@@ -86,9 +86,10 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal Component ShallowCopy()
+    /// <summary>A field-by-field copy by <paramref name="clone"/> (this type's clone method), not yet woken, enabled or destroyed.</summary>
+    internal Component ShallowCopy(ComponentClone.Method clone)
     {
-        var copy = (Component)MemberwiseClone();
+        var copy = clone(this);
         copy.awoken = false;
         copy.enableCalled = false;
         copy.IsDestroyed = false;

@@ -28,6 +28,9 @@ internal sealed class CopyPlan
     public readonly Component[] Components;
     public readonly int[] FirstComponent;
 
+    /// <summary>Per component, its type's clone method.</summary>
+    public readonly ComponentClone.Method[] Clones;
+
     /// <summary>The components with fields that may hold references, and their types' field plans.</summary>
     public readonly int[] Remapped;
     public readonly TemplateCopier.FieldPlan[] RemappedFields;
@@ -37,7 +40,7 @@ internal sealed class CopyPlan
     public readonly int[] Places;
 
     private CopyPlan(SceneObject[] objects, int[] parents, int[] firstChild, int[] children, Component[] components,
-        int[] firstComponent, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
+        int[] firstComponent, ComponentClone.Method[] clones, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
     {
         Objects = objects;
         Parents = parents;
@@ -45,6 +48,7 @@ internal sealed class CopyPlan
         Children = children;
         Components = components;
         FirstComponent = firstComponent;
+        Clones = clones;
         Remapped = remapped;
         RemappedFields = remappedFields;
         References = references;
@@ -53,7 +57,7 @@ internal sealed class CopyPlan
 
     /// <summary>The same shape with other references.</summary>
     public CopyPlan WithReferences(EngineObject[] references, int[] places)
-        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Remapped, RemappedFields, references, places);
+        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Clones, Remapped, RemappedFields, references, places);
 
     /// <summary>The plan of <paramref name="template"/> as it is now, with no references known yet.</summary>
     // Run once per template, so it would otherwise run as unoptimised code: compiled at full speed at once.
@@ -96,6 +100,7 @@ internal sealed class CopyPlan
             childIndices[firstChild[p] + filled[p]++] = i;
         }
 
+        var clones = new ComponentClone.Method[components.Count];
         var remapped = new List<int>();
         var remappedFields = new List<TemplateCopier.FieldPlan>();
         // A template holds a few component types, met in turn: they are looked up once each.
@@ -107,11 +112,12 @@ internal sealed class CopyPlan
             while (t < types.Count && types[t].Type != type) t++;
             if (t == types.Count) types.Add((type, TemplateCopier.PlanFor(type)));
             var fields = types[t].Fields;
+            clones[k] = fields.Clone;
             if (fields.Getters.Length == 0) continue;
             remapped.Add(k);
             remappedFields.Add(fields);
         }
         return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
-            firstComponent.ToArray(), remapped.ToArray(), remappedFields.ToArray(), [], []);
+            firstComponent.ToArray(), clones, remapped.ToArray(), remappedFields.ToArray(), [], []);
     }
 }

@@ -39,6 +39,7 @@ internal sealed class CopyWork : CopyTargets
         if (objects.Length < n) objects = new SceneObject[n];
         if (components.Length < plan.Components.Length) components = new Component[plan.Components.Length];
         var planned = plan.Components;
+        var clones = plan.Clones;
         var firstComponent = plan.FirstComponent;
         var children = plan.Children;
         var firstChild = plan.FirstChild;
@@ -63,7 +64,7 @@ internal sealed class CopyWork : CopyTargets
                 var c = sourceComponents[j];
                 if (c is Transform || c.IsDestroyed) continue;
                 if (k == kEnd || !ReferenceEquals(planned[k], c)) return false;
-                var cc = c.ShallowCopy();
+                var cc = c.ShallowCopy(clones[k]);
                 if (cc is Behaviour b)
                 {
                     // A copy of a running behaviour is a new behaviour: it registers and starts afresh.

@@ -16,9 +16,10 @@ internal static class TemplateCopier
     /// <summary>Copies one field value, remapping what points into the copied subtree.</summary>
     internal delegate object? ValueMapper(object value, CopyTargets targets);
 
-    /// <summary>The fields of a component type that may hold references, with their getters, setters and mappers.</summary>
-    internal sealed class FieldPlan(Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
+    /// <summary>How a component type is copied: its clone method, and the fields that may hold references with their getters, setters and mappers.</summary>
+    internal sealed class FieldPlan(ComponentClone.Method clone, Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
     {
+        public readonly ComponentClone.Method Clone = clone;
         public readonly Func<object, object?>[] Getters = getters;
         public readonly Action<object, object?>[] Setters = setters;
         public readonly ValueMapper[] Mappers = mappers;
@@ -209,7 +210,7 @@ internal static class TemplateCopier
                     mappers.Add(MapperFor(f.FieldType));
                 }
             }
-            plan = new FieldPlan(getters.ToArray(), setters.ToArray(), mappers.ToArray());
+            plan = new FieldPlan(ComponentClone.For(type), getters.ToArray(), setters.ToArray(), mappers.ToArray());
             plans[type] = plan;
             return plan;
         }

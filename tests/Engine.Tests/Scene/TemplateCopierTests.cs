@@ -28,6 +28,30 @@ public sealed class TemplateCopierTests(TemplateCopierTests.Engine engine) : ICl
         public Component[] Parts = [];
     }
 
+    /// <summary>A base with a private field, and a derived type whose constructor counts its runs.</summary>
+    private class Based : Behaviour
+    {
+        private int hidden;
+
+        public int Hidden { get => hidden; set => hidden = value; }
+    }
+
+    private sealed class Counted : Based
+    {
+        public static int Made;
+        public readonly string Label;
+        public readonly Vector3 At;
+        public readonly int[] Numbers;
+
+        public Counted(string label, Vector3 at, int[] numbers)
+        {
+            Made++;
+            Label = label;
+            At = at;
+            Numbers = numbers;
+        }
+    }
+
     /// <summary>root (a, b inactive; a holds c with two holders), each with a holder, pointing at each other and outside.</summary>
     private sealed class Fixture
     {
@@ -198,5 +222,19 @@ public sealed class TemplateCopierTests(TemplateCopierTests.Engine engine) : ICl
             // From the subtree's copy, the root is outside: kept as the template's.
             Assert.Same(f.RootH, a.GetComponent<Holder>()!.Peer);
         }
+    }
+
+    [Fact]
+    public void A_copied_component_holds_every_field_of_its_type_and_bases_and_runs_no_constructor()
+    {
+        var root = new SceneObject("root");
+        var c = root.AddComponent(new Counted("x", new Vector3(1, 2, 3), [4, 5]) { Hidden = 7, Enabled = false });
+        int made = Counted.Made;
+        var copy = TemplateCopierAccess.Copy(root).GetComponent<Counted>()!;
+        Assert.Equal(made, Counted.Made);
+        Assert.NotSame(c, copy);
+        Assert.Equal(("x", new Vector3(1, 2, 3), 7, false), (copy.Label, copy.At, copy.Hidden, copy.Enabled));
+        Assert.Equal([4, 5], copy.Numbers);
+        Assert.NotSame(c.Numbers, copy.Numbers); // arrays are each copy's own, read-only fields too
     }
 }
