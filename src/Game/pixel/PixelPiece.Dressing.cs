@@ -4,8 +4,8 @@ namespace VoxelVolley.Game;
 
 /// <summary>
 /// Run-time side of a piece: when a picture is copied into the running game every piece dresses its
-/// active cubes with the shared material of its colour, a hidden trail, the tag "Pixel" and a
-/// <see cref="CubeControll"/>. Inactive cubes are left as they are.
+/// active cubes with the shared material of its colour, a hidden trail, the tag "Pixel", a
+/// <see cref="CubeControll"/> and a switched-off body. Inactive cubes are left as they are.
 /// </summary>
 public sealed partial class PixelPiece
 {
@@ -74,6 +74,9 @@ public sealed partial class PixelPiece
             // template that left its cubes on another layer would make a picture nothing can aim at.
             obj.Layer = PixelLayer;
             obj.AddComponent<CubeControll>();
+            // Made here, switched off, so that a knock only switches it on: a burst of guns knocks a
+            // whole picture loose in one frame. Off, it is nothing to the physics world.
+            obj.AddComponent(new Rigidbody { Enabled = false });
         }
     }
 

@@ -72,7 +72,7 @@ public sealed class TapHintUI : Behaviour
         var points = new List<Vector3>();
         foreach (var cube in picture.GetComponentsInChildren<Collider>())
         {
-            if (!cube.Enabled || cube.GetComponent<Rigidbody>() != null) continue;
+            if (!cube.Enabled || CubeControll.IsLoose(cube.SceneObject)) continue;
             if (HintHand.CanvasPoint(camera, canvas, cube.Transform.Position) is Vector3 p) points.Add(p);
         }
         if (points.Count == 0) return null;
