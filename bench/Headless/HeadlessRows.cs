@@ -105,9 +105,11 @@ internal static class HeadlessRows
             allocated += a;
             if (a == 0) quiet++;
             times.Add(ms);
-            kinds.Add(place ? FrameKinds.Placement : knocked > 0 ? FrameKinds.Knock : FrameKinds.Other, ms, a);
+            var part = new FramePart(ms, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total,
+                after.WriteBack - before.WriteBack, after.Contacts - before.Contacts, after.Callbacks - before.Callbacks);
+            kinds.Add(place ? FrameKinds.Placement : knocked > 0 ? FrameKinds.Knock : FrameKinds.Other, part, a);
             if (knocked > mostKnocked) (mostKnocked, mostKnockedMs) = (knocked, ms);
-            parts.Add(new FramePart(ms, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total));
+            parts.Add(part);
             int bodies = board.Runtime.Physics.RigidbodyCount;
             bodiesMin = Math.Min(bodiesMin, bodies);
             bodiesMax = Math.Max(bodiesMax, bodies);
@@ -128,11 +130,13 @@ internal static class HeadlessRows
         private static readonly string[] Names = ["placing a fresh picture", "knocking cubes loose", "the rest"];
         private readonly Series[] times = [new(), new(), new()];
         private readonly long[] bytes = new long[3];
+        private readonly FramePart[] sums = new FramePart[3];
 
-        public void Add(int kind, double ms, long allocated)
+        public void Add(int kind, FramePart part, long allocated)
         {
-            times[kind].Add(ms);
+            times[kind].Add(part.Ms);
             bytes[kind] += allocated;
+            sums[kind] = sums[kind] + part;
         }
 
         public void Report()
@@ -142,12 +146,19 @@ internal static class HeadlessRows
                 var t = times[k];
                 if (t.Count == 0) continue;
                 Console.WriteLine(string.Create(Inv, $"  {Names[k]}: {t.Count} frames, {t.Summary()}, allocated per frame {bytes[k] / (double)t.Count:F0} B"));
+                var m = sums[k];
+                double n = t.Count;
+                Console.WriteLine(string.Create(Inv, $"    a frame's physics {m.Physics / n:F2} ms (sync and sweeps {m.Sync / n:F2}, library step {m.Simulate / n:F2}, poses {m.WriteBack / n:F2}, contacts {m.Contacts / n:F2} of which the game's callbacks {m.Callbacks / n:F2}), the rest {(m.Ms - m.Physics) / n:F2} ms"));
             }
         }
     }
 
     /// <summary>One measured frame and where its time went.</summary>
-    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics);
+    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics, double WriteBack, double Contacts, double Callbacks)
+    {
+        public static FramePart operator +(FramePart a, FramePart b) => new(a.Ms + b.Ms, a.Collected || b.Collected, a.Sync + b.Sync, a.Simulate + b.Simulate,
+            a.Physics + b.Physics, a.WriteBack + b.WriteBack, a.Contacts + b.Contacts, a.Callbacks + b.Callbacks);
+    }
 
     /// <summary>What the slowest 1 % of the frames (those at and above the p99) had in them.</summary>
     private static void ReportSlowest(List<FramePart> parts)

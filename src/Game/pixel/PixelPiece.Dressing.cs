@@ -16,6 +16,9 @@ public sealed partial class PixelPiece
     public const float TrailEndWidth = 0.001f;
     public const float TrailTime = 0.1f;
 
+    /// <summary>Points a cube's trail holds at 60 frames a second (one a frame over its time), made with it.</summary>
+    public const int TrailPoints = (int)(TrailTime * 60f) + 2;
+
     private static readonly int PixelLayer = Layers.Register("Pixel");
 
     protected override void Awake() => Dress();
@@ -67,6 +70,7 @@ public sealed partial class PixelPiece
                 StartWidth = width,
                 EndWidth = TrailEndWidth,
                 Time = TrailTime,
+                ReservedPoints = TrailPoints,
                 Enabled = false, // switched on at the cube's first hit or at the win
             });
             obj.Tag = CubeTag;
