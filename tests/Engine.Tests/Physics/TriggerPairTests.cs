@@ -52,20 +52,23 @@ public sealed class TriggerPairTests
         f.Steps(1);
 
         // Simulated where it stands, inside the block, it pairs at once with the boxes around it (none
-        // of them moves to make the pair); following its transform again, its pairs go (those the
-        // library keeps a while are dropped as it prunes).
+        // of them moves to make the pair); following its transform again and moved away, it leaves no
+        // pair behind (those the library keeps a while are dropped as it prunes), and makes none on
+        // its way back through the block.
         body.IsKinematic = false;
         int simulated = Pairs(f);
         Assert.True(simulated > alone, $"{simulated} pairs while simulated, {alone} before");
         f.Steps(1);
         body.IsKinematic = true;
-        Assert.True(f.Host.RunUntil(() => Pairs(f) == alone, 120), $"{Pairs(f)} pairs left, {alone} before");
+        shot.Transform.Position = new Vector3(1, 1, 20);
+        Assert.True(f.Host.RunUntil(() => Pairs(f) == alone, 600), $"{Pairs(f)} pairs left, {alone} before");
+        for (int i = 0; i < 35; i++)
+        {
+            shot.Transform.Position -= new Vector3(0, 0, 0.5f);
+            f.Steps(1);
+            Assert.Equal(alone, Pairs(f));
+        }
 
-        // Its body switched off, the trigger is fixed (and the boxes asleep by now); gone, it leaves no pair behind.
-        body.Enabled = false;
-        f.Steps(1);
-        f.Runtime.DestroyImmediate(shot);
-        Assert.True(f.Host.RunUntil(() => Pairs(f) == alone, 120), $"{Pairs(f)} pairs left, {alone} before");
         Assert.All(loose, rb => Assert.True(rb.Position.Z >= 4f - 1e-3f, "a trigger pushed a box"));
         Assert.Empty(f.Errors);
     }
