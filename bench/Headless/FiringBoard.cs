@@ -47,7 +47,7 @@ internal sealed class FiringBoard : IDisposable
     }
 
     /// <summary>A board whose level never ends, for steady firing.</summary>
-    public static FiringBoard Endless(string dataRoot, bool refill = false) => new(dataRoot, endless: true) { Refill = refill };
+    public static FiringBoard Endless(string dataRoot) => new(dataRoot, endless: true);
 
     /// <summary>A board with the level's own target, for the win.</summary>
     public static FiringBoard Winnable(string dataRoot) => new(dataRoot, endless: false);
@@ -59,17 +59,9 @@ internal sealed class FiringBoard : IDisposable
         Runtime.RunFrame(FrameTime);
     }
 
-    /// <summary>
-    /// Places the picture anew once three quarters of it have been knocked loose, so that the guns
-    /// always have cubes to knock (eight level-12 guns clear the largest picture in under two seconds);
-    /// without it the guns soon fire past a bare picture. Endless boards only.
-    /// </summary>
-    public bool Refill { get; init; }
-
-    /// <summary>Closes an open upgrade offer, resumes free play, refills the picture when asked (call outside timed regions).</summary>
+    /// <summary>Closes an open upgrade offer and resumes free play (call outside timed regions).</summary>
     public void KeepPlaying()
     {
-        if (Refill) KeepPicture();
         var battle = BattleMgr.Instant;
         if (Runtime.Time.TimeScale != 0f && battle.gameState == GameState.None) return;
         var ui = UIManage.Instant;
@@ -78,27 +70,62 @@ internal sealed class FiringBoard : IDisposable
         Runtime.Time.TimeScale = 1f;
     }
 
-    /// <summary>Picture placements made by <see cref="KeepPlaying"/>.</summary>
-    public int PicturesPlaced { get; private set; }
+    /// <summary>Frames the knocked cubes of a picture are given, once none stands, before the picture counts as gone.</summary>
+    public const int FramesAfterLastKnock = 120;
 
-    private void KeepPicture()
+    private readonly List<CubeControll> cubes = new();
+    private int standing = -1;
+    private int framesSinceAllLoose;
+
+    /// <summary>Cubes of the current picture still standing, as of the last <see cref="CountKnocks"/>.</summary>
+    public int Standing => standing;
+
+    /// <summary>
+    /// True once no cube of the current picture stands and its cubes have had
+    /// <see cref="FramesAfterLastKnock"/> frames to fall: the picture is gone and a fresh one is due
+    /// (eight level-12 guns knock a whole picture loose within a few frames of its placing).
+    /// </summary>
+    public bool PictureGone => !BattleMgr.Instant.currentPixel.IsLive() || (standing == 0 && framesSinceAllLoose >= FramesAfterLastKnock);
+
+    /// <summary>
+    /// Places a fresh picture of the same level, as a level start does: the old one (with its knocked
+    /// cubes) is destroyed and the level's picture copied in anew. Endless boards only.
+    /// </summary>
+    public void PlacePicture()
     {
         var battle = BattleMgr.Instant;
-        if (battle.startPixelNumber != int.MaxValue) return; // a winnable board plays its own level
         var picture = battle.currentPixel;
-        if (picture.IsLive() && StandingCubes(picture) * 4 >= Cubes) return;
         if (picture.IsLive()) Runtime.DestroyImmediate(picture);
         battle.LoadNextResoures();
         battle.startPixelNumber = int.MaxValue;
         PicturesPlaced++;
+        standing = -1;
     }
 
-    private static int StandingCubes(SceneObject picture)
+    /// <summary>Pictures placed by <see cref="PlacePicture"/>.</summary>
+    public int PicturesPlaced { get; private set; }
+
+    /// <summary>
+    /// Counts the cubes knocked loose since the last call (call outside timed regions, once a frame);
+    /// right after a placement it only takes in the new picture's cubes.
+    /// </summary>
+    public int CountKnocks()
     {
-        int n = 0;
-        foreach (var cube in picture.GetComponentsInChildren<CubeControll>())
-            if (cube.Body == null) n++;
-        return n;
+        var picture = BattleMgr.Instant.currentPixel;
+        if (standing < 0)
+        {
+            cubes.Clear();
+            if (picture.IsLive()) cubes.AddRange(picture.GetComponentsInChildren<CubeControll>());
+            standing = cubes.Count;
+            framesSinceAllLoose = 0;
+        }
+        int now = 0;
+        foreach (var cube in cubes)
+            if (cube.IsLive() && cube.Body == null) now++;
+        int knocked = standing - now;
+        standing = now;
+        if (standing == 0) framesSinceAllLoose++;
+        return knocked;
     }
 
     /// <summary>Log errors other than the picture's size line.</summary>

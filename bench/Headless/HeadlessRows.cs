@@ -10,15 +10,13 @@ namespace VoxelVolley.Bench;
 /// The headless rows of the performance table, measured on the shipped game scene with its largest
 /// picture and a level-12 gun in every slot, on one core:
 /// <list type="bullet">
-/// <item><c>firing</c>: consecutive game frames while the guns fire (mean, p99, bytes allocated per frame).</item>
+/// <item><c>firing</c>: consecutive game frames while the guns knock the picture apart, a fresh one placed whenever it is gone (mean, p99, bytes allocated per frame; placements and knocks also apart).</item>
 /// <item><c>step</c>: the engine's physics step against the library's own step on the same world while the picture is knocked apart, alternated (<see cref="StepRatio"/>).</item>
 /// <item><c>collapse</c>: the win on a full picture (the collapse frame, the next 150 frames, where the cubes end up).</item>
 /// <item><c>copy</c>: copying a picture template against building the same tree in code.</item>
 /// </list>
 /// Run: dotnet run -c Release --project bench -- headless [firing] [step] [collapse] [copy]
-/// [--frames N] [--warm-up N] [--data-dir DIR] [--refill]; with no row named, all four. <c>--refill</c>
-/// places the firing row's picture anew whenever three quarters of it are knocked loose, so its
-/// frames keep knocking cubes (cube bodies, trails, coins) instead of firing past a bare picture.
+/// [--frames N] [--warm-up N] [--data-dir DIR]; with no row named, all four.
 /// </summary>
 internal static class HeadlessRows
 {
@@ -32,7 +30,6 @@ internal static class HeadlessRows
         var rows = new List<string>();
         int frames = 1800;
         int? warmUp = null;
-        bool refill = false;
         string dataRoot = Path.GetTempPath();
         for (int i = 0; i < args.Length; i++)
         {
@@ -41,10 +38,9 @@ internal static class HeadlessRows
                 case "--frames": frames = int.Parse(args[++i], Inv); break;
                 case "--warm-up": warmUp = int.Parse(args[++i], Inv); break;
                 case "--data-dir": dataRoot = args[++i]; break;
-                case "--refill": refill = true; break;
                 case "firing" or "step" or "collapse" or "copy": rows.Add(args[i]); break;
                 default:
-                    Console.Error.WriteLine($"headless: unknown argument \"{args[i]}\" (rows: firing, step, collapse, copy; options: --frames N, --warm-up N, --data-dir DIR, --refill)");
+                    Console.Error.WriteLine($"headless: unknown argument \"{args[i]}\" (rows: firing, step, collapse, copy; options: --frames N, --warm-up N, --data-dir DIR)");
                     return 2;
             }
         }
@@ -54,7 +50,7 @@ internal static class HeadlessRows
         {
             switch (row)
             {
-                case "firing": Firing(dataRoot, frames, warmUp ?? 600, refill); break;
+                case "firing": Firing(dataRoot, frames, warmUp ?? 600); break;
                 case "step": StepRatio.Run(dataRoot, Math.Max(300, frames / 2), warmUp ?? StepWarmUp); break;
                 case "collapse": Collapse(dataRoot); break;
                 case "copy": TemplateCopyRatio.Run(); break;
@@ -63,50 +59,106 @@ internal static class HeadlessRows
         return 0;
     }
 
-    private static void Firing(string dataRoot, int frames, int warmUp, bool refill)
+    /// <summary>
+    /// Consecutive frames while the guns knock the picture apart, again and again: whenever the
+    /// picture is gone (<see cref="FiringBoard.PictureGone"/>) a fresh one of the same level is placed
+    /// at the start of a frame, inside its timing, as a level start would. Every frame counts in the
+    /// row's figures; placements, frames that knock cubes loose and the rest are also given apart.
+    /// </summary>
+    private static void Firing(string dataRoot, int frames, int warmUp)
     {
-        using var board = FiringBoard.Endless(dataRoot, refill);
+        using var board = FiringBoard.Endless(dataRoot);
+        board.CountKnocks();
         for (int i = 0; i < warmUp; i++)
         {
             board.KeepPlaying();
+            if (board.PictureGone) board.PlacePicture();
             board.Frame();
+            board.CountKnocks();
         }
         int placedBefore = board.PicturesPlaced;
         var times = new Series();
         var parts = new List<FramePart>(frames);
-        long allocated = 0;
-        int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0;
+        var kinds = new FrameKinds();
+        long allocated = 0, knockedAll = 0;
+        int quiet = 0, bodiesMin = int.MaxValue, bodiesMax = 0, mostKnocked = 0;
+        double mostKnockedMs = 0;
         var sw = new Stopwatch();
         var physics = board.Runtime.Physics;
         for (int i = 0; i < frames; i++)
         {
             board.KeepPlaying();
+            bool place = board.PictureGone;
             board.Clock.Advance(FiringBoard.FrameTime * 1000.0);
             int gc0 = GC.CollectionCount(0);
             var before = physics.Accumulated;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
+            if (place) board.PlacePicture();
             board.Runtime.RunFrame(FiringBoard.FrameTime);
             sw.Stop();
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             var after = physics.Accumulated;
+            double ms = sw.Elapsed.TotalMilliseconds;
+            int knocked = board.CountKnocks();
+            knockedAll += knocked;
             allocated += a;
             if (a == 0) quiet++;
-            times.Add(sw.Elapsed.TotalMilliseconds);
-            parts.Add(new FramePart(sw.Elapsed.TotalMilliseconds, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total));
+            times.Add(ms);
+            var part = new FramePart(ms, GC.CollectionCount(0) != gc0, after.Sync - before.Sync, after.Simulate - before.Simulate, after.Total - before.Total,
+                after.WriteBack - before.WriteBack, after.Contacts - before.Contacts, after.Callbacks - before.Callbacks);
+            kinds.Add(place ? FrameKinds.Placement : knocked > 0 ? FrameKinds.Knock : FrameKinds.Other, part, a);
+            if (knocked > mostKnocked) (mostKnocked, mostKnockedMs) = (knocked, ms);
+            parts.Add(part);
             int bodies = board.Runtime.Physics.RigidbodyCount;
             bodiesMin = Math.Min(bodiesMin, bodies);
             bodiesMax = Math.Max(bodiesMax, bodies);
         }
-        Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}; the picture placed anew {board.PicturesPlaced - placedBefore} times"));
+        Console.WriteLine(string.Create(Inv, $"firing: level {board.Level} ({board.Cubes} cubes), {board.Guns} level-12 guns, {frames} consecutive frames after {warmUp}; bodies {bodiesMin}..{bodiesMax}; a fresh picture placed {board.PicturesPlaced - placedBefore} times ({FiringBoard.FramesAfterLastKnock} frames after its last cube was knocked loose); {knockedAll} cubes knocked loose"));
         Console.WriteLine(string.Create(Inv, $"  frame {times.Summary()}  median {times.Median:F3} ms"));
         Console.WriteLine(string.Create(Inv, $"  allocated per frame {allocated / (double)frames:F0} B; frames allocating nothing {quiet * 100.0 / frames:F1} %"));
+        kinds.Report();
+        Console.WriteLine(string.Create(Inv, $"  the frame that knocked most: {mostKnocked} cubes in {mostKnockedMs:F2} ms"));
         ReportSlowest(parts);
         ReportErrors(board);
     }
 
+    /// <summary>The firing row's frames by kind: placing a fresh picture, knocking cubes loose, the rest.</summary>
+    private sealed class FrameKinds
+    {
+        public const int Placement = 0, Knock = 1, Other = 2;
+        private static readonly string[] Names = ["placing a fresh picture", "knocking cubes loose", "the rest"];
+        private readonly Series[] times = [new(), new(), new()];
+        private readonly long[] bytes = new long[3];
+        private readonly FramePart[] sums = new FramePart[3];
+
+        public void Add(int kind, FramePart part, long allocated)
+        {
+            times[kind].Add(part.Ms);
+            bytes[kind] += allocated;
+            sums[kind] = sums[kind] + part;
+        }
+
+        public void Report()
+        {
+            for (int k = 0; k < times.Length; k++)
+            {
+                var t = times[k];
+                if (t.Count == 0) continue;
+                Console.WriteLine(string.Create(Inv, $"  {Names[k]}: {t.Count} frames, {t.Summary()}, allocated per frame {bytes[k] / (double)t.Count:F0} B"));
+                var m = sums[k];
+                double n = t.Count;
+                Console.WriteLine(string.Create(Inv, $"    a frame's physics {m.Physics / n:F2} ms (sync and sweeps {m.Sync / n:F2}, library step {m.Simulate / n:F2}, poses {m.WriteBack / n:F2}, contacts {m.Contacts / n:F2} of which the game's callbacks {m.Callbacks / n:F2}), the rest {(m.Ms - m.Physics) / n:F2} ms"));
+            }
+        }
+    }
+
     /// <summary>One measured frame and where its time went.</summary>
-    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics);
+    private readonly record struct FramePart(double Ms, bool Collected, double Sync, double Simulate, double Physics, double WriteBack, double Contacts, double Callbacks)
+    {
+        public static FramePart operator +(FramePart a, FramePart b) => new(a.Ms + b.Ms, a.Collected || b.Collected, a.Sync + b.Sync, a.Simulate + b.Simulate,
+            a.Physics + b.Physics, a.WriteBack + b.WriteBack, a.Contacts + b.Contacts, a.Callbacks + b.Callbacks);
+    }
 
     /// <summary>What the slowest 1 % of the frames (those at and above the p99) had in them.</summary>
     private static void ReportSlowest(List<FramePart> parts)

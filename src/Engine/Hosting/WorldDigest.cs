@@ -8,7 +8,7 @@ namespace VoxelVolley.Engine;
 /// <summary>
 /// A fingerprint of a running world, for telling whether two runs went the same way: the time, the
 /// random streams' draw counts, every object of the scene (name, active flag, local placement, its
-/// components' enabled flags and the state of bodies, particles and UI elements) and the stored
+/// components' enabled flags (bodies switched off left out) and the state of bodies, particles and UI elements) and the stored
 /// values. Floats go in by their exact bits: two runs match only when they match exactly. Callers may
 /// add their own values before reading <see cref="Value"/>.
 /// </summary>
@@ -73,6 +73,9 @@ public sealed class WorldDigest
         Add(t.LocalScale);
         foreach (var c in obj.Components)
         {
+            // A body switched off is nothing to the world (a picture cube carries one until it is
+            // knocked loose): worlds that simulate the same digest the same.
+            if (c is Rigidbody { Enabled: false }) continue;
             Add(c.GetType().Name);
             Add(c.Enabled);
             switch (c)

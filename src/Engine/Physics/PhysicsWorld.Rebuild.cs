@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         foreach (var (rb, _, _, _) in kept) RemoveRigidbody(rb);
         foreach (var c in colliders) RemoveCollider(c);
         spares.Clear(); // bodies of the old world, which goes now
+        heldSpares = 0;
         Release();
 
         for (int i = 0; i < colliders.Count; i++)

@@ -14,7 +14,14 @@ public sealed partial class PhysicsWorld
         public PhysicsBody Link;
         public Collider? Collider;
         public ColliderShapeState Shape;
+        /// <summary>Kept for its collider, a copy going back to the copy pool: only that collider takes it.</summary>
+        public bool Held;
     }
+
+    /// <summary>Spares held for pooled copies at most (a copy the pool drops never comes back for its own).</summary>
+    public const int MaxHeldSpares = MaxSpareBodies / 2;
+
+    private int heldSpares;
 
     /// <summary>
     /// Bodies of colliders and rigid bodies that were switched off (a shot handed back to the copy
@@ -47,7 +54,10 @@ public sealed partial class PhysicsWorld
         link.RestSteps = 0;
         link.LastChangeStep = int.MinValue / 2;
         link.Teleport = false;
-        spares.Add(new SpareBody { Link = link, Collider = shape.Shape == null ? null : c, Shape = shape });
+        var collider = shape.Shape == null ? null : c;
+        bool held = collider != null && heldSpares < MaxHeldSpares && collider.Transform.Root.SceneObject.pooledFrom != null;
+        if (held) heldSpares++;
+        spares.Add(new SpareBody { Link = link, Collider = collider, Shape = shape, Held = held });
     }
 
     /// <summary>
@@ -55,6 +65,8 @@ public sealed partial class PhysicsWorld
     /// one (with <paramref name="shape"/> set to the shape it had), else another spare, else a new body.
     /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
     /// often, each to its own spare, and one taken from them would make the next copy take another's.
+    /// Nor does any other collider take a spare held for a pooled copy: a picture placed after one was
+    /// destroyed takes every spare it may, and shots that found theirs gone would make new shapes in play.
     /// </summary>
     private PhysicsBody TakeFixedBody(Collider c, out ColliderShapeState shape)
     {
@@ -68,7 +80,15 @@ public sealed partial class PhysicsWorld
             pick = i;
             break;
         }
-        if (pick < 0 && n > 0 && c.Transform.Root.SceneObject.pooledFrom == null) pick = n - 1;
+        if (pick < 0 && c.Transform.Root.SceneObject.pooledFrom == null)
+        {
+            for (int i = n - 1; i >= 0; i--)
+            {
+                if (spares[i].Held) continue;
+                pick = i;
+                break;
+            }
+        }
         if (pick < 0)
         {
             var fresh = Sim.CreateRigidBody();
@@ -79,6 +99,7 @@ public sealed partial class PhysicsWorld
         var spare = spares[pick];
         spares[pick] = spares[n - 1];
         spares.RemoveAt(n - 1);
+        if (spare.Held) heldSpares--;
         if (ReferenceEquals(spare.Collider, c)) shape = spare.Shape;
         var body = spare.Link.Body;
         body.Position = tr.Position;

@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         if (delta.Length() > MaxDriveDistance || angle > MaxDriveAngle) return false;
         if (body.MotionType == MotionType.Static)
         {
-            body.MotionType = MotionType.Kinematic;
+            SetMotion(body, MotionType.Kinematic);
             link.Driven = true;
         }
         if (!body.IsActive) body.SetActivationState(true);

@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !SweptTrigger(proxyA) && !SweptTrigger(proxyB);
 
-        private static bool SweptTrigger(IDynamicTreeProxy proxy)
+        internal static bool SweptTrigger(IDynamicTreeProxy proxy)
             => proxy is IColliderShape { Trigger: true } && proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Kinematic };
     }
 

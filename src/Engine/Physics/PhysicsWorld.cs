@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IDisposable
         contactFilter = new ContactFilter(this, w.NarrowPhaseFilter);
         w.NarrowPhaseFilter = contactFilter;
         w.BroadPhaseFilter = new SweptTriggerFilter();
-        if (pairFilter != null) w.DynamicTree.Filter = pairFilter; // layers that pass through each other, in a rebuilt world too
+        w.DynamicTree.Filter = pairFilter ??= MayPair; // the engine's pair rule, in a rebuilt world too
         GC.AddMemoryPressure(WorldMemory);
         return w;
     }
@@ -586,7 +586,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             rb.appliedKinematic = rb.IsKinematic;
             if (rb.IsKinematic) kinematic.Add(rb);
-            body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            SetMotion(body, rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic);
             if (rb.IsKinematic)
             {
                 body.Velocity = JVector.Zero;
@@ -634,7 +634,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
+        SetMotion(body, MotionType.Static);
         Sim.ForceSleepIsland(body.Island);
     }
 

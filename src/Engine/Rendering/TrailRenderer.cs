@@ -26,6 +26,16 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>When false the trail records no new points; the old ones still fade out.</summary>
     public bool Emitting = true;
 
+    /// <summary>
+    /// Room for this many points made at once (set when the trail is made): trails switched on by
+    /// the thousand in one frame (a picture knocked loose) then allocate nothing as they record.
+    /// </summary>
+    public int ReservedPoints
+    {
+        get => points.Capacity;
+        init => points.Capacity = Math.Max(value, 0);
+    }
+
     /// <summary>Recorded points, oldest first (the object's current position is the head, not in this list).</summary>
     public IReadOnlyList<TrailPoint> Points => points;
 

@@ -179,6 +179,13 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) as the list-returning form would, allocating nothing once it is large enough.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

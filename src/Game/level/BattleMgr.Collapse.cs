@@ -38,7 +38,7 @@ public sealed partial class BattleMgr
     public bool Collapsing => collapsing.Count > 0;
 
     /// <summary>
-    /// Lets every cube of the picture fall: a body (with a collider) where there is none, trails on;
+    /// Lets every cube of the picture fall: a body (with a collider) where none is switched on, trails on;
     /// existing bodies are left as they are. The lowest pieces go at once, the rest over the next frames.
     /// </summary>
     public void GameOverPixel()
@@ -48,7 +48,7 @@ public sealed partial class BattleMgr
         collapseNext = 0;
         foreach (var group in currentPixel.Transform.Children)
             foreach (var piece in group.Children)
-                if (piece.SceneObject.GetComponent<Rigidbody>() == null) collapsing.Add(piece.SceneObject);
+                if (!CubeControll.IsLoose(piece.SceneObject)) collapsing.Add(piece.SceneObject);
         collapsing.Sort(static (a, b) => a.Transform.Position.Y.CompareTo(b.Transform.Position.Y));
         Engine.Physics.Substeps = CollapseSubsteps;
         CollapseStep();
@@ -64,7 +64,7 @@ public sealed partial class BattleMgr
         for (; collapseNext < end; collapseNext++)
         {
             var piece = collapsing[collapseNext];
-            if (!piece.IsLive() || piece.GetComponent<Rigidbody>() != null) continue;
+            if (!piece.IsLive() || CubeControll.IsLoose(piece)) continue;
             StandingCubes(piece.Transform);
             if (standing.Count > 1 && IsBlock()) LetBlockGo(piece);
             else foreach (var cube in standing) LetCubeGo(cube);
@@ -75,9 +75,17 @@ public sealed partial class BattleMgr
         collapseNext = 0;
     }
 
+    /// <summary>A standing cube falls with its own body: the one it carries switched off, set up for the fall.</summary>
     private static void LetCubeGo(SceneObject cube)
     {
-        cube.AddComponent(CollapseBody());
+        var body = cube.GetComponent<Rigidbody>();
+        if (body == null || body.IsDestroyed) cube.AddComponent(CollapseBody());
+        else
+        {
+            body.RestBeforeSleep = CollapseRestBeforeSleep;
+            body.ContinuousDetection = false;
+            body.Enabled = true;
+        }
         TrailOn(cube);
     }
 
@@ -110,14 +118,14 @@ public sealed partial class BattleMgr
         if (trail != null) trail.Enabled = true;
     }
 
-    /// <summary>Fills <see cref="standing"/> with the piece's cubes that have no body of their own.</summary>
+    /// <summary>Fills <see cref="standing"/> with the piece's cubes that have no switched-on body of their own.</summary>
     private void StandingCubes(Transform piece)
     {
         standing.Clear();
         foreach (var cube in piece.Children)
         {
             var obj = cube.SceneObject;
-            if (obj.ActiveInHierarchy && obj.GetComponent<Rigidbody>() == null) standing.Add(obj);
+            if (obj.ActiveInHierarchy && !CubeControll.IsLoose(obj)) standing.Add(obj);
         }
     }
 

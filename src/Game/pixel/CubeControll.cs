@@ -3,8 +3,9 @@ using VoxelVolley.Engine;
 namespace VoxelVolley.Game;
 
 /// <summary>
-/// A picture cube. Fixed until a bullet touches it; then it gets a body, an upward kick and its
-/// trail, falls, and sleeps ten seconds after its latest hit.
+/// A picture cube. Fixed until a bullet touches it; then its body is switched on, it gets an upward
+/// kick and its trail, falls, and sleeps ten seconds after its latest hit. The body is made, switched
+/// off, when the picture is placed (see <see cref="PixelPiece"/>): a knock then only switches it on.
 /// </summary>
 public sealed class CubeControll : Behaviour
 {
@@ -16,7 +17,13 @@ public sealed class CubeControll : Behaviour
     private Rigidbody? _rigidbody;
 
     /// <summary>The cube's body; none before its first hit.</summary>
-    public Rigidbody? Body => _rigidbody.IsLive() ? _rigidbody : null;
+    public Rigidbody? Body => _rigidbody.IsLive() && _rigidbody.Enabled ? _rigidbody : null;
+
+    /// <summary>
+    /// True when the object (a picture cube, or a piece falling at the win) has a switched-on body: a
+    /// standing cube carries its body switched off.
+    /// </summary>
+    public static bool IsLoose(SceneObject obj) => obj.GetComponent<Rigidbody>() is { Enabled: true } body && !body.IsDestroyed;
 
     /// <summary>A bullet touched the cube: knock it loose (again).</summary>
     public void CollisionDeal()
@@ -24,15 +31,12 @@ public sealed class CubeControll : Behaviour
         CancelInvoke();
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Enabled = true;
-        if (!_rigidbody.IsLive())
+        if (!_rigidbody.IsLive()) _rigidbody = GetComponent<Rigidbody>() ?? SceneObject.AddComponent(new Rigidbody { Enabled = false });
+        if (!_rigidbody.Enabled)
         {
-            _rigidbody = GetComponent<Rigidbody>();
-            if (_rigidbody == null)
-            {
-                _rigidbody = SceneObject.AddComponent<Rigidbody>();
-                var trail = GetComponent<TrailRenderer>();
-                if (trail != null) trail.Enabled = true;
-            }
+            _rigidbody.Enabled = true;
+            var trail = GetComponent<TrailRenderer>();
+            if (trail != null) trail.Enabled = true;
         }
         _rigidbody.WakeUp();
         _rigidbody.AddExplosionForce(KickStrength, Transform.Position, KickRadius, KickUpwards, ForceMode.VelocityChange);

@@ -4,8 +4,8 @@ namespace VoxelVolley.Game;
 
 /// <summary>
 /// Run-time side of a piece: when a picture is copied into the running game every piece dresses its
-/// active cubes with the shared material of its colour, a hidden trail, the tag "Pixel" and a
-/// <see cref="CubeControll"/>. Inactive cubes are left as they are.
+/// active cubes with the shared material of its colour, a hidden trail, the tag "Pixel", a
+/// <see cref="CubeControll"/> and a switched-off body. Inactive cubes are left as they are.
 /// </summary>
 public sealed partial class PixelPiece
 {
@@ -15,6 +15,9 @@ public sealed partial class PixelPiece
     public const float TrailWidth = 0.14f;
     public const float TrailEndWidth = 0.001f;
     public const float TrailTime = 0.1f;
+
+    /// <summary>Points a cube's trail holds at 60 frames a second (one a frame over its time), made with it.</summary>
+    public const int TrailPoints = (int)(TrailTime * 60f) + 2;
 
     private static readonly int PixelLayer = Layers.Register("Pixel");
 
@@ -67,6 +70,7 @@ public sealed partial class PixelPiece
                 StartWidth = width,
                 EndWidth = TrailEndWidth,
                 Time = TrailTime,
+                ReservedPoints = TrailPoints,
                 Enabled = false, // switched on at the cube's first hit or at the win
             });
             obj.Tag = CubeTag;
@@ -74,6 +78,9 @@ public sealed partial class PixelPiece
             // template that left its cubes on another layer would make a picture nothing can aim at.
             obj.Layer = PixelLayer;
             obj.AddComponent<CubeControll>();
+            // Made here, switched off, so that a knock only switches it on: a burst of guns knocks a
+            // whole picture loose in one frame. Off, it is nothing to the physics world.
+            obj.AddComponent(new Rigidbody { Enabled = false });
         }
     }
 

@@ -65,21 +65,39 @@ public sealed class TapHintUI : Behaviour
         Animate(canvas!, point!.Value);
     }
 
+    // Kept between pictures: a new picture's scan allocates nothing once they are large enough.
+    private readonly List<Collider> cubes = new();
+    private readonly List<Vector3> points = new();
+
     // The standing cube nearest to the middle of the picture on screen.
     private Vector3? PictureMiddle(SceneObject picture, Canvas? canvas)
     {
         var camera = Engine.MainCamera;
-        var points = new List<Vector3>();
-        foreach (var cube in picture.GetComponentsInChildren<Collider>())
+        picture.GetComponentsInChildren(cubes);
+        points.Clear();
+        foreach (var cube in cubes)
         {
-            if (!cube.Enabled || cube.GetComponent<Rigidbody>() != null) continue;
+            if (!cube.Enabled || CubeControll.IsLoose(cube.SceneObject)) continue;
             if (HintHand.CanvasPoint(camera, canvas, cube.Transform.Position) is Vector3 p) points.Add(p);
         }
+        cubes.Clear();
         if (points.Count == 0) return null;
-        var lo = points.Aggregate(Vector3.Min);
-        var hi = points.Aggregate(Vector3.Max);
+        Vector3 lo = points[0], hi = points[0];
+        foreach (var p in points)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
         var middle = (lo + hi) / 2f;
-        return points.MinBy(p => Vector3.DistanceSquared(p, middle));
+        // The first of the nearest, as the scan found them.
+        var nearest = points[0];
+        float best = Vector3.DistanceSquared(nearest, middle);
+        foreach (var p in points)
+        {
+            float d = Vector3.DistanceSquared(p, middle);
+            if (d < best) (nearest, best) = (p, d);
+        }
+        return nearest;
     }
 
     private void Animate(Canvas canvas, Vector3 at)

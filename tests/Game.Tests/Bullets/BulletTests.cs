@@ -38,7 +38,7 @@ public sealed class BulletTests
         return bullet;
     }
 
-    private static bool Loose(SceneObject cube) => cube.GetComponent<Rigidbody>() != null;
+    private static bool Loose(SceneObject cube) => CubeControll.IsLoose(cube);
 
     private static int Effects(LoopWorld w) => w.All<BloodEffectControll>().Count;
 

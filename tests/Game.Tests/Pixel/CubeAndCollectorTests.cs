@@ -98,7 +98,7 @@ public sealed class CubeAndCollectorTests
         w.RunSeconds(1.05f);
         Assert.Single(w.Payouts);
         Assert.True(column[0].IsLive() && column[2].IsLive());
-        Assert.Null(column[0].GetComponent<Rigidbody>());
+        Assert.False(CubeControll.IsLoose(column[0]));
     }
 
     [Fact]

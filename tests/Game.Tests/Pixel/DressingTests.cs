@@ -91,7 +91,9 @@ public sealed class DressingTests
             Assert.Equal(0.001f, trail.EndWidth);
             Assert.Equal(0.1f, trail.Time);
             Assert.Same(trailMaterial, trail.Material);
-            Assert.Null(cube.GetComponent<Rigidbody>());
+            // Its body is made with it, switched off: a standing cube is nothing to the physics world.
+            Assert.False(cube.GetComponent<Rigidbody>()!.Enabled);
+            Assert.False(CubeControll.IsLoose(cube));
         }
     }
 

@@ -82,7 +82,7 @@ public sealed class CollapseTests
 
         w.Battle.gameState = GameState.None;
         w.Battle.GetCurrentSliderValue();
-        var falling = pieces.Where(p => p.GetComponent<Rigidbody>() != null).ToList();
+        var falling = pieces.Where(CubeControll.IsLoose).ToList();
         Assert.Equal(BattleMgr.CollapsePerFrame, falling.Count);
         float highest = falling.Max(p => p.Transform.Position.Y);
         Assert.All(pieces.Except(falling), p => Assert.True(p.Transform.Position.Y >= highest, "a higher block went before a lower one"));
@@ -99,7 +99,7 @@ public sealed class CollapseTests
             var standing = piece.Transform.Children.Select(t => t.SceneObject).Where(c => c != knocked).ToList();
             Assert.All(standing, c =>
             {
-                Assert.Null(c.GetComponent<Rigidbody>());
+                Assert.False(CubeControll.IsLoose(c));
                 Assert.False(c.GetComponent<BoxCollider>()!.IsInWorld);
                 Assert.True(c.GetComponent<TrailRenderer>()!.Enabled);
             });

@@ -92,7 +92,7 @@ public sealed class ProgressTests
         var looseBody = loose.GetComponent<Rigidbody>();
         for (int i = 1; i < 600; i++) w.Battle.GetCurrentSliderValue();
         Assert.False(w.Gear.Stopped);
-        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.Null(c.GetComponent<Rigidbody>()));
+        Assert.All(LoopWorld.Cubes(picture).Where(c => c != loose), c => Assert.False(CubeControll.IsLoose(c)));
 
         float fill = w.Battle.GetCurrentSliderValue();
         Assert.True(w.Gear.Stopped);
@@ -100,7 +100,7 @@ public sealed class ProgressTests
         Assert.Equal(600f / 25f, fill); // the winning call reports the raw progress
         Assert.All(LoopWorld.Cubes(picture), c =>
         {
-            Assert.NotNull(c.GetComponent<Rigidbody>());
+            Assert.True(CubeControll.IsLoose(c));
             Assert.True(c.GetComponent<TrailRenderer>()!.Enabled);
         });
         // A cube that was already loose keeps its body; every cube keeps its collider.
@@ -244,6 +244,6 @@ public sealed class ProgressTests
         Assert.Equal(1, bullet.atk); // one cube on its line
         Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Info && e.Message == cube.Name);
         Assert.True(w.Host.RunUntil(() => !bullet.IsLive(), 300));
-        Assert.NotNull(cube.GetComponent<Rigidbody>());
+        Assert.True(CubeControll.IsLoose(cube));
     }
 }
