@@ -32,7 +32,9 @@ public sealed partial class PhysicsWorld
         touches.TrimExcess();
         touchPrune.TrimExcess();
         events.TrimExcess();
-        delivering.TrimExcess();
+        delivering = [];
+        deliveryKeys = [];
+        deliveryOrder = [];
         collisionKeys.TrimExcess();
         receivers.TrimExcess();
         sweepers.TrimExcess();

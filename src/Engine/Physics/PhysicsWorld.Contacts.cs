@@ -55,15 +55,13 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, (Collider A, Collider B, int Step)> touches = new();
     private readonly List<long> touchPrune = new();
     private readonly List<ContactEvent> events = new();
-    private readonly List<ContactEvent> delivering = new();
+    // This step's events in delivery order: copied out (a callback may start new events), then sorted
+    // by their pair keys, a sort of plain numbers (a nuke's wide trigger begins thousands at once).
+    private ContactEvent[] delivering = [];
+    private long[] deliveryKeys = [];
+    private int[] deliveryOrder = [];
     private readonly HashSet<long> collisionKeys = new();
     private readonly List<Component> receivers = new();
-    private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
-    {
-        int c = x.Key.CompareTo(y.Key);
-        return c != 0 ? c : x.Trigger.CompareTo(y.Trigger);
-    };
-
     private static long PairKey(Collider a, Collider b)
     {
         long x = a.physicsSerial, y = b.physicsSerial;
@@ -91,35 +89,24 @@ public sealed partial class PhysicsWorld
         link.Body.EndCollide -= endCollide;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> collisionListenerTypes = new();
-
     /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes collision callbacks.</summary>
-    private static bool WantsCollisions(Collider c)
+    private static bool WantsCollisions(Collider c) => Wants(c, ContactListeners.Collision);
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes trigger callbacks.</summary>
+    private static bool WantsTriggers(Collider c) => Wants(c, ContactListeners.Trigger);
+
+    private static bool Wants(Collider c, ContactListeners kind)
     {
         var obj = c.SceneObject;
         int count = obj.Components.Count;
         if (count != c.listenCheckedCount)
         {
-            c.listens = HasCollisionListener(obj);
+            c.listens = ContactListenerTypes.Of(obj);
             c.listenCheckedCount = count;
         }
-        if (c.listens) return true;
+        if ((c.listens & kind) != 0) return true;
         var rbObject = c.body?.Owner?.SceneObject;
-        return rbObject != null && rbObject != obj && HasCollisionListener(rbObject);
-    }
-
-    private static bool HasCollisionListener(SceneObject obj)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var type = b.GetType();
-            if (collisionListenerTypes.GetOrAdd(type, static t =>
-                    t.GetMethod(nameof(Behaviour.OnCollisionEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)])?.DeclaringType != typeof(Behaviour)))
-                return true;
-        }
-        return false;
+        return rbObject != null && rbObject != obj && (ContactListenerTypes.Of(rbObject) & kind) != 0;
     }
 
     /// <summary>Called by the library during the step; only records pairs someone listens to.</summary>
@@ -221,18 +208,17 @@ public sealed partial class PhysicsWorld
         if (stepIndex % 64 == 32 && touches.Count > 0) PruneTouches();
         if (events.Count == 0) return;
 
-        delivering.Clear();
-        delivering.AddRange(events);
-        events.Clear();
-        if (delivering.Count > 1) delivering.Sort(eventOrder);
-        foreach (var e in delivering)
+        int count = OrderEvents();
+        for (int i = 0; i < count; i++)
         {
+            ref readonly var e = ref delivering[deliveryOrder[i]];
             if (!Present(e.A) || !Present(e.B)) continue;
             if (e.Trigger)
             {
-                if (!Listens(e.A) && !Listens(e.B)) continue;
-                Deliver(e.A, e.B, null);
-                if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, null);
+                // As with collisions, only a side whose behaviours take trigger callbacks is called (a
+                // nuke's wide trigger tells the bullet about each cube; the cubes take none).
+                if (WantsTriggers(e.A)) Deliver(e.A, e.B, null);
+                if (Present(e.A) && Present(e.B) && WantsTriggers(e.B)) Deliver(e.B, e.A, null);
             }
             else
             {
@@ -242,23 +228,38 @@ public sealed partial class PhysicsWorld
                 if (Present(e.A) && Present(e.B) && WantsCollisions(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
             }
         }
-        delivering.Clear();
+        Array.Clear(delivering, 0, count);
     }
 
-    /// <summary>True when a behaviour on the collider's object (or its rigid body's) could take the callback.</summary>
-    private static bool Listens(Collider c)
+    /// <summary>
+    /// Moves this step's events to <see cref="delivering"/> and puts their indices in the order of
+    /// their pairs' keys, a pair's solid contact before its trigger touch (each pair has at most one
+    /// of each a step, so the order is the same whatever the sort does with ties).
+    /// </summary>
+    private int OrderEvents()
     {
-        if (HasBehaviour(c.SceneObject)) return true;
-        var rbObject = c.AttachedRigidbody?.SceneObject;
-        return rbObject != null && rbObject != c.SceneObject && HasBehaviour(rbObject);
-    }
-
-    private static bool HasBehaviour(SceneObject obj)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) return true;
-        return false;
+        int count = events.Count;
+        if (delivering.Length < count)
+        {
+            int size = Math.Max(count, delivering.Length * 2);
+            delivering = new ContactEvent[size];
+            deliveryKeys = new long[size];
+            deliveryOrder = new int[size];
+        }
+        events.CopyTo(delivering);
+        events.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            deliveryKeys[i] = delivering[i].Key;
+            deliveryOrder[i] = i;
+        }
+        if (count > 1) Array.Sort(deliveryKeys, deliveryOrder, 0, count);
+        for (int i = 1; i < count; i++)
+        {
+            if (deliveryKeys[i] == deliveryKeys[i - 1] && delivering[deliveryOrder[i - 1]].Trigger)
+                (deliveryOrder[i - 1], deliveryOrder[i]) = (deliveryOrder[i], deliveryOrder[i - 1]);
+        }
+        return count;
     }
 
     private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;
