@@ -23,9 +23,11 @@ internal static class ContactListenerTypes
         var kinds = ContactListeners.None;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b) kinds |= byType.GetOrAdd(b.GetType(), static t => Overrides(t));
+            if (comps[i] is Behaviour b) kinds |= b.ContactListeners;
         return kinds;
     }
+
+    public static ContactListeners Of(Type behaviourType) => byType.GetOrAdd(behaviourType, static t => Overrides(t));
 
     private static ContactListeners Overrides(Type type)
     {

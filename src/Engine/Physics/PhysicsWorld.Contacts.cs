@@ -51,9 +51,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> solidPrune = new();
     private readonly Lock touchGate = new();
     private readonly List<(Collider A, Collider B)> filterTouches = new();
-    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in which it did not touch.</summary>
-    private readonly Dictionary<long, (Collider A, Collider B, int Step)> touches = new();
-    private readonly List<long> touchPrune = new();
+    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in
+    /// which it did not touch. Keys only, so a pair keeps no collider alive.</summary>
+    private readonly PairSteps touches = new();
     private readonly List<ContactEvent> events = new();
     // This step's events in delivery order: copied out (a callback may start new events), then sorted
     // by their pair keys, a sort of plain numbers (a nuke's wide trigger begins thousands at once).
@@ -179,20 +179,11 @@ public sealed partial class PhysicsWorld
     {
         if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
         long key = PairKey(a, b);
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, key, out bool known);
-        if (known && entry.Step == stepIndex) return;
-        bool began = !known || entry.Step != stepIndex - 1;
-        entry = (a, b, stepIndex);
+        ref int step = ref touches.StepOf(key, out bool known);
+        if (known && step == stepIndex) return;
+        bool began = !known || step != stepIndex - 1;
+        step = stepIndex;
         if (began) events.Add(new ContactEvent(a, b, key, true, default, default));
-    }
-
-    /// <summary>Drops trigger pairs that did not touch in the last step (they would begin anew anyway).</summary>
-    private void PruneTouches()
-    {
-        foreach (var (key, pair) in touches)
-            if (pair.Step < stepIndex) touchPrune.Add(key);
-        foreach (var key in touchPrune) touches.Remove(key);
-        touchPrune.Clear();
     }
 
     /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
@@ -205,7 +196,8 @@ public sealed partial class PhysicsWorld
         }
         collisionKeys.Clear();
         if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
-        if (stepIndex % 64 == 32 && touches.Count > 0) PruneTouches();
+        // Trigger pairs that did not touch in the last step would begin anew anyway.
+        if (stepIndex % 64 == 32 && touches.Count > 0) touches.DropBefore(stepIndex);
         if (events.Count == 0) return;
 
         int count = OrderEvents();
@@ -285,11 +277,13 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(SceneObject obj, Collider other, Collision? collision)
     {
+        var kind = collision.HasValue ? ContactListeners.Collision : ContactListeners.Trigger;
         receivers.Clear();
         receivers.AddRange(obj.Components);
         foreach (var comp in receivers)
         {
-            if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            // A behaviour that does not take this callback is not called (it would do nothing).
+            if (comp is not Behaviour b || (b.ContactListeners & kind) == 0 || !b.IsActiveAndEnabled) continue;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
