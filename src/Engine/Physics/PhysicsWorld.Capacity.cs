@@ -31,8 +31,7 @@ public sealed partial class PhysicsWorld
         touches.TrimExcess();
         events.TrimExcess();
         delivering = [];
-        deliveryKeys = [];
-        deliveryOrder = [];
+        deliveryOrder.Release();
         collisionKeys.TrimExcess();
         receivers.TrimExcess();
         sweepers.TrimExcess();

@@ -55,13 +55,13 @@ public sealed partial class PhysicsWorld
     /// which it did not touch. Keys only, so a pair keeps no collider alive.</summary>
     private readonly PairSteps touches = new();
     private readonly List<ContactEvent> events = new();
-    // This step's events in delivery order: copied out (a callback may start new events), then sorted
-    // by their pair keys, a sort of plain numbers (a nuke's wide trigger begins thousands at once).
+    // This step's events, copied out to be delivered (a callback may start new events), and their
+    // order: by pair key, a pair's solid contact before its trigger touch.
     private ContactEvent[] delivering = [];
-    private long[] deliveryKeys = [];
-    private int[] deliveryOrder = [];
+    private readonly KeyOrder deliveryOrder = new();
     private readonly HashSet<long> collisionKeys = new();
     private readonly List<Component> receivers = new();
+
     private static long PairKey(Collider a, Collider b)
     {
         long x = a.physicsSerial, y = b.physicsSerial;
@@ -200,10 +200,11 @@ public sealed partial class PhysicsWorld
         if (stepIndex % 64 == 32 && touches.Count > 0) touches.DropBefore(stepIndex);
         if (events.Count == 0) return;
 
-        int count = OrderEvents();
+        var order = OrderEvents();
+        int count = order.Length;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var e = ref delivering[deliveryOrder[i]];
+            ref readonly var e = ref delivering[order[i]];
             if (!Present(e.A) || !Present(e.B)) continue;
             if (e.Trigger)
             {
@@ -224,34 +225,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Moves this step's events to <see cref="delivering"/> and puts their indices in the order of
-    /// their pairs' keys, a pair's solid contact before its trigger touch (each pair has at most one
-    /// of each a step, so the order is the same whatever the sort does with ties).
+    /// Moves this step's events to <see cref="delivering"/> and orders them by their pairs' keys, a
+    /// pair's solid contact before its trigger touch (solids go into the stable sort first; a pair has
+    /// at most one of each a step).
     /// </summary>
-    private int OrderEvents()
+    private ReadOnlySpan<int> OrderEvents()
     {
         int count = events.Count;
-        if (delivering.Length < count)
-        {
-            int size = Math.Max(count, delivering.Length * 2);
-            delivering = new ContactEvent[size];
-            deliveryKeys = new long[size];
-            deliveryOrder = new int[size];
-        }
+        if (delivering.Length < count) delivering = new ContactEvent[Math.Max(count, delivering.Length * 2)];
         events.CopyTo(delivering);
         events.Clear();
+        deliveryOrder.Begin(count);
         for (int i = 0; i < count; i++)
-        {
-            deliveryKeys[i] = delivering[i].Key;
-            deliveryOrder[i] = i;
-        }
-        if (count > 1) Array.Sort(deliveryKeys, deliveryOrder, 0, count);
-        for (int i = 1; i < count; i++)
-        {
-            if (deliveryKeys[i] == deliveryKeys[i - 1] && delivering[deliveryOrder[i - 1]].Trigger)
-                (deliveryOrder[i - 1], deliveryOrder[i]) = (deliveryOrder[i], deliveryOrder[i - 1]);
-        }
-        return count;
+            if (!delivering[i].Trigger) deliveryOrder.Put(delivering[i].Key, i);
+        for (int i = 0; i < count; i++)
+            if (delivering[i].Trigger) deliveryOrder.Put(delivering[i].Key, i);
+        return deliveryOrder.Sort();
     }
 
     private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;
