@@ -45,10 +45,13 @@ public sealed class AudioMixer
     /// </summary>
     internal AudioVoice? Start(AudioSource source, AudioClip clip, bool loop, float volume, bool oneShot)
     {
+        float now = Now;
+        // A one-shot held back by the gap changes nothing: it returns before the pass over the voices
+        // (a nuke's volley starts the knock sound once for each of thousands of cubes in one step).
+        if (oneShot && !loop && TooSoon(clip, now)) return null;
         Prune();
         if (!oneShot) StopOwn(source, VoiceEnd.Replaced);
-        float now = Now;
-        if (!loop && lastStart.TryGetValue(clip, out float last) && now - last < Limits.MinRepeatSeconds) return null;
+        if (!loop && TooSoon(clip, now)) return null;
 
         if (!loop)
         {
@@ -76,6 +79,8 @@ public sealed class AudioMixer
         runtime.AudioOutput?.Start(voice);
         return voice;
     }
+
+    private bool TooSoon(AudioClip clip, float now) => lastStart.TryGetValue(clip, out float last) && now - last < Limits.MinRepeatSeconds;
 
     /// <summary>Stops the source's own sound; its one-shots play on.</summary>
     internal void Stop(AudioSource source)

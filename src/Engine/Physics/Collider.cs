@@ -43,7 +43,7 @@ public abstract class Collider : Component
     internal int registeredIndex = -1;
     internal long physicsSerial;
     internal int listenCheckedCount = -1;
-    internal bool listens;
+    internal ContactListeners listens;
 
     /// <summary>The rigid body this collider moves with; null for a fixed collider.</summary>
     public Rigidbody? AttachedRigidbody => body?.Owner;

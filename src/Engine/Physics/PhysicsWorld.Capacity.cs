@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     {
         if (inStep) return;
         DropRemovedPairs(solidPairs, solidPrune, static p => p.A.body == null || p.B.body == null);
-        DropRemovedPairs(touches, touchPrune, static p => p.A.body == null || p.B.body == null);
         // Moves queued for the next step by transforms whose bodies have left since: nothing to place,
         // and the queues must not keep torn-down objects alive.
         movedBodies.RemoveAll(static tr => !(tr.rigidbodyMoved = tr.rigidbodies != null));
@@ -30,9 +29,9 @@ public sealed partial class PhysicsWorld
         solidPrune.TrimExcess();
         lock (touchGate) filterTouches.TrimExcess();
         touches.TrimExcess();
-        touchPrune.TrimExcess();
         events.TrimExcess();
-        delivering.TrimExcess();
+        delivering = [];
+        deliveryOrder.Release();
         collisionKeys.TrimExcess();
         receivers.TrimExcess();
         sweepers.TrimExcess();

@@ -51,18 +51,16 @@ public sealed partial class PhysicsWorld
     private readonly List<long> solidPrune = new();
     private readonly Lock touchGate = new();
     private readonly List<(Collider A, Collider B)> filterTouches = new();
-    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in which it did not touch.</summary>
-    private readonly Dictionary<long, (Collider A, Collider B, int Step)> touches = new();
-    private readonly List<long> touchPrune = new();
+    /// <summary>Trigger pairs by the last step they touched in: a pair begins in a step after one in
+    /// which it did not touch. Keys only, so a pair keeps no collider alive.</summary>
+    private readonly PairSteps touches = new();
     private readonly List<ContactEvent> events = new();
-    private readonly List<ContactEvent> delivering = new();
+    // This step's events, copied out to be delivered (a callback may start new events), and their
+    // order: by pair key, a pair's solid contact before its trigger touch.
+    private ContactEvent[] delivering = [];
+    private readonly KeyOrder deliveryOrder = new();
     private readonly HashSet<long> collisionKeys = new();
     private readonly List<Component> receivers = new();
-    private static readonly Comparison<ContactEvent> eventOrder = static (x, y) =>
-    {
-        int c = x.Key.CompareTo(y.Key);
-        return c != 0 ? c : x.Trigger.CompareTo(y.Trigger);
-    };
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -91,35 +89,24 @@ public sealed partial class PhysicsWorld
         link.Body.EndCollide -= endCollide;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> collisionListenerTypes = new();
-
     /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes collision callbacks.</summary>
-    private static bool WantsCollisions(Collider c)
+    private static bool WantsCollisions(Collider c) => Wants(c, ContactListeners.Collision);
+
+    /// <summary>True when a behaviour on the collider's object (or its rigid body's) takes trigger callbacks.</summary>
+    private static bool WantsTriggers(Collider c) => Wants(c, ContactListeners.Trigger);
+
+    private static bool Wants(Collider c, ContactListeners kind)
     {
         var obj = c.SceneObject;
         int count = obj.Components.Count;
         if (count != c.listenCheckedCount)
         {
-            c.listens = HasCollisionListener(obj);
+            c.listens = ContactListenerTypes.Of(obj);
             c.listenCheckedCount = count;
         }
-        if (c.listens) return true;
+        if ((c.listens & kind) != 0) return true;
         var rbObject = c.body?.Owner?.SceneObject;
-        return rbObject != null && rbObject != obj && HasCollisionListener(rbObject);
-    }
-
-    private static bool HasCollisionListener(SceneObject obj)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b) continue;
-            var type = b.GetType();
-            if (collisionListenerTypes.GetOrAdd(type, static t =>
-                    t.GetMethod(nameof(Behaviour.OnCollisionEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)])?.DeclaringType != typeof(Behaviour)))
-                return true;
-        }
-        return false;
+        return rbObject != null && rbObject != obj && (ContactListenerTypes.Of(rbObject) & kind) != 0;
     }
 
     /// <summary>Called by the library during the step; only records pairs someone listens to.</summary>
@@ -192,20 +179,11 @@ public sealed partial class PhysicsWorld
     {
         if (a.physicsSerial > b.physicsSerial) (a, b) = (b, a);
         long key = PairKey(a, b);
-        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(touches, key, out bool known);
-        if (known && entry.Step == stepIndex) return;
-        bool began = !known || entry.Step != stepIndex - 1;
-        entry = (a, b, stepIndex);
+        ref int step = ref touches.StepOf(key, out bool known);
+        if (known && step == stepIndex) return;
+        bool began = !known || step != stepIndex - 1;
+        step = stepIndex;
         if (began) events.Add(new ContactEvent(a, b, key, true, default, default));
-    }
-
-    /// <summary>Drops trigger pairs that did not touch in the last step (they would begin anew anyway).</summary>
-    private void PruneTouches()
-    {
-        foreach (var (key, pair) in touches)
-            if (pair.Step < stepIndex) touchPrune.Add(key);
-        foreach (var key in touchPrune) touches.Remove(key);
-        touchPrune.Clear();
     }
 
     /// <summary>Works out which contacts began this step and calls the behaviours of both sides.</summary>
@@ -218,21 +196,22 @@ public sealed partial class PhysicsWorld
         }
         collisionKeys.Clear();
         if (stepIndex % 64 == 0 && solidPairs.Count > 0) PruneSolidPairs();
-        if (stepIndex % 64 == 32 && touches.Count > 0) PruneTouches();
+        // Trigger pairs that did not touch in the last step would begin anew anyway.
+        if (stepIndex % 64 == 32 && touches.Count > 0) touches.DropBefore(stepIndex);
         if (events.Count == 0) return;
 
-        delivering.Clear();
-        delivering.AddRange(events);
-        events.Clear();
-        if (delivering.Count > 1) delivering.Sort(eventOrder);
-        foreach (var e in delivering)
+        var order = OrderEvents();
+        int count = order.Length;
+        for (int i = 0; i < count; i++)
         {
+            ref readonly var e = ref delivering[order[i]];
             if (!Present(e.A) || !Present(e.B)) continue;
             if (e.Trigger)
             {
-                if (!Listens(e.A) && !Listens(e.B)) continue;
-                Deliver(e.A, e.B, null);
-                if (Present(e.A) && Present(e.B)) Deliver(e.B, e.A, null);
+                // As with collisions, only a side whose behaviours take trigger callbacks is called (a
+                // nuke's wide trigger tells the bullet about each cube; the cubes take none).
+                if (WantsTriggers(e.A)) Deliver(e.A, e.B, null);
+                if (Present(e.A) && Present(e.B) && WantsTriggers(e.B)) Deliver(e.B, e.A, null);
             }
             else
             {
@@ -242,23 +221,26 @@ public sealed partial class PhysicsWorld
                 if (Present(e.A) && Present(e.B) && WantsCollisions(e.B)) Deliver(e.B, e.A, MakeCollision(e.B, e.A, e.Point, e.Normal));
             }
         }
-        delivering.Clear();
+        Array.Clear(delivering, 0, count);
     }
 
-    /// <summary>True when a behaviour on the collider's object (or its rigid body's) could take the callback.</summary>
-    private static bool Listens(Collider c)
+    /// <summary>
+    /// Moves this step's events to <see cref="delivering"/> and orders them by their pairs' keys, a
+    /// pair's solid contact before its trigger touch (solids go into the stable sort first; a pair has
+    /// at most one of each a step).
+    /// </summary>
+    private ReadOnlySpan<int> OrderEvents()
     {
-        if (HasBehaviour(c.SceneObject)) return true;
-        var rbObject = c.AttachedRigidbody?.SceneObject;
-        return rbObject != null && rbObject != c.SceneObject && HasBehaviour(rbObject);
-    }
-
-    private static bool HasBehaviour(SceneObject obj)
-    {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour) return true;
-        return false;
+        int count = events.Count;
+        if (delivering.Length < count) delivering = new ContactEvent[Math.Max(count, delivering.Length * 2)];
+        events.CopyTo(delivering);
+        events.Clear();
+        deliveryOrder.Begin(count);
+        for (int i = 0; i < count; i++)
+            if (!delivering[i].Trigger) deliveryOrder.Put(delivering[i].Key, i);
+        for (int i = 0; i < count; i++)
+            if (delivering[i].Trigger) deliveryOrder.Put(delivering[i].Key, i);
+        return deliveryOrder.Sort();
     }
 
     private static bool Present(Collider c) => !c.IsDestroyed && c.body != null && c.SceneObject.ActiveInHierarchy;
@@ -284,11 +266,13 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(SceneObject obj, Collider other, Collision? collision)
     {
+        var kind = collision.HasValue ? ContactListeners.Collision : ContactListeners.Trigger;
         receivers.Clear();
         receivers.AddRange(obj.Components);
         foreach (var comp in receivers)
         {
-            if (comp is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            // A behaviour that does not take this callback is not called (it would do nothing).
+            if (comp is not Behaviour b || (b.ContactListeners & kind) == 0 || !b.IsActiveAndEnabled) continue;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {

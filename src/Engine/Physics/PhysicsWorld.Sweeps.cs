@@ -64,8 +64,11 @@ public sealed partial class PhysicsWorld
                 foreach (var proxy in candidates)
                 {
                     if (proxy is not IColliderShape hit || proxy is not RigidBodyShape target) continue;
+                    // The shape's own flag first: a solid sweeper's many solid candidates (the pile on
+                    // the collector) are passed over without reading their colliders.
+                    if (triggersOnly && !hit.Trigger) continue;
                     var other = hit.Owner;
-                    if (other.body == null || other.body == link || (triggersOnly && !hit.Trigger)) continue;
+                    if (other.body == null || other.body == link) continue;
                     ref var pose = ref target.RigidBody.Data;
                     // Balls inside and around both shapes settle most candidates of a wide trigger
                     // without the overlap test: only those near its surface need it.

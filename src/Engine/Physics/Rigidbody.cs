@@ -126,11 +126,14 @@ public sealed class Rigidbody : Component
             case ForceMode.Acceleration:
                 b.Force += (Jitter2.LinearMath.JVector)(force * b.Mass);
                 break;
+            // Written to the body's data: the library's setter also moves the body's bounds in its tree
+            // for continuous detection, which the step does anyway for the awake body this one becomes
+            // (a nuke's volley kicks thousands of cubes in one step).
             case ForceMode.Impulse:
-                b.Velocity += (Jitter2.LinearMath.JVector)(force / b.Mass);
+                b.Data.Velocity += (Jitter2.LinearMath.JVector)(force / b.Mass);
                 break;
             case ForceMode.VelocityChange:
-                b.Velocity += (Jitter2.LinearMath.JVector)force;
+                b.Data.Velocity += (Jitter2.LinearMath.JVector)force;
                 break;
         }
         wakeStep = World?.StepCount ?? -1;

@@ -16,6 +16,23 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal long serial;
 
+    /// <summary>The contact callbacks this behaviour's type takes, worked out at the first contact.</summary>
+    internal ContactListeners ContactListeners
+    {
+        get
+        {
+            if (!contactListenersKnown)
+            {
+                contactListeners = ContactListenerTypes.Of(GetType());
+                contactListenersKnown = true;
+            }
+            return contactListeners;
+        }
+    }
+
+    private ContactListeners contactListeners;
+    private bool contactListenersKnown;
+
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void FixedUpdate() { }

@@ -16,6 +16,9 @@ public sealed class CubeControll : Behaviour
 
     private Rigidbody? _rigidbody;
 
+    /// <summary>When the cube sleeps: <see cref="SleepDelay"/> after its latest hit.</summary>
+    private float sleepDue;
+
     /// <summary>The cube's body; none before its first hit.</summary>
     public Rigidbody? Body => _rigidbody.IsLive() && _rigidbody.Enabled ? _rigidbody : null;
 
@@ -28,7 +31,6 @@ public sealed class CubeControll : Behaviour
     /// <summary>A bullet touched the cube: knock it loose (again).</summary>
     public void CollisionDeal()
     {
-        CancelInvoke();
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Enabled = true;
         if (!_rigidbody.IsLive()) _rigidbody = GetComponent<Rigidbody>() ?? SceneObject.AddComponent(new Rigidbody { Enabled = false });
@@ -40,10 +42,21 @@ public sealed class CubeControll : Behaviour
         }
         _rigidbody.WakeUp();
         _rigidbody.AddExplosionForce(KickStrength, Transform.Position, KickRadius, KickUpwards, ForceMode.VelocityChange);
-        Invoke(nameof(RigidbodySleep), SleepDelay);
+        // A hit moves the sleep on: the call already waiting asks again when it comes due early, so a
+        // cube hit over and over does not cancel and ask again each time.
+        sleepDue = Engine.Time.Elapsed + SleepDelay;
+        if (!IsInvoking(nameof(SleepWhenDue))) Invoke(nameof(SleepWhenDue), SleepDelay);
     }
 
-    /// <summary>Called by name ten seconds after the latest hit.</summary>
+    /// <summary>Called by name when the sleep asked for at a hit comes due; a later hit moved it on.</summary>
+    private void SleepWhenDue()
+    {
+        float now = Engine.Time.Elapsed;
+        if (now < sleepDue) Invoke(nameof(SleepWhenDue), sleepDue - now);
+        else RigidbodySleep();
+    }
+
+    /// <summary>Puts the cube's body to sleep.</summary>
     public void RigidbodySleep()
     {
         if (_rigidbody.IsLive()) _rigidbody.Sleep();

@@ -88,7 +88,8 @@ public sealed class ContactTests
         bullet.Transform.Position = new Vector3(0, 0, 1.5f); // the block lies inside one step's motion
         f.Steps(2);
 
-        Assert.Equal(names.Order(), log.Entered.Order());
+        // Touches found in one step are delivered in the order of their pairs (the cubes were made first, in this order).
+        Assert.Equal(names, log.Entered);
     }
 
     [Fact]
