@@ -7,6 +7,7 @@ namespace VoxelVolley.Engine.Tests.Core;
 /// delayed call, bodies landing with collision callbacks) allocates nothing once warm: counted over
 /// many consecutive frames, so a cost that comes every few frames shows too.
 /// </summary>
+[Collection(nameof(RunsAlone))]
 public sealed class SteadyFrameAllocationTests
 {
     /// <summary>Removes its object by a delayed call, as a hit effect does.</summary>

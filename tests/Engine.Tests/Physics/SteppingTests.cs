@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace VoxelVolley.Engine.Tests.Physics;
 
+[Collection(nameof(RunsAlone))]
 public sealed class SteppingTests
 {
     /// <summary>Turns the collector about its up axis at 25 degrees per second in its frame step, as the game does.</summary>

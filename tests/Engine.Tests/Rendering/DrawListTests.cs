@@ -292,7 +292,7 @@ public sealed class DrawListTests
 
 // Counted alone: the byte counter of a thread has been seen to take up a few kilobytes in one frame
 // while other tests ran beside it, though the same frames alone allocate nothing.
-[Collection(nameof(DrawListAllocationTests))]
+[Collection(nameof(RunsAlone))]
 public sealed class DrawListAllocationTests
 {
     [Fact]
@@ -440,6 +440,3 @@ public sealed class DrawListAllocationTests
         Assert.Empty(allocating);
     }
 }
-
-[CollectionDefinition(nameof(DrawListAllocationTests), DisableParallelization = true)]
-public sealed class DrawListAllocationRunsAlone;

@@ -8,6 +8,7 @@ namespace VoxelVolley.Game.Tests;
 /// knocked loose by the thousand (their bodies switched on, trails, kicks, the landings and payouts).
 /// Counted over many consecutive frames, so a cost of every few shots shows too.
 /// </summary>
+[Collection(nameof(RunsAlone))]
 public sealed class FiringAllocationTests
 {
     [Fact]
