@@ -85,14 +85,4 @@ public abstract class Component : EngineObject
             b.serial = 0;
         }
     }
-
-    /// <summary>A field-by-field copy by <paramref name="clone"/> (this type's clone method), not yet woken, enabled or destroyed.</summary>
-    internal Component ShallowCopy(ComponentClone.Method clone)
-    {
-        var copy = clone(this);
-        copy.awoken = false;
-        copy.enableCalled = false;
-        copy.IsDestroyed = false;
-        return copy;
-    }
 }

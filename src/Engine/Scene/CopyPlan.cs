@@ -31,6 +31,9 @@ internal sealed class CopyPlan
     /// <summary>Per component, its type's clone method.</summary>
     public readonly ComponentClone.Method[] Clones;
 
+    /// <summary>The components whose types have their own <see cref="Component.OnCopied"/>, in tree order.</summary>
+    public readonly int[] Told;
+
     /// <summary>The components with fields that may hold references, and their types' field plans.</summary>
     public readonly int[] Remapped;
     public readonly TemplateCopier.FieldPlan[] RemappedFields;
@@ -40,7 +43,7 @@ internal sealed class CopyPlan
     public readonly int[] Places;
 
     private CopyPlan(SceneObject[] objects, int[] parents, int[] firstChild, int[] children, Component[] components,
-        int[] firstComponent, ComponentClone.Method[] clones, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
+        int[] firstComponent, ComponentClone.Method[] clones, int[] told, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
     {
         Objects = objects;
         Parents = parents;
@@ -49,6 +52,7 @@ internal sealed class CopyPlan
         Components = components;
         FirstComponent = firstComponent;
         Clones = clones;
+        Told = told;
         Remapped = remapped;
         RemappedFields = remappedFields;
         References = references;
@@ -57,7 +61,7 @@ internal sealed class CopyPlan
 
     /// <summary>The same shape with other references.</summary>
     public CopyPlan WithReferences(EngineObject[] references, int[] places)
-        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Clones, Remapped, RemappedFields, references, places);
+        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Clones, Told, Remapped, RemappedFields, references, places);
 
     /// <summary>The plan of <paramref name="template"/> as it is now, with no references known yet.</summary>
     // Run once per template, so it would otherwise run as unoptimised code: compiled at full speed at once.
@@ -101,6 +105,7 @@ internal sealed class CopyPlan
         }
 
         var clones = new ComponentClone.Method[components.Count];
+        var told = new List<int>();
         var remapped = new List<int>();
         var remappedFields = new List<TemplateCopier.FieldPlan>();
         // A template holds a few component types, met in turn: they are looked up once each.
@@ -113,11 +118,12 @@ internal sealed class CopyPlan
             if (t == types.Count) types.Add((type, TemplateCopier.PlanFor(type)));
             var fields = types[t].Fields;
             clones[k] = fields.Clone;
+            if (fields.Told) told.Add(k);
             if (fields.Getters.Length == 0) continue;
             remapped.Add(k);
             remappedFields.Add(fields);
         }
         return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
-            firstComponent.ToArray(), clones, remapped.ToArray(), remappedFields.ToArray(), [], []);
+            firstComponent.ToArray(), clones, told.ToArray(), remapped.ToArray(), remappedFields.ToArray(), [], []);
     }
 }

@@ -98,6 +98,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The components as stored, for the copier's walk (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)

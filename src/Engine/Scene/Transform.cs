@@ -35,6 +35,9 @@ public sealed partial class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as stored, for the copier's walk (no interface calls).</summary>
+    internal List<Transform> ChildList => children;
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
