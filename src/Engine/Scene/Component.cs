@@ -23,6 +23,11 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    private protected override void ShapeChanged()
+    {
+        if (SceneObject is { } owner) owner.ShapeVersion++;
+    }
+
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
     public string Tag => SceneObject.Tag;

@@ -25,8 +25,7 @@ internal static class ComponentClone
     [
         typeof(Component).GetField(nameof(Component.awoken), Fields)!,
         typeof(Component).GetField(nameof(Component.enableCalled), Fields)!,
-        typeof(EngineObject).GetField($"<{nameof(EngineObject.IsDestroyed)}>k__BackingField", Fields)
-            ?? throw new InvalidOperationException("EngineObject.IsDestroyed has no compiler-made backing field."),
+        typeof(EngineObject).GetField(nameof(EngineObject.isDestroyed), Fields)!,
         typeof(Behaviour).GetField(nameof(Behaviour.started), Fields)!,
         typeof(Behaviour).GetField(nameof(Behaviour.startQueued), Fields)!,
         typeof(Behaviour).GetField(nameof(Behaviour.serial), Fields)!,

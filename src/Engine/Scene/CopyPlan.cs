@@ -17,6 +17,9 @@ internal sealed class CopyPlan
 {
     public readonly SceneObject[] Objects;
 
+    /// <summary>Per object, its <see cref="SceneObject.ShapeVersion"/> when the plan was made: the plan holds while every one is the same.</summary>
+    public readonly int[] Versions;
+
     /// <summary>Per object, the index of its parent (-1 for the root).</summary>
     public readonly int[] Parents;
 
@@ -42,10 +45,11 @@ internal sealed class CopyPlan
     public readonly EngineObject[] References;
     public readonly int[] Places;
 
-    private CopyPlan(SceneObject[] objects, int[] parents, int[] firstChild, int[] children, Component[] components,
+    private CopyPlan(SceneObject[] objects, int[] versions, int[] parents, int[] firstChild, int[] children, Component[] components,
         int[] firstComponent, ComponentClone.Method[] clones, int[] told, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
     {
         Objects = objects;
+        Versions = versions;
         Parents = parents;
         FirstChild = firstChild;
         Children = children;
@@ -61,7 +65,7 @@ internal sealed class CopyPlan
 
     /// <summary>The same shape with other references.</summary>
     public CopyPlan WithReferences(EngineObject[] references, int[] places)
-        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Clones, Told, Remapped, RemappedFields, references, places);
+        => new(Objects, Versions, Parents, FirstChild, Children, Components, FirstComponent, Clones, Told, Remapped, RemappedFields, references, places);
 
     /// <summary>The plan of <paramref name="template"/> as it is now, with no references known yet.</summary>
     // Run once per template, so it would otherwise run as unoptimised code: compiled at full speed at once.
@@ -69,6 +73,7 @@ internal sealed class CopyPlan
     public static CopyPlan Of(SceneObject template)
     {
         var objects = new List<SceneObject>();
+        var versions = new List<int>();
         var parents = new List<int>();
         var components = new List<Component>();
         var firstComponent = new List<int>();
@@ -79,6 +84,7 @@ internal sealed class CopyPlan
             var (obj, parent) = stack.Pop();
             int index = objects.Count;
             objects.Add(obj);
+            versions.Add(obj.ShapeVersion);
             parents.Add(parent);
             firstComponent.Add(components.Count);
             var own = obj.Components;
@@ -123,7 +129,7 @@ internal sealed class CopyPlan
             remapped.Add(k);
             remappedFields.Add(fields);
         }
-        return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
+        return new CopyPlan(objects.ToArray(), versions.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
             firstComponent.ToArray(), clones, told.ToArray(), remapped.ToArray(), remappedFields.ToArray(), [], []);
     }
 }

@@ -93,19 +93,22 @@ internal sealed class CopyWork : CopyTargets
     }
 
     /// <summary>
-    /// Reads what the copy needs of each template object and checks that its components and
-    /// children are still the plan's, in short passes with no allocation: objects, then
-    /// transforms, then component lists, then child lists. The template's objects may have left the
-    /// cache (a full collection of a large heap does that), and in a short pass the reads of many
-    /// objects from memory overlap, where between the making of copies each would wait on its own.
+    /// Reads what the copy needs of each template object, checking that none has changed its
+    /// components or children since the plan was made (by its shape stamp, so their lists are not
+    /// read), in two short passes with no allocation: objects, then transforms. The template's
+    /// objects may have left the cache (a full collection of a large heap does that), and in a short
+    /// pass the reads of many objects from memory overlap, where between the making of copies each
+    /// would wait on its own.
     /// </summary>
     private bool ReadTemplate(CopyPlan plan)
     {
         var sources = plan.Objects;
+        var versions = plan.Versions;
         var read = snapshots.AsSpan(0, sources.Length);
         for (int i = 0; i < read.Length; i++)
         {
             var source = sources[i];
+            if (source.ShapeVersion != versions[i]) return false;
             ref var snapshot = ref read[i];
             snapshot.Name = source.Name;
             snapshot.Tag = source.Tag;
@@ -119,45 +122,6 @@ internal sealed class CopyWork : CopyTargets
             snapshot.Position = st.LocalPosition;
             snapshot.Rotation = st.LocalRotation;
             snapshot.Scale = st.LocalScale;
-        }
-        return ComponentsArePlanned(plan) && ChildrenArePlanned(plan);
-    }
-
-    private static bool ComponentsArePlanned(CopyPlan plan)
-    {
-        var sources = plan.Objects;
-        var planned = plan.Components;
-        var firstComponent = plan.FirstComponent;
-        for (int i = 0; i < sources.Length; i++)
-        {
-            int k = firstComponent[i], kEnd = firstComponent[i + 1];
-            foreach (var c in CollectionsMarshal.AsSpan(sources[i].ComponentList))
-            {
-                if (c is Transform || c.IsDestroyed) continue;
-                if (k == kEnd || !ReferenceEquals(planned[k], c)) return false;
-                k++;
-            }
-            if (k != kEnd) return false;
-        }
-        return true;
-    }
-
-    private static bool ChildrenArePlanned(CopyPlan plan)
-    {
-        var sources = plan.Objects;
-        var children = plan.Children;
-        var firstChild = plan.FirstChild;
-        for (int i = 0; i < sources.Length; i++)
-        {
-            int ci = firstChild[i], ciEnd = firstChild[i + 1];
-            foreach (var t in CollectionsMarshal.AsSpan(sources[i].Transform.ChildList))
-            {
-                var child = t.SceneObject;
-                if (child.IsDestroyed) continue;
-                if (ci == ciEnd || !ReferenceEquals(sources[children[ci]], child)) return false;
-                ci++;
-            }
-            if (ci != ciEnd) return false;
         }
         return true;
     }

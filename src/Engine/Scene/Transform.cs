@@ -244,6 +244,7 @@ public sealed partial class Transform : Component
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.SceneObject.ShapeVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -277,12 +278,14 @@ public sealed partial class Transform : Component
     {
         children.Add(child);
         hasChildren = true;
+        SceneObject.ShapeVersion++;
     }
 
     private void RemoveChild(Transform child)
     {
         children.Remove(child);
         hasChildren = children.Count > 0;
+        SceneObject.ShapeVersion++;
     }
 
     /// <summary>The lifecycle flags of a fresh transform, for a copy handed out again.</summary>
