@@ -23,6 +23,11 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    private protected override void ShapeChanged()
+    {
+        if (SceneObject is { } owner) owner.ShapeVersion++;
+    }
+
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
     public string Tag => SceneObject.Tag;
@@ -84,15 +89,5 @@ public abstract class Component : EngineObject
             b.startQueued = false;
             b.serial = 0;
         }
-    }
-
-    /// <summary>A field-by-field copy by <paramref name="clone"/> (this type's clone method), not yet woken, enabled or destroyed.</summary>
-    internal Component ShallowCopy(ComponentClone.Method clone)
-    {
-        var copy = clone(this);
-        copy.awoken = false;
-        copy.enableCalled = false;
-        copy.IsDestroyed = false;
-        return copy;
     }
 }

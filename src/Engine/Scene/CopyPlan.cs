@@ -17,6 +17,9 @@ internal sealed class CopyPlan
 {
     public readonly SceneObject[] Objects;
 
+    /// <summary>Per object, its <see cref="SceneObject.ShapeVersion"/> when the plan was made: the plan holds while every one is the same.</summary>
+    public readonly int[] Versions;
+
     /// <summary>Per object, the index of its parent (-1 for the root).</summary>
     public readonly int[] Parents;
 
@@ -31,6 +34,9 @@ internal sealed class CopyPlan
     /// <summary>Per component, its type's clone method.</summary>
     public readonly ComponentClone.Method[] Clones;
 
+    /// <summary>The components whose types have their own <see cref="Component.OnCopied"/>, in tree order.</summary>
+    public readonly int[] Told;
+
     /// <summary>The components with fields that may hold references, and their types' field plans.</summary>
     public readonly int[] Remapped;
     public readonly TemplateCopier.FieldPlan[] RemappedFields;
@@ -39,16 +45,18 @@ internal sealed class CopyPlan
     public readonly EngineObject[] References;
     public readonly int[] Places;
 
-    private CopyPlan(SceneObject[] objects, int[] parents, int[] firstChild, int[] children, Component[] components,
-        int[] firstComponent, ComponentClone.Method[] clones, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
+    private CopyPlan(SceneObject[] objects, int[] versions, int[] parents, int[] firstChild, int[] children, Component[] components,
+        int[] firstComponent, ComponentClone.Method[] clones, int[] told, int[] remapped, TemplateCopier.FieldPlan[] remappedFields, EngineObject[] references, int[] places)
     {
         Objects = objects;
+        Versions = versions;
         Parents = parents;
         FirstChild = firstChild;
         Children = children;
         Components = components;
         FirstComponent = firstComponent;
         Clones = clones;
+        Told = told;
         Remapped = remapped;
         RemappedFields = remappedFields;
         References = references;
@@ -57,7 +65,7 @@ internal sealed class CopyPlan
 
     /// <summary>The same shape with other references.</summary>
     public CopyPlan WithReferences(EngineObject[] references, int[] places)
-        => new(Objects, Parents, FirstChild, Children, Components, FirstComponent, Clones, Remapped, RemappedFields, references, places);
+        => new(Objects, Versions, Parents, FirstChild, Children, Components, FirstComponent, Clones, Told, Remapped, RemappedFields, references, places);
 
     /// <summary>The plan of <paramref name="template"/> as it is now, with no references known yet.</summary>
     // Run once per template, so it would otherwise run as unoptimised code: compiled at full speed at once.
@@ -65,6 +73,7 @@ internal sealed class CopyPlan
     public static CopyPlan Of(SceneObject template)
     {
         var objects = new List<SceneObject>();
+        var versions = new List<int>();
         var parents = new List<int>();
         var components = new List<Component>();
         var firstComponent = new List<int>();
@@ -75,6 +84,7 @@ internal sealed class CopyPlan
             var (obj, parent) = stack.Pop();
             int index = objects.Count;
             objects.Add(obj);
+            versions.Add(obj.ShapeVersion);
             parents.Add(parent);
             firstComponent.Add(components.Count);
             var own = obj.Components;
@@ -101,6 +111,7 @@ internal sealed class CopyPlan
         }
 
         var clones = new ComponentClone.Method[components.Count];
+        var told = new List<int>();
         var remapped = new List<int>();
         var remappedFields = new List<TemplateCopier.FieldPlan>();
         // A template holds a few component types, met in turn: they are looked up once each.
@@ -113,11 +124,12 @@ internal sealed class CopyPlan
             if (t == types.Count) types.Add((type, TemplateCopier.PlanFor(type)));
             var fields = types[t].Fields;
             clones[k] = fields.Clone;
+            if (fields.Told) told.Add(k);
             if (fields.Getters.Length == 0) continue;
             remapped.Add(k);
             remappedFields.Add(fields);
         }
-        return new CopyPlan(objects.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
-            firstComponent.ToArray(), clones, remapped.ToArray(), remappedFields.ToArray(), [], []);
+        return new CopyPlan(objects.ToArray(), versions.ToArray(), parents.ToArray(), firstChild, childIndices, components.ToArray(),
+            firstComponent.ToArray(), clones, told.ToArray(), remapped.ToArray(), remappedFields.ToArray(), [], []);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace VoxelVolley.Engine;
 
@@ -27,9 +29,23 @@ internal sealed class CopyWork : CopyTargets
     /// <summary>The largest of the kept arrays and lists, to decide whether to keep this work.</summary>
     public int Size => Math.Max(objects.Length, Math.Max(components.Length, Math.Max(references.Capacity, placeOf.EnsureCapacity(0))));
 
+    /// <summary>What a copy reads of one template object, gathered before any copy is made.</summary>
+    private struct Snapshot
+    {
+        public string Name;
+        public string Tag;
+        public int Layer;
+        public bool Active;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+    }
+
+    private Snapshot[] snapshots = [];
+
     /// <summary>
     /// Copies the objects and components of <paramref name="plan"/>'s template, checking that the
-    /// template still has the plan's shape; false (the copy left unfinished) when it does not.
+    /// template still has the plan's shape; false (nothing copied) when it does not.
     /// </summary>
     public bool CopyTree(CopyPlan plan)
     {
@@ -38,54 +54,74 @@ internal sealed class CopyWork : CopyTargets
         int n = objectCount = sources.Length;
         if (objects.Length < n) objects = new SceneObject[n];
         if (components.Length < plan.Components.Length) components = new Component[plan.Components.Length];
+        if (snapshots.Length < n) snapshots = new Snapshot[n];
+        if (!ReadTemplate(plan)) return false;
+
         var planned = plan.Components;
         var clones = plan.Clones;
         var firstComponent = plan.FirstComponent;
-        var children = plan.Children;
         var firstChild = plan.FirstChild;
         var parents = plan.Parents;
+        var made = components.AsSpan();
         for (int i = 0; i < n; i++)
         {
-            var source = sources[i];
+            ref readonly var source = ref snapshots[i];
             int k = firstComponent[i], kEnd = firstComponent[i + 1];
-            int ci = firstChild[i], ciEnd = firstChild[i + 1];
+            int childCount = firstChild[i + 1] - firstChild[i];
             var copy = new SceneObject(source.Name, 1 + kEnd - k) { Tag = source.Tag, Layer = source.Layer };
-            if (ciEnd > ci) copy.Transform.ReserveChildren(ciEnd - ci);
-            if (!source.ActiveSelf) copy.SetActive(false);
-            var st = source.Transform;
-            copy.Transform.SetLocalRaw(st.LocalPosition, st.LocalRotation, st.LocalScale);
+            if (childCount > 0) copy.Transform.ReserveChildren(childCount);
+            if (!source.Active) copy.SetActive(false);
+            copy.Transform.SetLocalRaw(source.Position, source.Rotation, source.Scale);
             // Attached before its children exist, so marking the placement changed stays cheap.
             if (parents[i] >= 0) objects[parents[i]].Transform.AttachChildRaw(copy.Transform);
             objects[i] = copy;
 
-            var sourceComponents = source.Components;
-            for (int j = 0; j < sourceComponents.Count; j++)
+            // The copies go in through spans: a store into a Component[] would check each one's type.
+            var copyList = copy.ComponentList;
+            CollectionsMarshal.SetCount(copyList, 1 + kEnd - k);
+            var copyComponents = CollectionsMarshal.AsSpan(copyList);
+            for (int slot = 1; k < kEnd; k++, slot++)
             {
-                var c = sourceComponents[j];
-                if (c is Transform || c.IsDestroyed) continue;
-                if (k == kEnd || !ReferenceEquals(planned[k], c)) return false;
-                var cc = c.ShallowCopy(clones[k]);
-                if (cc is Behaviour b)
-                {
-                    // A copy of a running behaviour is a new behaviour: it registers and starts afresh.
-                    b.started = false;
-                    b.startQueued = false;
-                    b.serial = 0;
-                }
-                copy.AddComponentRaw(cc);
-                components[k++] = cc;
+                // A copy of a running behaviour is a new behaviour: its clone method clears its flags, so it registers and starts afresh.
+                var cc = clones[k](planned[k]);
+                cc.SceneObject = copy;
+                copyComponents[slot] = cc;
+                made[k] = cc;
             }
-            if (k != kEnd) return false;
+        }
+        return true;
+    }
 
-            var sourceChildren = st.Children;
-            for (int j = 0; j < sourceChildren.Count; j++)
-            {
-                var child = sourceChildren[j].SceneObject;
-                if (child.IsDestroyed) continue;
-                if (ci == ciEnd || !ReferenceEquals(sources[children[ci]], child)) return false;
-                ci++;
-            }
-            if (ci != ciEnd) return false;
+    /// <summary>
+    /// Reads what the copy needs of each template object, checking that none has changed its
+    /// components or children since the plan was made (by its shape stamp, so their lists are not
+    /// read), in two short passes with no allocation: objects, then transforms. The template's
+    /// objects may have left the cache (a full collection of a large heap does that), and in a short
+    /// pass the reads of many objects from memory overlap, where between the making of copies each
+    /// would wait on its own.
+    /// </summary>
+    private bool ReadTemplate(CopyPlan plan)
+    {
+        var sources = plan.Objects;
+        var versions = plan.Versions;
+        var read = snapshots.AsSpan(0, sources.Length);
+        for (int i = 0; i < read.Length; i++)
+        {
+            var source = sources[i];
+            if (source.ShapeVersion != versions[i]) return false;
+            ref var snapshot = ref read[i];
+            snapshot.Name = source.Name;
+            snapshot.Tag = source.Tag;
+            snapshot.Layer = source.Layer;
+            snapshot.Active = source.ActiveSelf;
+        }
+        for (int i = 0; i < read.Length; i++)
+        {
+            var st = sources[i].Transform;
+            ref var snapshot = ref read[i];
+            snapshot.Position = st.LocalPosition;
+            snapshot.Rotation = st.LocalRotation;
+            snapshot.Scale = st.LocalScale;
         }
         return true;
     }
@@ -109,8 +145,8 @@ internal sealed class CopyWork : CopyTargets
     /// <summary>Tells each copied component, in tree order, that the copy is complete.</summary>
     public void TellCopied()
     {
-        int count = plan.Components.Length;
-        for (int k = 0; k < count; k++) components[k].OnCopied();
+        var told = plan.Told;
+        for (int t = 0; t < told.Length; t++) components[told[t]].OnCopied();
     }
 
     public override object Target(EngineObject source)
@@ -175,6 +211,7 @@ internal sealed class CopyWork : CopyTargets
     {
         if (plan == null) return;
         Array.Clear(objects, 0, objectCount);
+        Array.Clear(snapshots, 0, objectCount);
         Array.Clear(components, 0, plan.Components.Length);
         references.Clear();
         places.Clear();

@@ -98,6 +98,21 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>
+    /// Counts changes of this object's components and children: added, removed, reordered or
+    /// destroyed. A template's copy plan holds the count of each object and is made again when one differs.
+    /// </summary>
+    internal int ShapeVersion;
+
+    private protected override void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Transform.Parent is { } parent) parent.SceneObject.ShapeVersion++;
+    }
+
+    /// <summary>The components as stored, for the copier's walk (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)
@@ -122,6 +137,7 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"\"{name}\" is destroyed.");
         component.SceneObject = this;
         components.Add(component);
+        ShapeVersion++;
         Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -130,9 +146,14 @@ public sealed class SceneObject : EngineObject
     {
         component.SceneObject = this;
         components.Add(component);
+        ShapeVersion++;
     }
 
-    internal void RemoveComponentRaw(Component component) => components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        components.Remove(component);
+        ShapeVersion++;
+    }
 
     internal void RefreshComponentState(Component component) => Lifecycle.RefreshComponent(this, component);
 

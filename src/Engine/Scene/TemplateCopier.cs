@@ -2,6 +2,7 @@ using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace VoxelVolley.Engine;
 
@@ -16,10 +17,11 @@ internal static class TemplateCopier
     /// <summary>Copies one field value, remapping what points into the copied subtree.</summary>
     internal delegate object? ValueMapper(object value, CopyTargets targets);
 
-    /// <summary>How a component type is copied: its clone method, and the fields that may hold references with their getters, setters and mappers.</summary>
-    internal sealed class FieldPlan(ComponentClone.Method clone, Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
+    /// <summary>How a component type is copied: its clone method, whether it has its own <see cref="Component.OnCopied"/>, and the fields that may hold references with their getters, setters and mappers.</summary>
+    internal sealed class FieldPlan(ComponentClone.Method clone, bool told, Func<object, object?>[] getters, Action<object, object?>[] setters, ValueMapper[] mappers)
     {
         public readonly ComponentClone.Method Clone = clone;
+        public readonly bool Told = told;
         public readonly Func<object, object?>[] Getters = getters;
         public readonly Action<object, object?>[] Setters = setters;
         public readonly ValueMapper[] Mappers = mappers;
@@ -140,15 +142,29 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>A list whose items cannot be engine objects: copied as it is.</summary>
+    private static List<T> CopyPlainList<T>(object value, CopyTargets targets) => new((List<T>)value);
+
+    /// <summary>A list of engine objects: each item to its target, which is of the item's own type (a copy, or the item).</summary>
+    private static List<T> CopyEngineList<T>(object value, CopyTargets targets) where T : EngineObject
+    {
+        var source = CollectionsMarshal.AsSpan(Unsafe.As<List<T>>(value));
+        var copy = new List<T>(source.Length);
+        CollectionsMarshal.SetCount(copy, source.Length);
+        var items = CollectionsMarshal.AsSpan(copy);
+        for (int i = 0; i < source.Length; i++)
+        {
+            var item = source[i];
+            items[i] = item is null ? item! : Unsafe.As<T>(targets.Target(item));
+        }
+        return copy;
+    }
+
+    /// <summary>A list of a type that may hold engine objects among other items.</summary>
     private static List<T> CopyList<T>(object value, CopyTargets targets)
     {
         var source = (List<T>)value;
         var copy = new List<T>(source.Count);
-        if (!MayHoldEngineObject(typeof(T)))
-        {
-            copy.AddRange(source);
-            return copy;
-        }
         for (int i = 0; i < source.Count; i++)
         {
             var item = source[i];
@@ -162,20 +178,28 @@ internal static class TemplateCopier
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
-    private static readonly MethodInfo copyListMethod = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static MethodInfo ListCopier(string name) => typeof(TemplateCopier).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    /// <summary>The copier of a <c>List&lt;T&gt;</c>, chosen once for its item type.</summary>
+    private static Func<object, CopyTargets, object> ListCopierFor(Type item)
+    {
+        var method = !MayHoldEngineObject(item) ? ListCopier(nameof(CopyPlainList))
+            : typeof(EngineObject).IsAssignableFrom(item) ? ListCopier(nameof(CopyEngineList))
+            : ListCopier(nameof(CopyList));
+        return method.MakeGenericMethod(item).CreateDelegate<Func<object, CopyTargets, object>>();
+    }
 
     /// <summary>The value mapper for a field's declared type.</summary>
     private static ValueMapper MapperFor(Type fieldType)
     {
+        // The field's type guarantees an engine object: no cast to check.
         if (typeof(EngineObject).IsAssignableFrom(fieldType))
-            return static (v, targets) => targets.Target((EngineObject)v);
+            return static (v, targets) => targets.Target(Unsafe.As<EngineObject>(v));
         if (fieldType.IsArray)
             return static (v, targets) => v is Array a ? CopyArray(a, targets) : MapAny(v, targets);
         if (IsList(fieldType))
         {
-            var typed = copyListMethod
-                .MakeGenericMethod(fieldType.GetGenericArguments()[0])
-                .CreateDelegate<Func<object, CopyTargets, object>>();
+            var typed = ListCopierFor(fieldType.GetGenericArguments()[0]);
             // A derived list type stored in the field is copied as the general case.
             return (v, targets) => v.GetType() == fieldType ? typed(v, targets) : MapAny(v, targets);
         }
@@ -210,7 +234,9 @@ internal static class TemplateCopier
                     mappers.Add(MapperFor(f.FieldType));
                 }
             }
-            plan = new FieldPlan(ComponentClone.For(type), getters.ToArray(), setters.ToArray(), mappers.ToArray());
+            // The base OnCopied does nothing: only types that override it are told of a copy.
+            bool told = type.GetMethod(nameof(Component.OnCopied), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component);
+            plan = new FieldPlan(ComponentClone.For(type), told, getters.ToArray(), setters.ToArray(), mappers.ToArray());
             plans[type] = plan;
             return plan;
         }

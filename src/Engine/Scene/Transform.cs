@@ -35,6 +35,9 @@ public sealed partial class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as stored, for the copier's walk (no interface calls).</summary>
+    internal List<Transform> ChildList => children;
+
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
@@ -241,6 +244,7 @@ public sealed partial class Transform : Component
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.SceneObject.ShapeVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -274,12 +278,14 @@ public sealed partial class Transform : Component
     {
         children.Add(child);
         hasChildren = true;
+        SceneObject.ShapeVersion++;
     }
 
     private void RemoveChild(Transform child)
     {
         children.Remove(child);
         hasChildren = children.Count > 0;
+        SceneObject.ShapeVersion++;
     }
 
     /// <summary>The lifecycle flags of a fresh transform, for a copy handed out again.</summary>

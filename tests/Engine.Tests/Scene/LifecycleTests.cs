@@ -77,6 +77,36 @@ public sealed class LifecycleTests
         Assert.Empty(rootRec.Log);
     }
 
+    /// <summary>A recorder that is also told of its copies.</summary>
+    private sealed class ToldRecorder : Behaviour
+    {
+        public List<string> Log = new();
+        protected internal override void OnCopied() => Log.Add("copied");
+        protected internal override void Awake() => Log.Add("awake");
+        protected internal override void OnEnable() => Log.Add("enable");
+        protected internal override void Start() => Log.Add("start");
+        protected internal override void Update() => Log.Add("update");
+    }
+
+    [Fact]
+    public void A_copy_of_a_running_object_is_told_once_then_wakes_and_starts_afresh()
+    {
+        var rt = new EngineRuntime(new EngineOptions { Clock = new ManualClock() });
+        var host = new HeadlessHost(rt);
+        var live = rt.CreateObject("live");
+        var told = live.AddComponent<ToldRecorder>();
+        var plain = live.AddComponent(new Recorder { Label = "plain" });
+        host.RunFrame();
+        told.Log.Clear();
+        plain.Log.Clear();
+
+        var copy = rt.Instantiate(live);
+        host.RunFrame();
+        Assert.Equal(["copied", "awake", "enable", "start", "update"], copy.GetComponent<ToldRecorder>()!.Log);
+        Assert.Equal(["plain:awake", "plain:enable", "plain:start", "plain:update"], copy.GetComponent<Recorder>()!.Log);
+        Assert.Equal(["update"], told.Log);
+    }
+
     [Fact]
     public void Behaviours_are_found_in_creation_order_and_destroyed_ones_read_as_none()
     {
