@@ -5,8 +5,11 @@ namespace VoxelVolley.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Spare bodies kept at most; more are removed from the library's world.</summary>
-    public const int MaxSpareBodies = 1024;
+    /// <summary>
+    /// Spare bodies kept at most; more are removed from the library's world. Room for a whole large
+    /// picture: the next one placed takes the last one's bodies and shapes instead of making its own.
+    /// </summary>
+    public const int MaxSpareBodies = 8192;
 
     /// <summary>A body kept in the library's world without shapes (so inert), with the shape its last collider had.</summary>
     private struct SpareBody
@@ -19,7 +22,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Spares held for pooled copies at most (a copy the pool drops never comes back for its own).</summary>
-    public const int MaxHeldSpares = MaxSpareBodies / 2;
+    public const int MaxHeldSpares = 512;
 
     private int heldSpares;
 
@@ -62,25 +65,30 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A body for the fixed collider <paramref name="c"/> at its transform: its own spare when it left
-    /// one (with <paramref name="shape"/> set to the shape it had), else another spare, else a new body.
+    /// one, else another spare, else a new body; <paramref name="shape"/> is set to the spare's last
+    /// shape, which the collider takes when it would build the same one (see <see cref="Reuse"/>). A
+    /// collider of a scene object that is no pooled copy, in the world for the first time
+    /// (<paramref name="firstStay"/>), left no spare: its search is skipped (a picture's thousands of
+    /// colliders would each scan thousands of spares).
     /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
     /// often, each to its own spare, and one taken from them would make the next copy take another's.
     /// Nor does any other collider take a spare held for a pooled copy: a picture placed after one was
     /// destroyed takes every spare it may, and shots that found theirs gone would make new shapes in play.
     /// </summary>
-    private PhysicsBody TakeFixedBody(Collider c, out ColliderShapeState shape)
+    private PhysicsBody TakeFixedBody(Collider c, bool firstStay, out ColliderShapeState shape)
     {
         var tr = c.Transform;
         shape = default;
         int n = spares.Count;
         int pick = -1;
-        for (int i = n - 1; i >= 0; i--)
+        bool pooled = c.Transform.Root.SceneObject.pooledFrom != null;
+        for (int i = n - 1; i >= 0 && (pooled || !firstStay); i--)
         {
             if (!ReferenceEquals(spares[i].Collider, c)) continue;
             pick = i;
             break;
         }
-        if (pick < 0 && c.Transform.Root.SceneObject.pooledFrom == null)
+        if (pick < 0 && !pooled)
         {
             for (int i = n - 1; i >= 0; i--)
             {
@@ -100,7 +108,8 @@ public sealed partial class PhysicsWorld
         spares[pick] = spares[n - 1];
         spares.RemoveAt(n - 1);
         if (spare.Held) heldSpares--;
-        if (ReferenceEquals(spare.Collider, c)) shape = spare.Shape;
+        // Another collider of the same kind may take the shape too: Reuse checks it would build the same.
+        if (spare.Collider != null && spare.Collider.GetType() == c.GetType()) shape = spare.Shape;
         var body = spare.Link.Body;
         body.Position = tr.Position;
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);

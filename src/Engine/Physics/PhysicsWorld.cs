@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.body != null || c.IsDestroyed) return;
+        bool firstStay = c.physicsSerial == 0;
         c.physicsSerial = ++serials; // a fresh identity: contacts from an earlier stay do not carry over
         var owner = FindOwner(c, null);
         if (owner?.link != null)
@@ -183,7 +184,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            CreateFixed(c);
+            CreateFixed(c, firstStay);
         }
         querySyncFrame = -1;
     }
@@ -223,10 +224,10 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void CreateFixed(Collider c)
+    private void CreateFixed(Collider c, bool firstStay)
     {
         var tr = c.Transform;
-        var link = TakeFixedBody(c, out var kept);
+        var link = TakeFixedBody(c, firstStay, out var kept);
         var body = link.Body;
         AttachShape(c, link, kept);
         // Made static last: a body made static before it has its shape stays in the active set for good
