@@ -15,7 +15,10 @@ public sealed partial class PhysicsWorld
     private struct SpareBody
     {
         public PhysicsBody Link;
+        /// <summary>The collider that left it, kept only when the spare is held for it: through it a destroyed object's whole tree would stay.</summary>
         public Collider? Collider;
+        /// <summary>The kind of collider whose shape it keeps.</summary>
+        public Type? ColliderType;
         public ColliderShapeState Shape;
         /// <summary>Kept for its collider, a copy going back to the copy pool: only that collider takes it.</summary>
         public bool Held;
@@ -28,9 +31,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Bodies of colliders and rigid bodies that were switched off (a shot handed back to the copy
-    /// pool). The next fixed collider takes one instead of a new library body, and the same collider
-    /// coming back takes its own shape again: shots come and go every frame, and the library allocates
-    /// for every body and shape it makes.
+    /// pool, a picture torn down). The next fixed collider takes one instead of a new library body, and
+    /// its shape when it would build the same one; a pooled copy's collider coming back takes its own:
+    /// shots come and go every frame, and the library allocates for every body and shape it makes.
     /// </summary>
     private readonly List<SpareBody> spares = new();
 
@@ -60,29 +63,28 @@ public sealed partial class PhysicsWorld
         var collider = shape.Shape == null ? null : c;
         bool held = collider != null && heldSpares < MaxHeldSpares && collider.Transform.Root.SceneObject.pooledFrom != null;
         if (held) heldSpares++;
-        spares.Add(new SpareBody { Link = link, Collider = collider, Shape = shape, Held = held });
+        spares.Add(new SpareBody { Link = link, Collider = held ? collider : null, ColliderType = collider?.GetType(), Shape = shape, Held = held });
     }
 
     /// <summary>
-    /// A body for the fixed collider <paramref name="c"/> at its transform: its own spare when it left
-    /// one, else another spare, else a new body; <paramref name="shape"/> is set to the spare's last
-    /// shape, which the collider takes when it would build the same one (see <see cref="Reuse"/>). A
-    /// collider of a scene object that is no pooled copy, in the world for the first time
-    /// (<paramref name="firstStay"/>), left no spare: its search is skipped (a picture's thousands of
-    /// colliders would each scan thousands of spares).
+    /// A body for the fixed collider <paramref name="c"/> at its transform: the spare held for it (a
+    /// pooled copy's), else another spare, else a new body; <paramref name="shape"/> is set to the
+    /// spare's last shape, which the collider takes when it would build the same one (see
+    /// <see cref="Reuse"/>). Only a pooled copy's collider looks for a spare of its own: no other
+    /// leaves one, and a picture's thousands of colliders would each scan thousands of spares.
     /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
     /// often, each to its own spare, and one taken from them would make the next copy take another's.
     /// Nor does any other collider take a spare held for a pooled copy: a picture placed after one was
     /// destroyed takes every spare it may, and shots that found theirs gone would make new shapes in play.
     /// </summary>
-    private PhysicsBody TakeFixedBody(Collider c, bool firstStay, out ColliderShapeState shape)
+    private PhysicsBody TakeFixedBody(Collider c, out ColliderShapeState shape)
     {
         var tr = c.Transform;
         shape = default;
         int n = spares.Count;
         int pick = -1;
         bool pooled = c.Transform.Root.SceneObject.pooledFrom != null;
-        for (int i = n - 1; i >= 0 && (pooled || !firstStay); i--)
+        for (int i = n - 1; i >= 0 && pooled; i--)
         {
             if (!ReferenceEquals(spares[i].Collider, c)) continue;
             pick = i;
@@ -109,7 +111,7 @@ public sealed partial class PhysicsWorld
         spares.RemoveAt(n - 1);
         if (spare.Held) heldSpares--;
         // Another collider of the same kind may take the shape too: Reuse checks it would build the same.
-        if (spare.Collider != null && spare.Collider.GetType() == c.GetType()) shape = spare.Shape;
+        if (spare.ColliderType == c.GetType()) shape = spare.Shape;
         var body = spare.Link.Body;
         body.Position = tr.Position;
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);

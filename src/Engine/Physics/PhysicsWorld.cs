@@ -174,7 +174,6 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddCollider(Collider c)
     {
         if (c.body != null || c.IsDestroyed) return;
-        bool firstStay = c.physicsSerial == 0;
         c.physicsSerial = ++serials; // a fresh identity: contacts from an earlier stay do not carry over
         var owner = FindOwner(c, null);
         if (owner?.link != null)
@@ -184,7 +183,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            CreateFixed(c, firstStay);
+            CreateFixed(c);
         }
         querySyncFrame = -1;
     }
@@ -224,10 +223,10 @@ public sealed partial class PhysicsWorld : IDisposable
         return null;
     }
 
-    private void CreateFixed(Collider c, bool firstStay)
+    private void CreateFixed(Collider c)
     {
         var tr = c.Transform;
-        var link = TakeFixedBody(c, firstStay, out var kept);
+        var link = TakeFixedBody(c, out var kept);
         var body = link.Body;
         AttachShape(c, link, kept);
         // Made static last: a body made static before it has its shape stays in the active set for good

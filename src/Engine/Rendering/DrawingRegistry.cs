@@ -18,5 +18,6 @@ internal sealed class DrawingRegistry
         Particles.TrimExcess();
         Sprites.TrimExcess();
         Lights.TrimExcess();
+        TrailPoints.Clear();
     }
 }
