@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         foreach (var (rb, _, _, _) in kept) RemoveRigidbody(rb);
         foreach (var c in colliders) RemoveCollider(c);
         spares.Clear(); // bodies of the old world, which goes now
+        spares.TrimExcess(); // room for a whole picture's spares
         heldSpares = 0;
         Release();
 

@@ -5,29 +5,35 @@ namespace VoxelVolley.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Spare bodies kept at most; more are removed from the library's world.</summary>
-    public const int MaxSpareBodies = 1024;
+    /// <summary>
+    /// Spare bodies kept at most; more are removed from the library's world. Room for a whole large
+    /// picture: the next one placed takes the last one's bodies and shapes instead of making its own.
+    /// </summary>
+    public const int MaxSpareBodies = 8192;
 
     /// <summary>A body kept in the library's world without shapes (so inert), with the shape its last collider had.</summary>
     private struct SpareBody
     {
         public PhysicsBody Link;
+        /// <summary>The collider that left it, kept only when the spare is held for it: through it a destroyed object's whole tree would stay.</summary>
         public Collider? Collider;
+        /// <summary>The kind of collider whose shape it keeps.</summary>
+        public Type? ColliderType;
         public ColliderShapeState Shape;
         /// <summary>Kept for its collider, a copy going back to the copy pool: only that collider takes it.</summary>
         public bool Held;
     }
 
     /// <summary>Spares held for pooled copies at most (a copy the pool drops never comes back for its own).</summary>
-    public const int MaxHeldSpares = MaxSpareBodies / 2;
+    public const int MaxHeldSpares = 512;
 
     private int heldSpares;
 
     /// <summary>
     /// Bodies of colliders and rigid bodies that were switched off (a shot handed back to the copy
-    /// pool). The next fixed collider takes one instead of a new library body, and the same collider
-    /// coming back takes its own shape again: shots come and go every frame, and the library allocates
-    /// for every body and shape it makes.
+    /// pool, a picture torn down). The next fixed collider takes one instead of a new library body, and
+    /// its shape when it would build the same one; a pooled copy's collider coming back takes its own:
+    /// shots come and go every frame, and the library allocates for every body and shape it makes.
     /// </summary>
     private readonly List<SpareBody> spares = new();
 
@@ -57,12 +63,15 @@ public sealed partial class PhysicsWorld
         var collider = shape.Shape == null ? null : c;
         bool held = collider != null && heldSpares < MaxHeldSpares && collider.Transform.Root.SceneObject.pooledFrom != null;
         if (held) heldSpares++;
-        spares.Add(new SpareBody { Link = link, Collider = collider, Shape = shape, Held = held });
+        spares.Add(new SpareBody { Link = link, Collider = held ? collider : null, ColliderType = collider?.GetType(), Shape = shape, Held = held });
     }
 
     /// <summary>
-    /// A body for the fixed collider <paramref name="c"/> at its transform: its own spare when it left
-    /// one (with <paramref name="shape"/> set to the shape it had), else another spare, else a new body.
+    /// A body for the fixed collider <paramref name="c"/> at its transform: the spare held for it (a
+    /// pooled copy's), else another spare, else a new body; <paramref name="shape"/> is set to the
+    /// spare's last shape, which the collider takes when it would build the same one (see
+    /// <see cref="Reuse"/>). Only a pooled copy's collider looks for a spare of its own: no other
+    /// leaves one, and a picture's thousands of colliders would each scan thousands of spares.
     /// A collider of a pooled copy takes no other's spare: the copies waiting in the pool come back
     /// often, each to its own spare, and one taken from them would make the next copy take another's.
     /// Nor does any other collider take a spare held for a pooled copy: a picture placed after one was
@@ -74,13 +83,14 @@ public sealed partial class PhysicsWorld
         shape = default;
         int n = spares.Count;
         int pick = -1;
-        for (int i = n - 1; i >= 0; i--)
+        bool pooled = c.Transform.Root.SceneObject.pooledFrom != null;
+        for (int i = n - 1; i >= 0 && pooled; i--)
         {
             if (!ReferenceEquals(spares[i].Collider, c)) continue;
             pick = i;
             break;
         }
-        if (pick < 0 && c.Transform.Root.SceneObject.pooledFrom == null)
+        if (pick < 0 && !pooled)
         {
             for (int i = n - 1; i >= 0; i--)
             {
@@ -100,7 +110,8 @@ public sealed partial class PhysicsWorld
         spares[pick] = spares[n - 1];
         spares.RemoveAt(n - 1);
         if (spare.Held) heldSpares--;
-        if (ReferenceEquals(spare.Collider, c)) shape = spare.Shape;
+        // Another collider of the same kind may take the shape too: Reuse checks it would build the same.
+        if (spare.ColliderType == c.GetType()) shape = spare.Shape;
         var body = spare.Link.Body;
         body.Position = tr.Position;
         body.Orientation = PhysicsMath.ToJ(tr.Rotation);

@@ -8,6 +8,7 @@ internal sealed class DrawingRegistry
     public readonly IndexedSet<ParticleEffect> Particles = new();
     public readonly IndexedSet<SpriteBillboard> Sprites = new();
     public readonly List<Light> Lights = new();
+    public readonly TrailPointPool TrailPoints = new();
 
     /// <summary>Gives back room kept for drawables since destroyed.</summary>
     public void TrimExcess()
@@ -17,5 +18,6 @@ internal sealed class DrawingRegistry
         Particles.TrimExcess();
         Sprites.TrimExcess();
         Lights.TrimExcess();
+        TrailPoints.Clear();
     }
 }

@@ -10,7 +10,23 @@ namespace VoxelVolley.Engine;
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
-    private readonly List<TrailPoint> points = new();
+    private static readonly List<TrailPoint> NoPoints = new();
+
+    // A trail without reserved room owns its list; one with reserved room holds a pooled list only
+    // while it is on (see ReservedPoints).
+    private List<TrailPoint> points;
+    private readonly int reservedPoints;
+    private bool pooled;
+
+    public TrailRenderer() => points = new();
+
+    /// <summary>A trail whose points go in a list from the runtime's pool, with room for <paramref name="reservedPoints"/>, while it is on.</summary>
+    public TrailRenderer(int reservedPoints)
+    {
+        reservedPoints = Math.Max(reservedPoints, 0);
+        this.reservedPoints = reservedPoints;
+        points = reservedPoints > 0 ? NoPoints : new();
+    }
 
     /// <summary>Seconds a point lives.</summary>
     public float Time = 5f;
@@ -27,14 +43,12 @@ public sealed class TrailRenderer : Behaviour
     public bool Emitting = true;
 
     /// <summary>
-    /// Room for this many points made at once (set when the trail is made): trails switched on by
-    /// the thousand in one frame (a picture knocked loose) then allocate nothing as they record.
+    /// Room for this many points (set when the trail is made), in a list taken from the runtime's pool
+    /// when the trail is switched on and given back when it is switched off: trails switched on by the
+    /// thousand in one frame (a picture knocked loose) then allocate nothing once a picture before gave
+    /// its lists back, and a picture's hidden trails hold none.
     /// </summary>
-    public int ReservedPoints
-    {
-        get => points.Capacity;
-        init => points.Capacity = Math.Max(value, 0);
-    }
+    public int ReservedPoints => reservedPoints;
 
     /// <summary>Recorded points, oldest first (the object's current position is the head, not in this list).</summary>
     public IReadOnlyList<TrailPoint> Points => points;
@@ -56,9 +70,15 @@ public sealed class TrailRenderer : Behaviour
 
     protected internal override void OnEnable()
     {
-        Runtime?.Drawing.Trails.Add(this);
+        var rt = Runtime;
+        rt?.Drawing.Trails.Add(this);
+        if (reservedPoints > 0 && !pooled)
+        {
+            points = rt?.Drawing.TrailPoints.Take(reservedPoints) ?? new List<TrailPoint>(reservedPoints);
+            pooled = rt != null;
+        }
         points.Clear();
-        Now = Runtime?.Time.Elapsed ?? 0f;
+        Now = rt?.Time.Elapsed ?? 0f;
     }
 
     protected internal override void LateUpdate()
@@ -73,7 +93,20 @@ public sealed class TrailRenderer : Behaviour
             points.Add(new TrailPoint(p, Now));
     }
 
-    protected internal override void OnDisable() => Runtime?.Drawing.Trails.Remove(this);
+    protected internal override void OnDisable()
+    {
+        var rt = Runtime;
+        rt?.Drawing.Trails.Remove(this);
+        if (pooled && rt != null) rt.Drawing.TrailPoints.Return(points);
+        if (reservedPoints > 0) points = NoPoints;
+        pooled = false;
+    }
 
-    protected internal override void OnCopied() => points.Clear();
+    protected internal override void OnCopied()
+    {
+        // A copy never shares the pooled list of the trail it was copied from.
+        if (reservedPoints > 0) points = NoPoints;
+        pooled = false;
+        points.Clear();
+    }
 }

@@ -64,13 +64,12 @@ public sealed partial class PixelPiece
         {
             if (shared != null) r.SharedMaterial = shared;
             var obj = r.SceneObject;
-            obj.AddComponent(new TrailRenderer
+            obj.AddComponent(new TrailRenderer(TrailPoints)
             {
                 Material = trailMaterial,
                 StartWidth = width,
                 EndWidth = TrailEndWidth,
                 Time = TrailTime,
-                ReservedPoints = TrailPoints,
                 Enabled = false, // switched on at the cube's first hit or at the win
             });
             obj.Tag = CubeTag;

@@ -134,13 +134,20 @@ public sealed partial class ResSvc : Behaviour
         return result;
     }
 
+    private string? releasedTemplate;
+
     /// <summary>
     /// Lets the resource store forget the template at <paramref name="path"/> unless this service keeps it:
     /// a level's picture is copied once per level, and keeping every picture played would grow with them.
+    /// The latest one released stays until another is: a restart places the same picture again, and
+    /// reading and building it anew (several MB for a large picture) would cost that frame far more
+    /// than the copy itself.
     /// </summary>
     public void ReleaseTemplate(string path)
     {
-        if (!goDic.ContainsKey(path) && !playerTemplates.ContainsKey(path)) Store.ClearCache(path);
+        if (goDic.ContainsKey(path) || playerTemplates.ContainsKey(path)) return;
+        if (releasedTemplate != null && releasedTemplate != path) Store.ClearCache(releasedTemplate);
+        releasedTemplate = path;
     }
 
     /// <summary>A new active copy of <paramref name="origin"/> at the origin of <paramref name="parent"/> (or of the world), unrotated locally.</summary>

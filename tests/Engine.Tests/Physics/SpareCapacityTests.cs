@@ -34,6 +34,36 @@ public sealed class SpareCapacityTests
         Assert.Empty(f.Errors);
     }
 
+    // A picture placed after one of the same cubes was destroyed (a restart, or the next level): its
+    // colliders take the old ones' library bodies and shapes, and the world answers for the new ones.
+    [Fact]
+    public void A_fresh_picture_takes_the_bodies_and_shapes_the_last_one_left()
+    {
+        var f = new PhysicsFixture();
+        List<BoxCollider> Place()
+        {
+            var picture = f.Runtime.CreateObject("Picture");
+            var boxes = new List<BoxCollider>();
+            for (int i = 0; i < 2000; i++) boxes.Add(f.Box($"cube{i}", new Vector3(i % 50 * 0.2f, i / 50 * 0.2f, 5f), 0.1f, parent: picture.Transform));
+            for (int i = 0; i < 100; i++) boxes[i].SceneObject.AddComponent<Rigidbody>(); // knocked loose
+            return boxes;
+        }
+        var first = Place();
+        f.Steps(5);
+        int libraryBodies = f.Physics.Jitter.RigidBodies.Count;
+        var shapes = first.Select(c => c.state.Shape).ToHashSet();
+        f.Runtime.DestroyImmediate(first[0].Transform.Root.SceneObject);
+
+        var second = Place();
+        f.Steps(5);
+        Assert.Equal(libraryBodies, f.Physics.Jitter.RigidBodies.Count);
+        Assert.All(second.Skip(100), c => Assert.Contains(c.state.Shape, shapes));
+        Assert.All(second, c => Assert.Same(c, ((IColliderShape)c.state.Shape!).Owner));
+        Assert.True(f.Physics.Raycast(new Vector3(0.6f, 0.2f, 0f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(second[53], hit.Collider);
+        Assert.Empty(f.Errors);
+    }
+
     // Moves its cube every frame after the step, so its body waits in the queue for the next one.
     private sealed class Nudge : Behaviour
     {

@@ -39,15 +39,20 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_placed_picture_is_not_kept_by_the_resource_store()
+    public void Only_the_latest_placed_picture_is_kept_by_the_resource_store()
     {
-        // Every level's picture stays cached otherwise, and memory grows with the levels played.
+        // Every level's picture would stay cached otherwise, and memory grow with the levels played;
+        // the latest stays, so that a restart does not read and build it again.
         var battle = BattleMgr.Instant;
         var path = battle.mapData!.sceneName;
         var loaded = w.Runtime.Resources.Load<SceneObject>(path);
-        Assert.Same(loaded, w.Runtime.Resources.Load<SceneObject>(path));
-        battle.LoadNextResoures();
+        battle.LoadNextResoures(); // a restart
         Assert.NotNull(battle.currentPixel);
+        Assert.Same(loaded, w.Runtime.Resources.Load<SceneObject>(path));
+
+        w.Runtime.Prefs.SetInt(BattleMgr.SceneKey, battle.sceneLevel + 1);
+        battle.LoadNextResoures(); // the next level
+        Assert.NotEqual(path, battle.mapData!.sceneName);
         Assert.NotSame(loaded, w.Runtime.Resources.Load<SceneObject>(path));
     }
 

@@ -47,6 +47,31 @@ public sealed class ResSvcTests : IDisposable
     }
 
     [Fact]
+    public void A_released_picture_stays_in_the_store_until_another_is_released()
+    {
+        // The store itself caches here, as it does for the shipped pictures.
+        w.Runtime.Resources.RegisterLoader<SceneObject>(r =>
+        {
+            templateLoads++;
+            return new SceneObject(r.Path);
+        }, [".tpl"], cache: true);
+        w.WriteContent("T/b.tpl", "");
+
+        res.LoadTemplate("T/a");
+        res.ReleaseTemplate("T/a");
+        res.LoadTemplate("T/a"); // a restart of the same picture
+        Assert.Equal(1, templateLoads);
+
+        res.ReleaseTemplate("T/a");
+        res.LoadTemplate("T/b");
+        res.ReleaseTemplate("T/b"); // the next level: the one before is forgotten
+        res.LoadTemplate("T/a");
+        Assert.Equal(3, templateLoads);
+        res.LoadTemplate("T/b");
+        Assert.Equal(3, templateLoads);
+    }
+
+    [Fact]
     public void A_cached_miss_is_remembered()
     {
         Assert.Null(res.LoadTemplate("T/late", null, true, false));
