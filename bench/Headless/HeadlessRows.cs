@@ -185,15 +185,17 @@ internal static class HeadlessRows
     {
         using var board = FiringBoard.Winnable(dataRoot);
         var rt = board.Runtime;
-        for (int i = 0; i < 30; i++)
+        // A few frames of play, ended before the guns' first shots reach the picture: eight level-12
+        // guns knock the whole picture loose in one frame, and the win is to find it standing.
+        var battle = BattleMgr.Instant;
+        var picture = battle.currentPixel!;
+        var cubes = Cubes(picture);
+        for (int i = 0; i < 3; i++)
         {
             board.KeepPlaying();
             board.Frame();
         }
-        var battle = BattleMgr.Instant;
-        var picture = battle.currentPixel!;
-        var cubes = Cubes(picture);
-        int standing = cubes.Count(c => c.GetComponent<Rigidbody>() == null);
+        int standing = cubes.Count(c => !CubeControll.IsLoose(c));
         battle.startPixelNumber = battle.CurrentLevelNumber + 1; // the next counted cube wins
 
         var physics = rt.Physics;
