@@ -29,8 +29,10 @@ public sealed class Bullet : Behaviour
     public int gunLevel;
 
     private int knocked;
-    // The launch ray's hits, kept with the bullet: a pooled bullet's list has grown once.
+    // The launch ray's hits, kept with the bullet. Sized at a copy's first launch for a ray through a
+    // deep picture, so that a pooled bullet's list does not grow again mid-play on a deeper ray.
     private readonly List<RaycastHit> hits = new();
+    private const int LaunchHitRoom = 32;
     private static readonly Action<object> removeBullet = static b => ((Bullet)b).Remove();
     private static int pixelMask;
     private int current;
@@ -94,6 +96,7 @@ public sealed class Bullet : Behaviour
 
         var origin = Transform.Position;
         if (pixelMask == 0) pixelMask = Layers.GetMask("Pixel");
+        if (hits.Capacity < LaunchHitRoom) hits.Capacity = LaunchHitRoom;
         rt.Physics.RaycastAll(new Ray(origin, Transform.Forward), hits, float.PositiveInfinity, pixelMask);
         if (hits.Count > 0)
         {
