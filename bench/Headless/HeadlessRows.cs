@@ -260,7 +260,7 @@ internal static class HeadlessRows
             }
             var p = c.Transform.Position;
             bool over = new Vector2(p.X - centre.X, p.Z - centre.Z).Length() <= radius;
-            if (over && p.Y >= max.Y && p.Y < max.Y + 1f) on++;
+            if (over && p.Y >= max.Y) on++; // on it or on the pile on it (a picture of deep columns piles higher than a cube)
             else if (over && p.Y < max.Y) through++;
             else if (!over) beside++;
         }
